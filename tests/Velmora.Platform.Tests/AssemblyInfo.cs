@@ -1,0 +1,1 @@
+namespace Velmora.Platform.Tests;
