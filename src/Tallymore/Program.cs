@@ -1,10 +1,14 @@
+using Velmora.Game.Test;
+
 namespace Velmora.Game;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Tallymore");
-        return 0;
+        // The developer simulator runs headless; everything else opens the game window.
+        if (args.Length > 0 && args[0] == "simulate")
+            return SimulatorCli.Run(args[1..]);
+        return GameLauncher.Run(args);
     }
 }
