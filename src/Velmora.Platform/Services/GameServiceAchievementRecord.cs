@@ -1,0 +1,8 @@
+namespace Velmora.Platform.Services;
+
+internal sealed class GameServiceAchievementRecord
+{
+    public int Steps { get; set; }
+
+    public DateTimeOffset? UnlockedAt { get; set; }
+}
