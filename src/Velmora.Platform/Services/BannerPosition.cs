@@ -1,0 +1,7 @@
+namespace Velmora.Platform.Services;
+
+public enum BannerPosition
+{
+    Top = 0,
+    Bottom = 1,
+}

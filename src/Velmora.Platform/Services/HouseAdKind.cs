@@ -1,0 +1,7 @@
+namespace Velmora.Platform.Services;
+
+public enum HouseAdKind
+{
+    Interstitial,
+    RewardedVideo,
+}
