@@ -176,16 +176,17 @@ public sealed class HouseAds
         CurrentCreative = null;
         RemainingSeconds = 0f;
         var advertiser = _settings.Advertiser;
+        var slot = kind == HouseAdKind.Interstitial ? _interstitial : _rewarded;
+        slot.State = HouseAdState.NotLoaded;
+        StartLoading(slot);
         if (kind == HouseAdKind.Interstitial)
         {
-            StartLoading(_interstitial);
             var callback = _interstitialClosed;
             _interstitialClosed = null;
             callback?.Invoke(advertiser);
         }
         else
         {
-            StartLoading(_rewarded);
             var callback = _rewardedClosed;
             _rewardedClosed = null;
             callback?.Invoke(completed, advertiser);
