@@ -87,7 +87,7 @@ public sealed class AnalyticsSinkTests : IDisposable
             for (var i = 0; i < 5; i++)
                 sink.LogEvent(AnalyticsEventNames.Share);
 
-            Assert.Single(log.Warnings);
+            Assert.Single(log.Warnings, w => w.Message.Contains(AnalyticsSink.FileName));
 
             // Writing works again once the folder can be made.
             File.Delete(blocked);

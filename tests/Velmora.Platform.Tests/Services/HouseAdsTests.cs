@@ -132,7 +132,7 @@ public sealed class HouseAdsTests : IDisposable
         var ads = new HouseAds(_folder.Path);
 
         Assert.False(ads.ConsentWasSet);
-        Assert.Single(log.Warnings);
+        Assert.Single(log.Warnings, w => w.Message.Contains(HouseAds.FileName));
         Assert.Single(Directory.GetFiles(_folder.Path, HouseAds.FileName + ".corrupt-*"));
     }
 }
