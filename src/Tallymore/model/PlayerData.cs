@@ -1,0 +1,38 @@
+namespace Velmora.Game.Data;
+
+/// <summary>One participant of a match. Participants are compared by <see cref="playerID"/>, never by object.</summary>
+public sealed class PlayerData
+{
+    public string playerID = "";
+    public string username = "";
+    public CountryData? playerCountry;
+    public long money;
+
+    public PlayerData()
+    {
+    }
+
+    public PlayerData(string playerID, string username)
+    {
+        this.playerID = playerID;
+        this.username = username;
+    }
+
+    public void UpdatePlayerMoney(long changeAmount) => money += changeAmount;
+
+    public void SetPlayerCountry(CountrySO countrySO) => playerCountry = new CountryData(countrySO);
+
+    public string? GetCountryName() => playerCountry?.countrySO?.FlagName;
+
+    public string? GetCountryAbbreviation() => playerCountry?.countrySO?.FlagAbbreviation;
+
+    public string? GetCountryFlag() => playerCountry?.countrySO?.FlagImage;
+
+    public ColorRGBA GetCountryColor() => playerCountry?.countrySO?.CardColor ?? ColorRGBA.White;
+
+    /// <summary>True when both refer to the same participant (ordinal id comparison).</summary>
+    public bool IsSamePlayer(PlayerData? other) =>
+        other is not null && string.Equals(playerID, other.playerID, StringComparison.Ordinal);
+
+    public override string ToString() => username + " (" + playerID + ")";
+}
