@@ -30,7 +30,7 @@ public abstract class Tween
 
     public Ease Ease { get; private set; } = DefaultEase;
 
-    public Curve? CustomCurve { get; private set; }
+    public EaseCurve? CustomCurve { get; private set; }
 
     public bool Unscaled { get; private set; }
 
@@ -58,7 +58,7 @@ public abstract class Tween
         return this;
     }
 
-    public Tween SetEase(Curve curve)
+    public Tween SetEase(EaseCurve curve)
     {
         CustomCurve = curve;
         return this;

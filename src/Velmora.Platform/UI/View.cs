@@ -63,6 +63,7 @@ public class View
             return;
         }
         var from = Presence;
+        Apply(from);
         var target = show ? 1f : 0f;
         var duration = Duration * MathF.Abs(target - from);
         _running = Tween.To(() => Presence, Apply, target, duration, show ? ShowEase : HideEase)

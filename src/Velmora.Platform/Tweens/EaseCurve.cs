@@ -1,29 +1,29 @@
 namespace Velmora.Platform.Tweens;
 
-/// <summary>One key of a <see cref="Curve"/>: time, value and the slopes either side.</summary>
+/// <summary>One key of a <see cref="EaseCurve"/>: time, value and the slopes either side.</summary>
 public readonly record struct CurveKey(float Time, float Value, float InTangent = 0f, float OutTangent = 0f);
 
 /// <summary>
 /// A designer-drawn curve: keys joined by cubic Hermite segments; before the first key and after
 /// the last the end values hold. Used as a custom easing (time 0..1 in, progress out).
 /// </summary>
-public sealed class Curve
+public sealed class EaseCurve
 {
     private readonly CurveKey[] _keys;
 
-    public Curve(params CurveKey[] keys)
+    public EaseCurve(params CurveKey[] keys)
     {
         _keys = keys.OrderBy(k => k.Time).ToArray();
     }
 
     public IReadOnlyList<CurveKey> Keys => _keys;
 
-    public static Curve Constant(float value) => new(new CurveKey(0f, value), new CurveKey(1f, value));
+    public static EaseCurve Constant(float value) => new(new CurveKey(0f, value), new CurveKey(1f, value));
 
-    public static Curve Linear() => new(new CurveKey(0f, 0f, 1f, 1f), new CurveKey(1f, 1f, 1f, 1f));
+    public static EaseCurve Linear() => new(new CurveKey(0f, 0f, 1f, 1f), new CurveKey(1f, 1f, 1f, 1f));
 
     /// <summary>A smooth rise from 0 to 1 with flat ends.</summary>
-    public static Curve EaseInOut() => new(new CurveKey(0f, 0f), new CurveKey(1f, 1f));
+    public static EaseCurve EaseInOut() => new(new CurveKey(0f, 0f), new CurveKey(1f, 1f));
 
     public float Evaluate(float t)
     {
