@@ -1,0 +1,8 @@
+namespace Velmora.Platform.Graphics;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,0 +1,75 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using Velmora.Platform.Scenes;
+
+namespace Velmora.Platform.Hosting;
+
+/// <summary>
+/// The frame loop without a window or graphics device: tests step frames with a chosen frame time
+/// and feed the pointer and keys. Disposing it clears <see cref="GameWorld.Current"/>.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    private readonly List<Keys> _keys = new();
+
+    public HeadlessHost(float frameTime = 1f / 60f)
+    {
+        FrameTime = frameTime;
+        World = new GameWorld();
+        GameWorld.Current = World;
+    }
+
+    public GameWorld World { get; }
+
+    public float FrameTime { get; set; }
+
+    public Vector2 PointerPosition { get; set; }
+
+    public bool PointerDown { get; set; }
+
+    /// <summary>A scene to build objects in: the active one, or an empty "Test" scene.</summary>
+    public Scene Scene
+    {
+        get
+        {
+            if (World.Scenes.ActiveScene is { } s)
+                return s;
+            if (!World.Scenes.IsRegistered("Test"))
+                World.Scenes.Register("Test", _ => { });
+            return World.Scenes.LoadNow("Test");
+        }
+    }
+
+    public void HoldKey(Keys key) => _keys.Add(key);
+
+    public void ReleaseKey(Keys key) => _keys.Remove(key);
+
+    public void Step() => Step(FrameTime);
+
+    public void Step(float frameTime)
+    {
+        World.Keyboard.SetFrameKeys(_keys);
+        World.Pointer.SetFrameState(PointerPosition, PointerDown);
+        World.Step(frameTime);
+    }
+
+    public void StepFrames(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+            Step();
+    }
+
+    /// <summary>Steps whole frames until at least this much real time has been fed.</summary>
+    public void StepSeconds(float seconds)
+    {
+        var frames = (int)MathF.Ceiling(seconds / FrameTime - 1e-4f);
+        StepFrames(Math.Max(frames, 0));
+    }
+
+    public void Dispose()
+    {
+        World.Sounds.StopAll();
+        if (GameWorld.Current == World)
+            GameWorld.Current = null;
+    }
+}
