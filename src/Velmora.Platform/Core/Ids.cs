@@ -12,12 +12,12 @@ public static class Ids
 
     public static string NewId()
     {
+        Span<byte> bytes = stackalloc byte[16];
         lock (Gate)
         {
-            if (_seeded is null)
-                return Guid.NewGuid().ToString("D");
-            Span<byte> bytes = stackalloc byte[16];
-            _seeded.NextBytes(bytes);
+            // Ids only need to be unique, not secret: a fast generator instead of the system's
+            // cryptographic one, which costs a system call per id (a match makes about ninety).
+            (_seeded ?? Random.Shared).NextBytes(bytes);
             // Mark as a version 4, RFC 4122 variant GUID like a freshly generated one.
             bytes[7] = (byte)((bytes[7] & 0x0F) | 0x40);
             bytes[8] = (byte)((bytes[8] & 0x3F) | 0x80);
