@@ -1,0 +1,143 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
+using Velmora.Game.Data;
+using Velmora.Platform.Core;
+using Velmora.Platform.Storage;
+
+namespace Velmora.Game;
+
+/// <summary>
+/// The only code that talks to the save-file store. Values are stored whole under a key of a file;
+/// a missing file or key, or a value that no longer reads (damaged, wrong type, unknown asset id),
+/// loads as the type's default. Designer assets inside records are stored by id and load back to
+/// the registry's own objects; objects shared inside one record (a hand's cards and its deck's)
+/// stay shared after loading.
+/// </summary>
+public sealed class SaveManager
+{
+    private static readonly object Gate = new();
+    private static SaveManager? _instance;
+
+    private readonly SaveFileStore _store;
+    private readonly JsonSerializerOptions _options;
+
+    public SaveManager(string dataFolder, AssetRegistry registry)
+    {
+        _store = new SaveFileStore(dataFolder);
+        Registry = registry;
+        _options = new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+            ReferenceHandler = ReferenceHandler.Preserve,
+            TypeInfoResolver = SaveJsonContext.Default,
+            Converters =
+            {
+                new AssetReferenceConverter<CardSO>(registry),
+                new AssetReferenceConverter<CountrySO>(registry),
+                new AssetReferenceConverter<SessionSO>(registry),
+            },
+        };
+        _options.MakeReadOnly();
+    }
+
+    /// <summary>
+    /// The game's save manager; the first access creates one on the default data folder with the
+    /// current asset registry.
+    /// </summary>
+    public static SaveManager Instance
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return _instance ??= new SaveManager(DataFolder.Resolve(null), AssetRegistry.Current);
+            }
+        }
+    }
+
+    /// <summary>Sets the instance to use a given data folder and registry (start-up, tools, tests).</summary>
+    public static SaveManager Configure(string dataFolder, AssetRegistry registry)
+    {
+        var manager = new SaveManager(dataFolder, registry);
+        lock (Gate) { _instance = manager; }
+        return manager;
+    }
+
+    /// <summary>Forgets the instance; the next access creates a fresh one.</summary>
+    public static void ResetInstance()
+    {
+        lock (Gate) { _instance = null; }
+    }
+
+    public string DataFolderPath => _store.RootFolder;
+
+    public AssetRegistry Registry { get; }
+
+    /// <summary>Stores the value under the key, replacing any old value and keeping the file's other keys.</summary>
+    public void Save<T>(T saveObject, string saveObjectName, string savePath)
+    {
+        var typeInfo = TypeInfo<T>();
+        if (typeInfo is null)
+            return;
+        if (_store.FileExists(savePath))
+        {
+            var file = _store.Open(savePath);
+            file.Save(saveObjectName, saveObject, typeInfo);
+            file.Sync();
+        }
+        else
+        {
+            _store.SaveOnce(saveObjectName, saveObject, savePath, typeInfo);
+        }
+    }
+
+    /// <summary>The value under the key, or the type's default when it is missing or unreadable.</summary>
+    public T? Load<T>(string loadObjectName, string loadPath)
+    {
+        if (!_store.FileExists(loadPath))
+            return default;
+        var file = _store.Open(loadPath);
+        if (!file.KeyExists(loadObjectName))
+            return default;
+        var typeInfo = TypeInfo<T>();
+        if (typeInfo is null)
+            return default;
+        if (file.TryLoad(loadObjectName, typeInfo, out var value, out var error))
+            return value;
+        _store.MoveAside(loadPath, "the value under '" + loadObjectName + "' does not read as " + typeof(T).Name + " (" + error + ")");
+        return default;
+    }
+
+    public bool KeyExists(string keyName, string path) =>
+        _store.FileExists(path) && _store.Open(path).KeyExists(keyName);
+
+    public void DeleteKey(string deleteObjectName, string deletePath)
+    {
+        if (!_store.FileExists(deletePath))
+        {
+            Log.Info("File Not Found!");
+            return;
+        }
+        _store.DeleteKey(deleteObjectName, deletePath);
+    }
+
+    public void DeleteFile(string deletePath)
+    {
+        if (!_store.FileExists(deletePath))
+        {
+            Log.Info("File Not Found!");
+            return;
+        }
+        _store.DeleteFile(deletePath);
+    }
+
+    private JsonTypeInfo<T>? TypeInfo<T>()
+    {
+        if (_options.TryGetTypeInfo(typeof(T), out var info) && info is JsonTypeInfo<T> typed)
+            return typed;
+        Log.Error("No save format for " + typeof(T).FullName + "; add it to SaveJsonContext.");
+        return null;
+    }
+}

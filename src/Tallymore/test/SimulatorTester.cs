@@ -1,0 +1,48 @@
+using Velmora.Game.Data;
+using Velmora.Game.GameLogic;
+
+namespace Velmora.Game.Test;
+
+/// <summary>
+/// Developer tool: runs batches of headless matches for balancing and writes their results with
+/// the save store.
+/// </summary>
+public sealed class SimulatorTester
+{
+    public const string MatchSimulationFile = "MatchSimulationData.es3";
+    public const string MatchSimulationKey = "MatchData_";
+
+    public int numberOfTournamentSimulations = 100;
+    public SessionSO? matchSimulationSO;
+    public CountrySO? matchSimulationTeamOne;
+    public CountrySO? matchSimulationTeamTwo;
+    public int numberOfMatchSimulations = 100;
+    public SessionSO? questSimulationSO;
+    public CountrySO? questSimulationTeamOne;
+    public CountrySO? questSimulationTeamTwo;
+
+    /// <summary>
+    /// Simulates <see cref="numberOfMatchSimulations"/> matches of <see cref="matchSimulationSO"/>,
+    /// saves their summaries under "MatchData_" in "MatchSimulationData.es3" and returns them.
+    /// </summary>
+    public List<SimulationMatchData> SimulateMatches()
+    {
+        var results = new List<SimulationMatchData>(Math.Max(0, numberOfMatchSimulations));
+        if (matchSimulationSO is null)
+            return results;
+        for (var i = 0; i < numberOfMatchSimulations; i++)
+            results.Add(Summarise(SimulationLogic.Simulate(matchSimulationSO, matchSimulationTeamOne, matchSimulationTeamTwo)));
+        SaveManager.Instance.Save(results, MatchSimulationKey, MatchSimulationFile);
+        return results;
+    }
+
+    public static SimulationMatchData Summarise(SessionData match) => new()
+    {
+        firstTeam = match.firstInnings?.batsman?.GetCountryAbbreviation() ?? "",
+        secondTeam = match.secondInnings?.batsman?.GetCountryAbbreviation() ?? "",
+        firstInningsRunsScored = match.firstInnings?.runsScored ?? 0,
+        firstInningsWickets = match.firstInnings?.wicketsTaken ?? 0,
+        secondInningsRunsScored = match.secondInnings?.runsScored ?? 0,
+        secondInningsWickets = match.secondInnings?.wicketsTaken ?? 0,
+    };
+}

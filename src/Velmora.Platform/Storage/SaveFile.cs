@@ -1,0 +1,97 @@
+using System.Buffers;
+using System.Runtime.InteropServices;
+using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
+using Velmora.Platform.Core;
+
+namespace Velmora.Platform.Storage;
+
+/// <summary>
+/// The cached contents of one save file: keys to JSON values, in file order. Changes stay in
+/// memory until <see cref="Sync"/> writes the whole file back durably.
+/// </summary>
+public sealed class SaveFile
+{
+    private readonly SaveFileStore _store;
+    private readonly OrderedDictionary<string, byte[]> _values;
+
+    internal SaveFile(SaveFileStore store, string path, OrderedDictionary<string, byte[]> values)
+    {
+        _store = store;
+        Path = path;
+        _values = values;
+    }
+
+    /// <summary>The file's path relative to the store's folder.</summary>
+    public string Path { get; }
+
+    public IEnumerable<string> Keys => _values.Keys;
+
+    public bool KeyExists(string key) => _values.ContainsKey(key);
+
+    /// <summary>
+    /// Reads the value under <paramref name="key"/>. False when the key is missing or its value does
+    /// not read as <typeparamref name="T"/> (wrong shape, unknown reference, anything the reader rejects).
+    /// </summary>
+    public bool TryLoad<T>(string key, JsonTypeInfo<T> typeInfo, out T? value, out string? error)
+    {
+        value = default;
+        error = null;
+        if (!_values.TryGetValue(key, out var raw))
+            return false;
+        try
+        {
+            value = JsonSerializer.Deserialize(raw, typeInfo);
+            return true;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            error = e.Message;
+            return false;
+        }
+    }
+
+    public void Save<T>(string key, T value, JsonTypeInfo<T> typeInfo) =>
+        _values[key] = JsonSerializer.SerializeToUtf8Bytes(value, typeInfo);
+
+    public bool DeleteKey(string key) => _values.Remove(key);
+
+    /// <summary>Writes every key back to the file atomically and durably.</summary>
+    public bool Sync() => _store.WriteFile(Path, Serialize());
+
+    internal byte[] Serialize()
+    {
+        var buffer = new ArrayBufferWriter<byte>(256 + _values.Sum(v => v.Value.Length + v.Key.Length + 8));
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            foreach (var (key, raw) in _values)
+            {
+                writer.WritePropertyName(key);
+                writer.WriteRawValue(raw, skipInputValidation: true);
+            }
+            writer.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    /// <summary>Parses a whole file; null when it is not one JSON object.</summary>
+    internal static OrderedDictionary<string, byte[]>? Parse(byte[] bytes)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 256 });
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+                return null;
+            var values = new OrderedDictionary<string, byte[]>(StringComparer.Ordinal);
+            foreach (var property in document.RootElement.EnumerateObject())
+                values[property.Name] = JsonMarshal.GetRawUtf8Value(property.Value).ToArray();
+            return values;
+        }
+        catch (JsonException e)
+        {
+            Log.Debug("SAVE_STORE", "unparseable save file: " + e.Message);
+            return null;
+        }
+    }
+}
