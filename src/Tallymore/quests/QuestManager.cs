@@ -185,7 +185,14 @@ public sealed class QuestManager
             total += Math.Max(0, tier.Weight);
         if (total <= 0 || total > int.MaxValue)
             return tiers[0];
-        var r = GameRandom.Range(0, (int)total);
+        return TierAt(tiers, GameRandom.Range(0, (int)total));
+    }
+
+    /// <summary>The first tier whose running weight sum exceeds <paramref name="r"/>; the first tier when none does.</summary>
+    public static QuestRewardSO? TierAt(IReadOnlyList<QuestRewardSO> tiers, int r)
+    {
+        if (tiers.Count == 0)
+            return null;
         long running = 0;
         foreach (var tier in tiers)
         {
