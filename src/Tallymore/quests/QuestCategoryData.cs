@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Velmora.Game.Data;
 
 /// <summary>
@@ -11,11 +13,14 @@ public sealed class QuestCategoryData
     public List<MatchTypeData>? matchType = new();
     public string? questText;
 
+    [JsonIgnore]
     public bool HasSubCategories => categories is { Count: > 0 };
 
     /// <summary>The first sub-category, or null at a leaf.</summary>
+    [JsonIgnore]
     public QuestCategoryData? FirstSubCategory => HasSubCategories ? categories![0] : null;
 
     /// <summary>The first way of counting, or null when there is none.</summary>
+    [JsonIgnore]
     public MatchTypeData? FirstMatchType => matchType is { Count: > 0 } ? matchType[0] : null;
 }

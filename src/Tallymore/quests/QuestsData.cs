@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Velmora.Game.Data;
 
 /// <summary>One concrete daily quest with its progress; the day's set is saved under "Quests_".</summary>
@@ -16,5 +18,6 @@ public sealed class QuestsData
     public DateTime creationDate;
 
     /// <summary>The top category, NONE when the quest has no category.</summary>
+    [JsonIgnore]
     public GameData.Category TopCategory => category?.category ?? GameData.Category.NONE;
 }
