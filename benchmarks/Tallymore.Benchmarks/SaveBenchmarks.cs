@@ -1,0 +1,45 @@
+using BenchmarkDotNet.Attributes;
+using Velmora.Game;
+using Velmora.Game.Data;
+using Velmora.Game.GameLogic;
+using Velmora.Platform.Core;
+
+namespace Tallymore.Benchmarks;
+
+/// <summary>Durable save of a mid-match record into the match file, and loading it back.</summary>
+[MemoryDiagnoser]
+[Config(typeof(PercentileConfig))]
+public class SaveBenchmarks
+{
+    private string _folder = "";
+    private SaveManager _saves = null!;
+    private SessionData _match = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _folder = Directory.CreateTempSubdirectory("tallymore-bench-").FullName;
+        var registry = AssetRegistryLoader.Load(AssetRegistryLoader.DefaultContentRoot, checkSprites: false);
+        _saves = new SaveManager(_folder, registry);
+        GameRandom.Seed(1);
+        _match = SimulationLogic.CreateSession(registry.GetFormat("T3")!, null, null, GameData.SessionType.PvE);
+        while (_match.currentInning != GameData.InningsType.SECOND || _match.secondInnings!.ballsBowled < 6)
+            SimulationLogic.PlayACard();
+        _saves.Save("Q_" + _match.sessionID, GameData.GameIDKey, GameData.GameDataFilePath);
+        SaveMidMatch();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => Directory.Delete(_folder, recursive: true);
+
+    [Benchmark]
+    public void SaveMidMatch()
+    {
+        _saves.Save(GameData.GameStates.NormalDelivery, GameData.GameStateKey + _match.sessionID, GameData.GameDataFilePath);
+        _saves.Save(_match, GameData.GameDataKey + _match.sessionID, GameData.GameDataFilePath);
+    }
+
+    [Benchmark]
+    public SessionData? LoadMidMatch() =>
+        _saves.Load<SessionData>(GameData.GameDataKey + _match.sessionID, GameData.GameDataFilePath);
+}
