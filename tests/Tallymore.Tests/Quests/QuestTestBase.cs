@@ -6,7 +6,7 @@ using Velmora.Platform.Core;
 namespace Tallymore.Tests.Quests;
 
 /// <summary>Resets the static state the quest rules touch and gives each test its own data folder.</summary>
-[Collection("Game state")]
+[Collection(GameStateCollection.Name)]
 public abstract class QuestTestBase : IDisposable
 {
     private static readonly Lazy<AssetRegistry> ShippedRegistry =
