@@ -1,3 +1,4 @@
+using Velmora.Platform.Storage;
 using Velmora.Platform;
 using Velmora.Platform.Audio;
 using Velmora.Platform.Core;
