@@ -1,0 +1,10 @@
+namespace Velmora.Tools.AssetForge;
+
+internal sealed class SplashForge : IAssetFamily
+{
+    public string Name => "splash";
+
+    public void Build(ForgeContext context)
+    {
+    }
+}
