@@ -14,7 +14,7 @@ MAX_ERR = 1.0  # font units
 
 
 def convert(src, dst):
-    font = TTFont(src)
+    font = TTFont(src, recalcTimestamp=False)
     order = font.getGlyphOrder()
     glyphset = font.getGlyphSet()
     glyf = newTable("glyf")
@@ -44,6 +44,8 @@ def convert(src, dst):
         del font["VORG"]
     font.sfntVersion = "\x00\x01\x00\x00"
     font["head"].glyphDataFormat = 0
+    # Keep the upstream dates so the converted file is the same on every run.
+    font["head"].modified = font["head"].created
     font.save(dst)
 
 
