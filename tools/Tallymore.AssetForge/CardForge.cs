@@ -306,7 +306,16 @@ internal sealed class CardForge : IAssetFamily
             using var text = Art.TextPathCentred(numeral, context.Display, 64, 46, 60);
             using var fill = Art.Fill(colour);
             Art.Headline(c, text, fill, Palette.Ink, 3.5f, 4);
-            using var pip = Art.Circle(46, 100, 7);
+            if (value == 6)
+            {
+                // Underlined, as on playing cards, so the upside-down corner never reads as a 9.
+                using var bar = Art.RoundRect(new SKRect(34, 86, 58, 91), 2.5f);
+                using var barFill = Art.Fill(colour);
+                using var barEdge = Art.Stroke(Palette.Ink, 2.5f);
+                c.DrawPath(bar, barEdge);
+                c.DrawPath(bar, barFill);
+            }
+            using var pip = Art.Circle(46, value == 6 ? 104 : 100, 7);
             using var pipFill = Art.Fill(value == 0 ? Palette.BallRed : colour);
             using var pipEdge = Art.Stroke(Palette.Ink, 2.5f);
             c.DrawPath(pip, pipEdge);

@@ -84,7 +84,8 @@ internal sealed class CueForge : IAssetFamily
             var thud = Math.Sin(2 * Math.PI * (150 - (40 * t)) * t) * Math.Exp(-t / 0.045);
             var pad = felt.Process(band.Noise()) * Math.Exp(-t / 0.012) * 1.6;
             var pop = leather.Process(band.Noise()) * Math.Exp(-t / 0.008) * 2.0;
-            return thud + pad + pop;
+            var slap = Math.Sin(2 * Math.PI * 1450 * t) * Math.Exp(-t / 0.006) * 0.35;
+            return thud + pad + pop + slap;
         });
         // The second, softer bounce into the keeper's gloves.
         var felt2 = Biquad.LowPass(700);

@@ -238,51 +238,62 @@ internal sealed class FlagForge : IAssetFamily
         Lion(c, panel.MidX, panel.MidY + 4, panel.Height * 0.78f);
     }
 
-    /// <summary>The passant lion holding a sword, simplified to read at flag size.</summary>
+    /// <summary>The passant lion facing the hoist, fore paw raised with the sword, simplified to read at flag size.</summary>
     private static void Lion(SKCanvas c, float cx, float cy, float size)
     {
         var s = size / 100f;
         c.Save();
         c.Translate(cx - (50 * s), cy - (50 * s));
         c.Scale(s);
-        using var gold = Art.Fill(Palette.Hex("FFBE29"));
+        var goldColour = Palette.Hex("FFBE29");
+        var maroon = Palette.Hex("8D153A");
+        using var gold = Art.Fill(goldColour);
         using var body = new SKPath();
-        // Torso and hind quarters.
-        body.AddRoundRect(new SKRect(22, 44, 82, 68), 12, 12);
-        // Legs.
-        body.AddRoundRect(new SKRect(24, 60, 32, 92), 3, 3);
-        body.AddRoundRect(new SKRect(36, 60, 44, 90), 3, 3);
-        body.AddRoundRect(new SKRect(62, 60, 70, 92), 3, 3);
-        body.AddRoundRect(new SKRect(74, 60, 82, 88), 3, 3);
-        // Paws.
-        body.AddOval(new SKRect(20, 88, 36, 95));
-        body.AddOval(new SKRect(58, 88, 74, 95));
-        // Mane and head.
-        body.AddCircle(32, 34, 17);
-        body.AddRoundRect(new SKRect(10, 28, 28, 42), 6, 6);
-        // Raised fore paw holding the sword.
-        body.MoveTo(40, 46);
-        body.LineTo(52, 30);
-        body.LineTo(58, 33);
-        body.LineTo(46, 52);
+        body.AddRoundRect(new SKRect(30, 46, 88, 70), 12, 12);
+        body.AddRoundRect(new SKRect(28, 58, 38, 92), 4, 4);
+        body.AddRoundRect(new SKRect(64, 60, 74, 92), 4, 4);
+        body.AddRoundRect(new SKRect(77, 58, 87, 90), 4, 4);
+        body.AddOval(new SKRect(22, 88, 40, 96));
+        body.AddOval(new SKRect(58, 88, 76, 96));
+        body.AddOval(new SKRect(72, 86, 90, 94));
+        using var mane = Art.Star(32, 40, 21, 0.8f, 16, -80);
+        body.AddPath(mane);
+        body.AddCircle(24, 40, 11);
+        body.AddRoundRect(new SKRect(8, 38, 26, 52), 6, 6);
+        body.AddPath(Art.Polygon(new SKPoint(24, 26), new SKPoint(30, 20), new SKPoint(32, 30)));
+        // Raised fore paw gripping the hilt.
+        body.MoveTo(38, 54);
+        body.LineTo(52, 40);
+        body.LineTo(59, 45);
+        body.LineTo(46, 60);
         body.Close();
-        c.DrawPath(body, gold);
-        using var tail = Art.Stroke(Palette.Hex("FFBE29"), 4);
-        using var tailPath = new SKPath();
-        tailPath.MoveTo(80, 50);
-        tailPath.CubicTo(94, 40, 86, 22, 96, 16);
-        c.DrawPath(tailPath, tail);
-        c.DrawCircle(96, 15, 5, gold);
-        using var sword = Art.Stroke(Palette.Hex("FFBE29"), 3);
-        c.DrawLine(56, 31, 74, 6, sword);
-        c.DrawLine(50, 26, 60, 36, sword);
-        using var eye = Art.Fill(Palette.Hex("8D153A"));
-        c.DrawCircle(20, 32, 2, eye);
-        using var maneLines = Art.Stroke(Palette.Hex("8D153A").WithAlpha(160), 1.5f);
-        for (var i = 0; i < 5; i++)
+        body.AddCircle(56, 41, 6);
+        using var merged = body.Simplify();
+        using var tailStroke = Art.Stroke(goldColour, 4.5f);
+        using var tail = new SKPath();
+        tail.MoveTo(86, 52);
+        tail.CubicTo(98, 46, 90, 30, 97, 20);
+        c.DrawPath(tail, tailStroke);
+        using var tuft = Art.Star(97, 18, 7, 0.5f, 7);
+        c.DrawPath(tuft, gold);
+        // The sword: blade up towards the fly, cross-guard at the paw.
+        using var blade = Art.Polygon(new SKPoint(57, 37), new SKPoint(77, 5), new SKPoint(80, 8), new SKPoint(61, 40));
+        c.DrawPath(blade, gold);
+        using var guard = Art.Stroke(goldColour, 3.5f);
+        c.DrawLine(50, 33, 64, 45, guard);
+        c.DrawPath(merged, gold);
+        using var detail = Art.Stroke(maroon, 1.6f);
+        for (var i = 0; i < 6; i++)
         {
-            c.DrawArc(new SKRect(22 - (i * 0.5f), 20 + (i * 0.4f), 44, 48), -80 + (i * 30), 20, false, maneLines);
+            var a = (-150 + (i * 45)) * Math.PI / 180;
+            c.DrawLine(32 + (float)(Math.Cos(a) * 10), 40 + (float)(Math.Sin(a) * 10), 32 + (float)(Math.Cos(a) * 17), 40 + (float)(Math.Sin(a) * 17), detail);
         }
+        c.DrawLine(10, 48, 18, 48, detail);
+        c.DrawLine(33, 64, 33, 88, detail);
+        c.DrawLine(69, 66, 69, 88, detail);
+        using var eye = Art.Fill(maroon);
+        c.DrawCircle(17, 41, 1.8f, eye);
+        c.DrawCircle(56, 41, 1.6f, eye);
         c.Restore();
     }
 

@@ -240,6 +240,11 @@ internal sealed class Instruments(int seed)
             double v = 0;
             for (var i = 0; i < ratios.Length; i++)
             {
+                if (f * ratios[i] > 18000)
+                {
+                    // Above this the partial would only alias.
+                    break;
+                }
                 v += Math.Sin(2 * Math.PI * f * ratios[i] * t) * amps[i] * Math.Exp(-t * (1 + i) / decay);
             }
             return v * Math.Min(1, t / 0.001) * 0.5;

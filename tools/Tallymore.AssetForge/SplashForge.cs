@@ -54,10 +54,14 @@ internal sealed class SplashForge : IAssetFamily
     {
         const float cx = 700;
         // Crossed bats and a ball behind the name.
-        using (var halo = Art.Radial(new SKPoint(cx, 200), 420, [Palette.Gold.WithAlpha(70), Palette.Gold.WithAlpha(0)]))
+        // An oval halo that has faded out well inside the sprite's edges.
+        c.Save();
+        c.Scale(1, 0.5f, cx, 240);
+        using (var halo = Art.Radial(new SKPoint(cx, 240), 480, [Palette.Gold.WithAlpha(80), Palette.Gold.WithAlpha(30), Palette.Gold.WithAlpha(0)], [0f, 0.5f, 1f]))
         {
-            c.DrawCircle(cx, 200, 420, halo);
+            c.DrawCircle(cx, 240, 480, halo);
         }
+        c.Restore();
         CricketShapes.Bat(c, cx - 70, 160, 340, 180 + 40);
         CricketShapes.Bat(c, cx + 70, 160, 340, 180 - 40);
         CricketShapes.Ball(c, cx, 66, 42);
