@@ -55,8 +55,9 @@ internal sealed class UiForge : IAssetFamily
 
     private static void Panel(SKCanvas c)
     {
+        // Inset 2 px with a 22 px radius: the curve ends inside the 24 px slice margin.
         var r = new SKRect(2, 2, 254, 254);
-        using var shape = Art.RoundRect(r, Corner);
+        using var shape = Art.RoundRect(r, Corner - 2);
         using (var body = Art.Vertical(r, Palette.Hex("14284A").WithAlpha(235), Palette.NavyPanel, Palette.Hex("081326").WithAlpha(235)))
         {
             c.DrawPath(shape, body);
@@ -65,7 +66,7 @@ internal sealed class UiForge : IAssetFamily
         {
             c.DrawPath(shape, border);
         }
-        using var inner = Art.RoundRect(new SKRect(8, 8, 248, 248), Corner - 6);
+        using var inner = Art.RoundRect(new SKRect(8, 8, 248, 248), Corner - 8);
         using (var hairline = Art.Stroke(SKColors.White.WithAlpha(35), 1.5f))
         {
             c.DrawPath(inner, hairline);
@@ -77,7 +78,7 @@ internal sealed class UiForge : IAssetFamily
     {
         var r = new SKRect(2, 2, 510, 94);
         using var shape = new SKPath();
-        shape.AddRoundRect(new SKRoundRect(r, Corner));
+        shape.AddRoundRect(new SKRoundRect(r, Corner - 2));
         using (var body = Art.Vertical(r, Palette.Hex("2A4C86"), Palette.NavyLight, Palette.Navy))
         {
             c.DrawPath(shape, body);
