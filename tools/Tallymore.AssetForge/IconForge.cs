@@ -157,19 +157,24 @@ internal sealed class IconForge : IAssetFamily
         return path;
     }
 
+    /// <summary>The reward badge is silver-white so the result screen can tint it win green, loss red or tie yellow.</summary>
     private static void Badge(SKCanvas c)
     {
         using var shield = ShieldPath(22, 10, 106, 118);
-        Emboss.Metal(c, shield, Metal.Gold, 3, 6);
+        Emboss.Metal(c, shield, Metal.Silver, 3, 6);
         using var inner = ShieldPath(31, 20, 97, 106);
-        using (var navy = Art.Vertical(inner.Bounds, Palette.NavyLight, Palette.Navy))
+        using (var face = Art.Vertical(inner.Bounds, SKColors.White, Palette.Hex("C4CCD8")))
         {
-            c.DrawPath(inner, navy);
+            c.DrawPath(inner, face);
+        }
+        using (var ring = Art.Stroke(Palette.Hex("6E7888"), 2))
+        {
+            c.DrawPath(inner, ring);
         }
         using var chevron = Art.Polygon(new SKPoint(40, 58), new SKPoint(64, 74), new SKPoint(88, 58), new SKPoint(88, 70), new SKPoint(64, 86), new SKPoint(40, 70));
-        Emboss.Metal(c, chevron, Metal.Gold, 0, 0);
+        Emboss.Metal(c, chevron, Metal.Steel, 1.5f, 2);
         using var star = Art.Star(64, 42, 13, 0.45f, 5);
-        Emboss.Metal(c, star, Metal.Gold, 0, 0);
+        Emboss.Metal(c, star, Metal.Steel, 1.5f, 2);
     }
 
     private static void Lock(SKCanvas c)
