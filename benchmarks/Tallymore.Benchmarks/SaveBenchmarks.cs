@@ -6,9 +6,15 @@ using Velmora.Platform.Core;
 
 namespace Tallymore.Benchmarks;
 
-/// <summary>Durable save of a mid-match record into the match file, and loading it back.</summary>
+/// <summary>
+/// Durable save of a mid-match record into the match file, and loading it back. One operation per
+/// iteration, so the percentiles are those of single saves, not of averages.
+/// </summary>
 [MemoryDiagnoser]
 [Config(typeof(PercentileConfig))]
+[InvocationCount(1, 1)]
+[WarmupCount(20)]
+[IterationCount(400)]
 public class SaveBenchmarks
 {
     private string _folder = "";
@@ -32,12 +38,21 @@ public class SaveBenchmarks
     [GlobalCleanup]
     public void Cleanup() => Directory.Delete(_folder, recursive: true);
 
+    /// <summary>The state and the record as two saves, each its own durable write.</summary>
     [Benchmark]
     public void SaveMidMatch()
     {
         _saves.Save(GameData.GameStates.NormalDelivery, GameData.GameStateKey + _match.sessionID, GameData.GameDataFilePath);
         _saves.Save(_match, GameData.GameDataKey + _match.sessionID, GameData.GameDataFilePath);
     }
+
+    /// <summary>The state and the record in one durable write.</summary>
+    [Benchmark]
+    public void SaveMidMatchBatched() =>
+        _saves.SaveMany(
+            GameData.GameStates.NormalDelivery, GameData.GameStateKey + _match.sessionID,
+            _match, GameData.GameDataKey + _match.sessionID,
+            GameData.GameDataFilePath);
 
     [Benchmark]
     public SessionData? LoadMidMatch() =>
