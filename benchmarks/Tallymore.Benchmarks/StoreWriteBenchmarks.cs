@@ -15,8 +15,7 @@ namespace Tallymore.Benchmarks;
 [IterationCount(400)]
 public class StoreWriteBenchmarks
 {
-    private static readonly JsonTypeInfo<string> TextInfo = System.Text.Json.Serialization.Metadata.JsonMetadataServices.CreateValueInfo<string>(
-        new System.Text.Json.JsonSerializerOptions(), System.Text.Json.Serialization.Metadata.JsonMetadataServices.StringConverter);
+    private static readonly JsonTypeInfo<string> TextInfo = Velmora.Game.SaveJsonContext.Default.String;
 
     private string _folder = "";
     private SaveFileStore _store = null!;
