@@ -6,13 +6,10 @@ namespace Tallymore.Benchmarks;
 
 /// <summary>
 /// What a durable write of a match-sized file costs with and without flushing the folder after the
-/// rename. One write per iteration.
+/// rename.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(PercentileConfig))]
-[InvocationCount(1, 1)]
-[WarmupCount(20)]
-[IterationCount(400)]
 public class StoreWriteBenchmarks
 {
     private static readonly JsonTypeInfo<string> TextInfo = Velmora.Game.SaveJsonContext.Default.String;
