@@ -6,7 +6,10 @@ using Velmora.Platform.Core;
 
 namespace Tallymore.Benchmarks;
 
-/// <summary>Durable save of a mid-match record into the match file, and loading it back.</summary>
+/// <summary>
+/// Durable save of a mid-match record into the match file, and loading it back. (Runs of one
+/// operation per iteration measured mostly the harness's own per-iteration cost here, about 0.8 ms.)
+/// </summary>
 [MemoryDiagnoser]
 [Config(typeof(PercentileConfig))]
 public class SaveBenchmarks
@@ -32,12 +35,21 @@ public class SaveBenchmarks
     [GlobalCleanup]
     public void Cleanup() => Directory.Delete(_folder, recursive: true);
 
+    /// <summary>The state and the record as two saves, each its own durable write.</summary>
     [Benchmark]
     public void SaveMidMatch()
     {
         _saves.Save(GameData.GameStates.NormalDelivery, GameData.GameStateKey + _match.sessionID, GameData.GameDataFilePath);
         _saves.Save(_match, GameData.GameDataKey + _match.sessionID, GameData.GameDataFilePath);
     }
+
+    /// <summary>The state and the record in one durable write.</summary>
+    [Benchmark]
+    public void SaveMidMatchBatched() =>
+        _saves.SaveMany(
+            GameData.GameStates.NormalDelivery, GameData.GameStateKey + _match.sessionID,
+            _match, GameData.GameDataKey + _match.sessionID,
+            GameData.GameDataFilePath);
 
     [Benchmark]
     public SessionData? LoadMidMatch() =>

@@ -81,23 +81,27 @@ public sealed class SaveManager
         var typeInfo = TypeInfo<T>();
         if (typeInfo is null)
             return;
-        if (_store.FileExists(savePath))
-        {
-            var file = _store.Open(savePath);
-            file.Save(saveObjectName, saveObject, typeInfo);
-            file.Sync();
-        }
-        else
-        {
-            _store.SaveOnce(saveObjectName, saveObject, savePath, typeInfo);
-        }
+        var file = _store.Open(savePath);
+        file.Save(saveObjectName, saveObject, typeInfo);
+        file.Sync();
     }
+
+    /// <summary>
+    /// Stores two values of one file in a single atomic, durable write (a match's state and record),
+    /// keeping the file's other keys. Cheaper than two <see cref="Save{T}"/> calls, and a crash
+    /// leaves both old values or both new ones.
+    /// </summary>
+    public void SaveMany<T1, T2>(T1 firstObject, string firstObjectName, T2 secondObject, string secondObjectName, string savePath) =>
+        BeginSave(savePath).Save(firstObject, firstObjectName).Save(secondObject, secondObjectName).Commit();
+
+    /// <summary>
+    /// Starts a batch of changes to one file; its <see cref="SaveBatch.Commit"/> writes them all at once.
+    /// </summary>
+    public SaveBatch BeginSave(string savePath) => new(this, _store.Open(savePath));
 
     /// <summary>The value under the key, or the type's default when it is missing or unreadable.</summary>
     public T? Load<T>(string loadObjectName, string loadPath)
     {
-        if (!_store.FileExists(loadPath))
-            return default;
         var file = _store.Open(loadPath);
         if (!file.KeyExists(loadObjectName))
             return default;
@@ -110,8 +114,7 @@ public sealed class SaveManager
         return default;
     }
 
-    public bool KeyExists(string keyName, string path) =>
-        _store.FileExists(path) && _store.Open(path).KeyExists(keyName);
+    public bool KeyExists(string keyName, string path) => _store.Open(path).KeyExists(keyName);
 
     public void DeleteKey(string deleteObjectName, string deletePath)
     {
@@ -133,7 +136,7 @@ public sealed class SaveManager
         _store.DeleteFile(deletePath);
     }
 
-    private JsonTypeInfo<T>? TypeInfo<T>()
+    internal JsonTypeInfo<T>? TypeInfo<T>()
     {
         if (_options.TryGetTypeInfo(typeof(T), out var info) && info is JsonTypeInfo<T> typed)
             return typed;

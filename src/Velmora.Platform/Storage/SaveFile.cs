@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Runtime.InteropServices;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
@@ -8,14 +7,15 @@ namespace Velmora.Platform.Storage;
 
 /// <summary>
 /// The cached contents of one save file: keys to JSON values, in file order. Changes stay in
-/// memory until <see cref="Sync"/> writes the whole file back durably.
+/// memory until <see cref="Sync"/> writes the whole file back durably, so several changes to one
+/// file cost one write.
 /// </summary>
 public sealed class SaveFile
 {
     private readonly SaveFileStore _store;
-    private readonly OrderedDictionary<string, byte[]> _values;
+    private readonly OrderedDictionary<string, ReadOnlyMemory<byte>> _values;
 
-    internal SaveFile(SaveFileStore store, string path, OrderedDictionary<string, byte[]> values)
+    internal SaveFile(SaveFileStore store, string path, OrderedDictionary<string, ReadOnlyMemory<byte>> values)
     {
         _store = store;
         Path = path;
@@ -26,6 +26,8 @@ public sealed class SaveFile
     public string Path { get; }
 
     public IEnumerable<string> Keys => _values.Keys;
+
+    internal OrderedDictionary<string, ReadOnlyMemory<byte>> Values => _values;
 
     public bool KeyExists(string key) => _values.ContainsKey(key);
 
@@ -41,7 +43,7 @@ public sealed class SaveFile
             return false;
         try
         {
-            value = JsonSerializer.Deserialize(raw, typeInfo);
+            value = JsonSerializer.Deserialize(raw.Span, typeInfo);
             return true;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -57,35 +59,28 @@ public sealed class SaveFile
     public bool DeleteKey(string key) => _values.Remove(key);
 
     /// <summary>Writes every key back to the file atomically and durably.</summary>
-    public bool Sync() => _store.WriteFile(Path, Serialize());
+    public bool Sync() => _store.WriteFile(this);
 
-    internal byte[] Serialize()
-    {
-        var buffer = new ArrayBufferWriter<byte>(256 + _values.Sum(v => v.Value.Length + v.Key.Length + 8));
-        using (var writer = new Utf8JsonWriter(buffer))
-        {
-            writer.WriteStartObject();
-            foreach (var (key, raw) in _values)
-            {
-                writer.WritePropertyName(key);
-                writer.WriteRawValue(raw, skipInputValidation: true);
-            }
-            writer.WriteEndObject();
-        }
-        return buffer.WrittenSpan.ToArray();
-    }
-
-    /// <summary>Parses a whole file; null when it is not one JSON object.</summary>
-    internal static OrderedDictionary<string, byte[]>? Parse(byte[] bytes)
+    /// <summary>
+    /// Parses a whole file; null when it is not one JSON object. The values are slices of
+    /// <paramref name="bytes"/>, which must not change afterwards.
+    /// </summary>
+    internal static OrderedDictionary<string, ReadOnlyMemory<byte>>? Parse(byte[] bytes)
     {
         try
         {
             using var document = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 256 });
             if (document.RootElement.ValueKind != JsonValueKind.Object)
                 return null;
-            var values = new OrderedDictionary<string, byte[]>(StringComparer.Ordinal);
+            var values = new OrderedDictionary<string, ReadOnlyMemory<byte>>(StringComparer.Ordinal);
             foreach (var property in document.RootElement.EnumerateObject())
-                values[property.Name] = JsonMarshal.GetRawUtf8Value(property.Value).ToArray();
+            {
+                var raw = JsonMarshal.GetRawUtf8Value(property.Value);
+                // The document reads the array in place, so the raw value lies inside it.
+                values[property.Name] = bytes.AsSpan().Overlaps(raw, out var offset)
+                    ? bytes.AsMemory(offset, raw.Length)
+                    : raw.ToArray();
+            }
             return values;
         }
         catch (JsonException e)

@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Globalization;
+using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 using Velmora.Platform.Core;
 
@@ -16,11 +18,26 @@ public sealed class SaveFileStore
     private const string TempSuffix = ".tmp";
 
     private readonly string _root;
+    private readonly object _gate = new();
+    private readonly Dictionary<string, CachedSaveFile> _cache = new(StringComparer.Ordinal);
+    private readonly ArrayBufferWriter<byte> _buffer = new(16 * 1024);
+    private readonly Utf8JsonWriter _writer;
+    private readonly List<(string Key, int Start, int Length)> _valueSpans = new();
 
     public SaveFileStore(string rootFolder)
     {
         _root = Path.GetFullPath(rootFolder);
+        _writer = new Utf8JsonWriter(_buffer);
     }
+
+    /// <summary>
+    /// Whether replacing an existing file also flushes its folder. The new contents are on disk
+    /// before the rename either way, so a crash leaves the old or the new file; without the folder
+    /// flush a power cut right after the rename may bring back the old one. Off by default: the
+    /// folder flush costs as much again as the file's own, and the next save's flush commits the
+    /// rename on journalling file systems anyway. A new file always flushes its folder.
+    /// </summary>
+    public bool SyncFolderOnReplace { get; set; }
 
     public string RootFolder => _root;
 
@@ -28,30 +45,29 @@ public sealed class SaveFileStore
 
     /// <summary>
     /// Reads the whole file into a cached file object. A file that cannot be read as one JSON object
-    /// is moved aside and an empty object is returned, as for a missing file.
+    /// is moved aside and an empty object is returned, as for a missing file. When the file still
+    /// holds exactly the bytes this store last read or wrote, their parsed values are used again.
     /// </summary>
     public SaveFile Open(string path)
     {
-        var empty = new OrderedDictionary<string, byte[]>(StringComparer.Ordinal);
-        if (!TryResolve(path, out var full) || !File.Exists(full))
-            return new SaveFile(this, path, empty);
-        byte[] bytes;
-        try
+        if (!TryResolve(path, out var full))
+            return Empty(path);
+        lock (_gate)
         {
-            bytes = File.ReadAllBytes(full);
+            var bytes = ReadUnlessCached(path, full, out var cached);
+            if (cached is not null)
+                return new SaveFile(this, path, new OrderedDictionary<string, ReadOnlyMemory<byte>>(cached.Values, StringComparer.Ordinal));
+            if (bytes is null)
+                return Empty(path);
+            var values = SaveFile.Parse(bytes);
+            if (values is null)
+            {
+                MoveAside(path, "it is not a JSON object of keys");
+                return Empty(path);
+            }
+            _cache[full] = new CachedSaveFile(bytes, values);
+            return new SaveFile(this, path, new OrderedDictionary<string, ReadOnlyMemory<byte>>(values, StringComparer.Ordinal));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("Save file " + path + " could not be read: " + e.Message);
-            return new SaveFile(this, path, empty);
-        }
-        var values = SaveFile.Parse(bytes);
-        if (values is null)
-        {
-            MoveAside(path, "it is not a JSON object of keys");
-            return new SaveFile(this, path, empty);
-        }
-        return new SaveFile(this, path, values);
     }
 
     /// <summary>Stores one value under a key, keeping the file's other keys; creates the file when missing.</summary>
@@ -72,6 +88,7 @@ public sealed class SaveFileStore
     {
         if (!TryResolve(path, out var full))
             return false;
+        lock (_gate) { _cache.Remove(full); }
         try
         {
             File.Delete(full);
@@ -90,7 +107,10 @@ public sealed class SaveFileStore
     /// </summary>
     public string? MoveAside(string path, string reason)
     {
-        if (!TryResolve(path, out var full) || !File.Exists(full))
+        if (!TryResolve(path, out var full))
+            return null;
+        lock (_gate) { _cache.Remove(full); }
+        if (!File.Exists(full))
             return null;
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var target = full + ".corrupt-" + stamp;
@@ -109,30 +129,138 @@ public sealed class SaveFileStore
         }
     }
 
-    internal bool WriteFile(string path, byte[] contents)
+    /// <summary>
+    /// Writes the file object's keys to a temporary file, flushes it to disk and renames it over the
+    /// file. The folder itself is flushed only when the rename made a new name in it; see
+    /// <see cref="SyncFolderOnReplace"/>.
+    /// </summary>
+    internal bool WriteFile(SaveFile file)
     {
-        if (!TryResolve(path, out var full))
+        if (!TryResolve(file.Path, out var full))
             return false;
         var temp = full + TempSuffix;
+        lock (_gate)
+        {
+            _cache.Remove(full);
+            var contents = Serialize(file.Values);
+            try
+            {
+                var folder = Path.GetDirectoryName(full)!;
+                Directory.CreateDirectory(folder);
+                using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
+                {
+                    stream.Write(contents.Span);
+                    stream.Flush(flushToDisk: true);
+                }
+                var replacing = File.Exists(full);
+                File.Move(temp, full, overwrite: true);
+                if (!replacing || SyncFolderOnReplace)
+                    NativeMethods.SyncDirectory(folder);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error("Save file " + file.Path + " could not be written: " + e.Message);
+                TryDelete(temp);
+                return false;
+            }
+            _cache[full] = Remember(contents.Span);
+            return true;
+        }
+    }
+
+    /// <summary>The whole file as one JSON object, in the store's reused buffer.</summary>
+    private ReadOnlyMemory<byte> Serialize(OrderedDictionary<string, ReadOnlyMemory<byte>> values)
+    {
+        _buffer.ResetWrittenCount();
+        _writer.Reset(_buffer);
+        _valueSpans.Clear();
+        _writer.WriteStartObject();
+        foreach (var (key, raw) in values)
+        {
+            _writer.WritePropertyName(key);
+            var start = (int)(_writer.BytesCommitted + _writer.BytesPending);
+            _writer.WriteRawValue(raw.Span, skipInputValidation: true);
+            _valueSpans.Add((key, start, raw.Length));
+        }
+        _writer.WriteEndObject();
+        _writer.Flush();
+        return _buffer.WrittenMemory;
+    }
+
+    /// <summary>A cache entry for bytes just written, its values pointing into its own copy.</summary>
+    private CachedSaveFile Remember(ReadOnlySpan<byte> written)
+    {
+        var copy = written.ToArray();
+        var values = new OrderedDictionary<string, ReadOnlyMemory<byte>>(_valueSpans.Count, StringComparer.Ordinal);
+        foreach (var (key, start, length) in _valueSpans)
+            values[key] = copy.AsMemory(start, length);
+        return new CachedSaveFile(copy, values);
+    }
+
+    /// <summary>
+    /// The file's bytes, or null when it is missing or unreadable; when they equal the cached copy,
+    /// null with <paramref name="cached"/> set instead.
+    /// </summary>
+    private byte[]? ReadUnlessCached(string path, string full, out CachedSaveFile? cached)
+    {
+        cached = null;
+        _cache.TryGetValue(full, out var known);
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
+            using var handle = File.OpenHandle(full, FileMode.Open, FileAccess.Read, FileShare.Read);
+            var length = RandomAccess.GetLength(handle);
+            if (length > Array.MaxLength)
+                throw new IOException("the file is too large");
+            if (known is not null && known.Contents.Length == length)
             {
-                stream.Write(contents);
-                stream.Flush(flushToDisk: true);
+                var rented = ArrayPool<byte>.Shared.Rent((int)length);
+                try
+                {
+                    var read = ReadFully(handle, rented.AsSpan(0, (int)length));
+                    if (read == length && rented.AsSpan(0, read).SequenceEqual(known.Contents))
+                    {
+                        cached = known;
+                        return null;
+                    }
+                }
+                finally
+                {
+                    ArrayPool<byte>.Shared.Return(rented);
+                }
             }
-            File.Move(temp, full, overwrite: true);
-            NativeMethods.SyncDirectory(Path.GetDirectoryName(full)!);
-            return true;
+            _cache.Remove(full);
+            var bytes = new byte[length];
+            var total = ReadFully(handle, bytes);
+            return total == bytes.Length ? bytes : bytes.AsSpan(0, total).ToArray();
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            _cache.Remove(full);
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("Save file " + path + " could not be written: " + e.Message);
-            TryDelete(temp);
-            return false;
+            _cache.Remove(full);
+            Log.Error("Save file " + path + " could not be read: " + e.Message);
+            return null;
         }
     }
+
+    private static int ReadFully(Microsoft.Win32.SafeHandles.SafeFileHandle handle, Span<byte> target)
+    {
+        var total = 0;
+        while (total < target.Length)
+        {
+            var read = RandomAccess.Read(handle, target[total..], total);
+            if (read == 0)
+                break;
+            total += read;
+        }
+        return total;
+    }
+
+    private SaveFile Empty(string path) =>
+        new(this, path, new OrderedDictionary<string, ReadOnlyMemory<byte>>(StringComparer.Ordinal));
 
     /// <summary>Resolves a store path; anything that would leave the data folder is refused.</summary>
     private bool TryResolve(string path, out string full)

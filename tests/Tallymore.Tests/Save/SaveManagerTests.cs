@@ -77,6 +77,33 @@ public sealed class SaveManagerTests : GameStateTest, IDisposable
     }
 
     [Fact]
+    public void A_batch_writes_its_changes_together_and_only_on_commit()
+    {
+        var match = MidMatch();
+        _saves.Save("Q_" + match.sessionID, GameData.GameIDKey, GameData.GameDataFilePath);
+        _saves.Save(GameData.GameStates.MatchStarted, "Old_1", GameData.GameDataFilePath);
+        var batch = _saves.BeginSave(GameData.GameDataFilePath)
+            .Save(GameData.GameStates.NormalDelivery, GameData.GameStateKey + match.sessionID)
+            .Save(match, GameData.GameDataKey + match.sessionID)
+            .DeleteKey("Old_1");
+        Assert.Equal(GameData.GameStates.MatchStarted, _saves.Load<GameData.GameStates>("Old_1", GameData.GameDataFilePath));
+        Assert.Null(_saves.Load<SessionData>(GameData.GameDataKey + match.sessionID, GameData.GameDataFilePath));
+        Assert.True(batch.Commit());
+
+        Assert.Equal("Q_" + match.sessionID, _saves.Load<string>(GameData.GameIDKey, GameData.GameDataFilePath));
+        Assert.Equal(GameData.GameStates.NormalDelivery, _saves.Load<GameData.GameStates>(GameData.GameStateKey + match.sessionID, GameData.GameDataFilePath));
+        Assert.False(_saves.KeyExists("Old_1", GameData.GameDataFilePath));
+        Assert.Equal(match.secondInnings!.runsScored, _saves.Load<SessionData>(GameData.GameDataKey + match.sessionID, GameData.GameDataFilePath)!.secondInnings!.runsScored);
+
+        // The two-value form writes the same file as the batch, in one write.
+        var viaBatch = File.ReadAllBytes(FilePath(GameData.GameDataFilePath));
+        _saves.Save(GameData.GameStates.MatchStarted, GameData.GameStateKey + match.sessionID, GameData.GameDataFilePath);
+        _saves.SaveMany(GameData.GameStates.NormalDelivery, GameData.GameStateKey + match.sessionID, match, GameData.GameDataKey + match.sessionID, GameData.GameDataFilePath);
+        Assert.Equal(viaBatch, File.ReadAllBytes(FilePath(GameData.GameDataFilePath)));
+        Assert.Single(Directory.GetFiles(_folder));
+    }
+
+    [Fact]
     public void A_mid_match_round_trips_exactly_and_resolves_to_the_same_assets()
     {
         var match = MidMatch();

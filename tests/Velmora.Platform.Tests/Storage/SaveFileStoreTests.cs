@@ -29,6 +29,48 @@ public sealed class SaveFileStoreTests : IDisposable
         Assert.False(file.TryLoad("missing", IntInfo, out _, out _));
     }
 
+    [Theory]
+    [InlineData("{\"a\":7}")]              // same length as the store's own "{\"a\":1}"
+    [InlineData("{\"a\":70, \"b\":2}")]
+    public void A_file_changed_on_disk_is_read_again(string external)
+    {
+        _store.SaveOnce("a", 1, "f.es3", IntInfo);
+        Assert.True(_store.Open("f.es3").TryLoad("a", IntInfo, out var before, out _));
+        File.WriteAllText(Path.Combine(_folder, "f.es3"), external);
+        var file = _store.Open("f.es3");
+        Assert.True(file.TryLoad("a", IntInfo, out var after, out _));
+        Assert.Equal(1, before);
+        Assert.Equal(JsonDocument.Parse(external).RootElement.GetProperty("a").GetInt32(), after);
+    }
+
+    [Fact]
+    public void Changes_not_synced_are_not_seen_by_the_next_open()
+    {
+        _store.SaveOnce("a", 1, "f.es3", IntInfo);
+        var file = _store.Open("f.es3");
+        file.Save("a", 2, IntInfo);
+        file.Save("b", 3, IntInfo);
+        var other = _store.Open("f.es3");
+        Assert.Equal(["a"], other.Keys);
+        Assert.True(other.TryLoad("a", IntInfo, out var a, out _));
+        Assert.Equal(1, a);
+        Assert.True(file.Sync());
+        Assert.Equal("{\"a\":2,\"b\":3}", File.ReadAllText(Path.Combine(_folder, "f.es3")));
+        Assert.Equal(["a", "b"], _store.Open("f.es3").Keys);
+    }
+
+    [Fact]
+    public void A_deleted_or_moved_aside_file_opens_empty()
+    {
+        _store.SaveOnce("a", 1, "f.es3", IntInfo);
+        _store.Open("f.es3");
+        Assert.True(_store.DeleteFile("f.es3"));
+        Assert.Empty(_store.Open("f.es3").Keys);
+        _store.SaveOnce("a", 1, "f.es3", IntInfo);
+        Assert.NotNull(_store.MoveAside("f.es3", "test"));
+        Assert.Empty(_store.Open("f.es3").Keys);
+    }
+
     [Fact]
     public void A_file_that_is_not_a_json_object_is_moved_aside_and_opens_empty()
     {
