@@ -36,7 +36,22 @@ public static class SimulatorCli
             result.GetValue(team1), result.GetValue(team2), result.GetValue(dataDir),
             output, errors, contentRoot));
 
-        var root = new RootCommand("Tallymore developer simulator") { matches };
+        var questFormat = new Option<string>("--format") { Description = "match format id, such as T3", Required = true };
+        var questCount = new Option<int>("--count") { Description = "number of matches", DefaultValueFactory = _ => 1 };
+        var questSeed = new Option<int?>("--seed") { Description = "seed for a reproducible run" };
+        var questTeam1 = new Option<string?>("--team1") { Description = "country id of the player's side (drawn when absent)" };
+        var questTeam2 = new Option<string?>("--team2") { Description = "country id of the opponent (drawn when absent)" };
+        var questDataDir = new Option<string?>("--data-dir") { Description = "data folder whose daily quests are counted" };
+        var quests = new Command("quests", "Count simulated matches for the daily quests of the data folder, as if the player had played them")
+        {
+            questFormat, questCount, questSeed, questTeam1, questTeam2, questDataDir,
+        };
+        quests.SetAction(result => SimulateQuests(
+            result.GetValue(questFormat)!, result.GetValue(questCount), result.GetValue(questSeed),
+            result.GetValue(questTeam1), result.GetValue(questTeam2), result.GetValue(questDataDir),
+            output, errors, contentRoot));
+
+        var root = new RootCommand("Tallymore developer simulator") { matches, quests };
         var parsed = root.Parse(args);
         return parsed.Invoke(new InvocationConfiguration { Output = output, Error = errors });
     }
@@ -77,6 +92,44 @@ public static class SimulatorCli
         output.WriteLine(MatchSimulationSummary.From(results, sessionSO).ToTable(sessionSO));
         output.WriteLine($"Wrote {Path.Combine(saves.DataFolderPath, SimulatorTester.MatchSimulationFile)} (key {SimulatorTester.MatchSimulationKey})"
             + (seed is null ? "" : $", seed {seed}"));
+        return ExitOk;
+    }
+
+    private static int SimulateQuests(string formatId, int count, int? seed, string? team1, string? team2, string? dataDir, TextWriter output, TextWriter errors, string? contentRoot)
+    {
+        var registry = AssetRegistryLoader.TryLoad(contentRoot ?? AssetRegistryLoader.DefaultContentRoot, out var dataError);
+        if (registry is null)
+        {
+            errors.WriteLine("Invalid designer data: " + dataError);
+            return ExitBadData;
+        }
+        var sessionSO = registry.GetFormat(formatId);
+        if (sessionSO is null)
+        {
+            errors.WriteLine($"Unknown format '{formatId}'. Known formats: {string.Join(", ", registry.Formats.Select(f => f.id))}");
+            return ExitBadInput;
+        }
+        if (count < 1)
+        {
+            errors.WriteLine($"--count must be at least 1 (got {count}).");
+            return ExitBadInput;
+        }
+        if (!TryCountry(registry, team1, "--team1", errors, out var teamOne) || !TryCountry(registry, team2, "--team2", errors, out var teamTwo))
+            return ExitBadInput;
+
+        if (seed is { } s)
+            GameRandom.Seed(s);
+        var saves = SaveManager.Configure(DataFolder.Resolve(dataDir), registry);
+        var career = new SimulatedCareer(saves);
+        var questManager = new QuestManager(registry.QuestRewards) { Saves = saves, Career = career };
+        questManager.GenerateDailyQuests();
+        QuestSimulator.SimulateQuests(questManager, sessionSO, teamOne, teamTwo, count);
+        foreach (var quest in questManager.DailyQuests ?? new List<QuestsData>())
+        {
+            var state = quest.isClaimed ? "claimed" : quest.isCompleted ? "completed" : "open";
+            output.WriteLine($"{quest.title,-48} {quest.progress,5} / {quest.value,-5} {quest.reward,4} coins  {state}");
+        }
+        output.WriteLine($"Counted {count} simulated {(count == 1 ? "match" : "matches")}; coins now {career.SaveData?.coins}");
         return ExitOk;
     }
 

@@ -33,12 +33,26 @@ public sealed class SimulatorCliTests : GameStateTest, IDisposable
     [InlineData("Unknown format 'T9'", "matches", "--format", "T9")]
     [InlineData("Unknown team 'xyz' for --team2", "matches", "--format", "T3", "--team1", "ind", "--team2", "xyz")]
     [InlineData("--count must be at least 1", "matches", "--format", "T3", "--count", "0")]
+    [InlineData("Unknown format 'T9'", "quests", "--format", "T9")]
     public void Bad_input_exits_non_zero_with_a_clear_message(string message, params string[] args)
     {
         var (code, _, errors) = Run([.. args, "--data-dir", _folder]);
         Assert.NotEqual(0, code);
         Assert.Contains(message, errors);
         Assert.False(File.Exists(Path.Combine(_folder, SimulatorTester.MatchSimulationFile)));
+    }
+
+    [Fact]
+    public void Quest_runs_count_simulated_matches_into_the_saved_daily_quests()
+    {
+        var (code, output, _) = Run("quests", "--format", "T5", "--count", "20", "--seed", "3", "--data-dir", _folder);
+        Assert.Equal(0, code);
+        Assert.Contains("Counted 20 simulated matches", output);
+        var saved = File.ReadAllText(Path.Combine(_folder, "QuestsData.es3"));
+        Assert.Contains("\"Quests_\"", saved);
+        // Twenty five-over matches finish at least one quest of any tier, and its coins are paid.
+        Assert.Contains("claimed", output);
+        Assert.Contains("\"Save_\"", File.ReadAllText(Path.Combine(_folder, "SaveData.es3")));
     }
 
     [Fact]
