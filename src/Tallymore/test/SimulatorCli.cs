@@ -123,7 +123,10 @@ public static class SimulatorCli
         var career = new SimulatedCareer(saves);
         var questManager = new QuestManager(registry.QuestRewards) { Saves = saves, Career = career };
         questManager.GenerateDailyQuests();
-        QuestSimulator.SimulateQuests(questManager, sessionSO, teamOne, teamTwo, count);
+        QuestManager.Instance = questManager;
+        var tester = new SimulatorTester { questSimulationSO = sessionSO, questSimulationTeamOne = teamOne, questSimulationTeamTwo = teamTwo };
+        for (var i = 0; i < count; i++)
+            tester.SimulateQuests();
         foreach (var quest in questManager.DailyQuests ?? new List<QuestsData>())
         {
             var state = quest.isClaimed ? "claimed" : quest.isCompleted ? "completed" : "open";

@@ -36,6 +36,17 @@ public sealed class SimulatorTester
         return results;
     }
 
+    /// <summary>
+    /// Plays one match of <see cref="questSimulationSO"/> and counts it for the daily quests as if
+    /// the player had played it; returns the match, or nothing without a format or quest manager.
+    /// </summary>
+    public SessionData? SimulateQuests()
+    {
+        if (questSimulationSO is null || QuestManager.Instance is not { } quests)
+            return null;
+        return QuestSimulator.SimulateQuests(quests, questSimulationSO, questSimulationTeamOne, questSimulationTeamTwo)[0];
+    }
+
     public static SimulationMatchData Summarise(SessionData match) => new()
     {
         firstTeam = match.firstInnings?.batsman?.GetCountryAbbreviation() ?? "",
