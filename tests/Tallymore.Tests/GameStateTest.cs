@@ -24,6 +24,7 @@ public abstract class GameStateTest : IDisposable
     {
         GameRandom.Reset();
         SaveManager.ResetInstance();
+        QuestManager.ResetInstance();
         Log.Written += Record;
     }
 
@@ -38,6 +39,7 @@ public abstract class GameStateTest : IDisposable
         Log.Written -= Record;
         GameRandom.Reset();
         SaveManager.ResetInstance();
+        QuestManager.ResetInstance();
         GC.SuppressFinalize(this);
     }
 
