@@ -19,6 +19,7 @@ public sealed class HoverPreview : Component, IPointerEnterHandler, IPointerExit
     private static HoverPreview? _activePreview;
     private static bool _previewsAllowed = true;
     private bool _previewEnabled;
+    private int _rise;
 
     public SceneObject? actualCardPanel;
     public SceneObject? previewObject;
@@ -125,7 +126,13 @@ public sealed class HoverPreview : Component, IPointerEnterHandler, IPointerExit
 
         var move = Shape(previewObject.MoveLocalTo(targetPosOffset, upSpeed), useUpEaseCurve, upEaseCurve, upEase)
             .SetId(UpTweenId);
-        move.OnStart(() => isPreviewing = true).OnComplete(() => isPreviewing = false);
+        // Only the latest rise may clear the flag: an older one ending must not let a fall hide a fresh preview.
+        var rise = ++_rise;
+        move.OnStart(() => isPreviewing = true).OnComplete(() =>
+        {
+            if (rise == _rise)
+                isPreviewing = false;
+        });
         Shape(previewObject.ScaleTo(targetScale, upSpeed), useUpEaseCurve, upEaseCurve, upEase).SetId(UpTweenId);
     }
 
