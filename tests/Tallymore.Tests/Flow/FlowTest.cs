@@ -96,6 +96,14 @@ public abstract class FlowTest : IDisposable
         SessionManager.CardPlayedOnTableEvent?.Invoke(null, CardObject(hand[0]));
     }
 
+    /// <summary>Replaces the scene, as leaving the match does.</summary>
+    protected void ReloadScene()
+    {
+        if (!Host.World.Scenes.IsRegistered("Elsewhere"))
+            Host.World.Scenes.Register("Elsewhere", _ => { });
+        Host.World.Scenes.LoadNow("Elsewhere");
+    }
+
     protected static void RaiseInningsChange() => SessionManager.Instance!.ChangeInnings();
 
     /// <summary>Makes the human bat in the first innings, whatever the toss said.</summary>
@@ -128,6 +136,10 @@ public abstract class FlowTest : IDisposable
         GameRandom.Reset();
         foreach (var f in Filters)
             Log.DisableFilter(f);
+        // Scene objects clear their own statics when destroyed (the overlay, the drivers).
+        foreach (var scene in Host.World.Scenes.LoadedScenes.ToArray())
+            foreach (var root in scene.Roots.ToArray())
+                root.Destroy();
         Host.Dispose();
         ResetStatics();
         SaveManager.ResetInstance();

@@ -202,8 +202,7 @@ public sealed class GameplayControllerTests : FlowTest
     public void Leaving_the_match_scene_early_releases_the_controller()
     {
         var controller = NewMatch();
-        Host.World.Scenes.Register("Main", _ => { });
-        Host.World.Scenes.LoadNow("Main");
+        ReloadScene();
 
         Assert.False(controller.IsListening);
         Assert.Null(SessionManager.CardPlayedOnTableEvent);

@@ -1,51 +1,55 @@
+using System.Globalization;
 using Velmora.Game;
 using Velmora.Game.Data;
 using Velmora.Game.GameLogic;
-using Velmora.Platform.Scenes;
+using Velmora.Game.Mechanics.Commands;
+using Velmora.Game.UI;
 
 namespace Tallymore.Tests.Flow;
 
-/// <summary>The match scene headless: controller, scene driver, adapter and queue together.</summary>
+/// <summary>The game's match scene headless: controller, scene driver, adapter, board, HUD and queue together.</summary>
 public sealed class SessionFlowTests : FlowTest
 {
-    private FakeSessionMenu? _menu;
-
-    private Template MenuSessionTemplate() => SessionSceneTemplate.Create(new SessionSceneParts
+    private static readonly string[] BallStart =
     {
-        BuildHud = () =>
-        {
-            var hud = new SceneObject("Hud");
-            _menu = hud.AddComponent(new FakeSessionMenu());
-            return hud;
-        },
-    });
+        "PlayACardCommand", "ShowOpponentCardCommand", "ShowResultCommand", "ShowMessageCommand", "UpdateSessionUICommand",
+    };
+
+    private SessionMenuUI Menu => SessionManager.Instance!.sessionMenuUI!;
 
     private GameplayController StartMatch()
     {
-        var controller = new GameplayController(ThreeOvers, MenuSessionTemplate(), Shipped.Countries[0], null, GameData.SessionType.PvE, GameData.GameModeType.Q);
-        // Loading (1.5 s), the opening message (0.5 s wait, 1 s), the deal.
-        Host.StepSeconds(3.1f);
-        Assert.False(Velmora.Game.Mechanics.Commands.CommandManager.PlayingQueue);
+        var controller = new GameplayController(ThreeOvers, SessionSceneTemplate.Game, Shipped.Countries[0], null, GameData.SessionType.PvE, GameData.GameModeType.Q);
+        RunQueueDry();
         return controller;
     }
+
+    private void RunQueueDry()
+    {
+        for (var i = 0; i < 20 * 60 && (CommandManager.PlayingQueue || Added.Count == 0); i++)
+            Host.Step();
+        Assert.False(CommandManager.PlayingQueue);
+    }
+
+    private static void Play(GameplayController controller) => Assert.True(AIController.PlayACard(controller.Model!));
 
     [Fact]
     public void A_new_match_waits_for_the_loading_then_opens_the_board_and_deals_the_hand()
     {
-        var controller = new GameplayController(ThreeOvers, MenuSessionTemplate(), Shipped.Countries[0], null, GameData.SessionType.PvE, GameData.GameModeType.Q);
+        var controller = new GameplayController(ThreeOvers, SessionSceneTemplate.Game, Shipped.Countries[0], null, GameData.SessionType.PvE, GameData.GameModeType.Q);
         Host.StepSeconds(1.4f);
         Assert.Empty(Added);
 
-        Host.StepSeconds(0.2f);
-        Host.StepSeconds(1f);
+        RunQueueDry();
 
-        var hand = controller.Model!.firstInnings!.GetPlayerHand(controller.Model.firstPlayer)!.Count;
-        Assert.Equal(new[] { "UpdateSessionUICommand", "InitializeSessionCommand", "DelayCommand", "ShowMessageCommand" }
-            .Concat(Enumerable.Repeat("DrawACardCommand", hand)).Append("StartTurnCommand"), Added);
-        Assert.Equal("Match Found", _menu!.LoadingTexts[^1]);
-        Assert.Equal(new[] { "Match \nStarted" }, _menu.Messages);
-        Assert.Equal("RR : 0", _menu.Rows[3, 1]);
-        Assert.Equal(controller.Model.dynamicText, _menu.Rows[3, 0]);
+        var model = controller.Model!;
+        var hand = model.firstInnings!.GetPlayerHand(model.firstPlayer)!;
+        Assert.Equal(new[] { "UpdateSessionUICommand", "InitializeSessionCommand", "DelayCommand", "ShowMessageCommand", "DelayCommand", "ShowMessageCommand" }
+            .Concat(Enumerable.Repeat("DrawACardCommand", hand.Count)).Append("StartTurnCommand"), Added);
+        Assert.Equal("Match Found", Menu.loadingText!.Text);
+        Assert.Equal("Match \nStarted", SessionManager.Instance!.defaultMessageText);
+        Assert.Equal("RR : 0", Menu.scorecardRightText_3!.Text);
+        Assert.Equal(hand.Select(c => c.cardID).Reverse(), SessionManager.Instance.Board!.Hand!.CardsInHand.Select(c => c.CardData!.cardID));
     }
 
     [Fact]
@@ -54,18 +58,18 @@ public sealed class SessionFlowTests : FlowTest
         var controller = StartMatch();
         Logged.Clear();
 
-        PlayFirstCard(controller);
+        Play(controller);
+        RunQueueDry();
 
-        Assert.Equal(new[]
-        {
-            "PlayACardCommand", "ShowOpponentCardCommand", "ShowResultCommand", "ShowMessageCommand",
-            "UpdateSessionUICommand", "CleanTableCommand", "RemovePlayerCardCommand", "HideOpponentCardCommand",
-            "DrawACardCommand", "StartTurnCommand",
-        }, Added);
-        Assert.Equal(Added, Executed);
+        var expected = BallStart.Concat(new[] { "CleanTableCommand", "RemovePlayerCardCommand", "HideOpponentCardCommand", "DrawACardCommand", "StartTurnCommand" });
+        Assert.Equal(expected, Added);
+        Assert.Equal(expected, Executed);
         Assert.True(SessionManager.DragEnabled);
         var delivery = controller.Model!.lastDeliveryPlayed!;
-        Assert.Equal(delivery.wasWicketTaken ? "OUT!" : delivery.runsScored.ToString(System.Globalization.CultureInfo.InvariantCulture), _menu!.Messages[^1]);
+        var text = delivery.wasWicketTaken ? "OUT!" : delivery.runsScored.ToString(CultureInfo.InvariantCulture);
+        Assert.Equal(text, MessageManager.Instance!.outcomeMessageText!.Text);
+        Assert.Equal(6, SessionManager.Instance!.Board!.Hand!.CardsInHand.Count);
+        Assert.Null(SessionManager.Instance.Board.Table!.GetCardAtPlayerSlot());
     }
 
     [Fact]
@@ -77,75 +81,80 @@ public sealed class SessionFlowTests : FlowTest
         var oldHand = model.firstInnings.GetPlayerHand(model.firstPlayer)!.Count - 1;
         Logged.Clear();
 
-        PlayFirstCard(controller);
-        Host.StepSeconds(3.5f);
+        Play(controller);
+        RunQueueDry();
 
         var newHand = model.secondInnings!.GetPlayerHand(model.firstPlayer)!.Count;
-        var expected = new[]
+        var expected = BallStart
+            .Concat(new[]
             {
-                "PlayACardCommand", "ShowOpponentCardCommand", "ShowResultCommand", "ShowMessageCommand",
-                "UpdateSessionUICommand", "ChangeInningsCommand", "InningsEndedCommand", "DelayCommand",
-                "ShowMessageCommand", "CleanTableCommand", "RemovePlayerCardCommand", "HideOpponentCardCommand",
-                "UpdateSessionUICommand",
-            }
+                "ChangeInningsCommand", "InningsEndedCommand", "DelayCommand", "ShowMessageCommand",
+                "CleanTableCommand", "RemovePlayerCardCommand", "HideOpponentCardCommand", "UpdateSessionUICommand",
+            })
             .Concat(Enumerable.Repeat("DiscardACardCommand", oldHand))
             .Concat(Enumerable.Repeat("DrawACardCommand", newHand))
-            .Append("StartTurnCommand");
+            .Append("StartTurnCommand")
+            .Append("ShowMessageCommand");
         Assert.Equal(expected, Added);
         Assert.Equal(expected, Executed);
-        Assert.Equal("Target : " + model.target, _menu!.Rows[3, 1]);
-        Assert.Equal("SECOND Innings", _menu.Rows[2, 0]);
-        Assert.Contains("Innings \nChanged", _menu.Messages);
+        Assert.Equal("Target : " + model.target, Menu.scorecardRightText_3!.Text);
+        Assert.Equal("SECOND Innings", Menu.scorecardLeftText_2!.Text);
+        Assert.Equal(newHand, SessionManager.Instance!.Board!.Hand!.CardsInHand.Count);
     }
 
     [Fact]
-    public void A_resumed_match_says_reconnected_and_resuming()
+    public void A_resumed_match_says_reconnected_and_keeps_its_balls()
     {
         var first = StartMatch();
-        PlayFirstCard(first);
-        first.view.Destroy();
+        Play(first);
+        RunQueueDry();
+        ReloadScene();
         Shell.LoadedGameID = "Q_" + first.Model!.sessionID;
+        Logged.Clear();
 
-        StartMatch();
+        var resumed = StartMatch();
 
-        Assert.Equal("Reconnected", _menu!.LoadingTexts[^1]);
-        Assert.Equal("Resuming \nGame", _menu.Messages[^1]);
+        Assert.Equal("Reconnected", Menu.loadingText!.Text);
+        Assert.Equal("Resuming \nGame", SessionManager.Instance!.defaultMessageText);
+        Assert.Single(resumed.Model!.firstInnings!.deliveries!);
+        Assert.Equal(resumed.Model.firstInnings.GetPlayerHand(resumed.Model.firstPlayer)!.Count, SessionManager.Instance.Board!.Hand!.CardsInHand.Count);
     }
 
     [Fact]
     public void Resuming_after_a_pause_never_opens_a_turn_that_was_not_given()
     {
-        var controller = StartMatch();
+        StartMatch();
         var driver = SessionManager.Instance!;
         SessionManager.DragEnabled = false;
 
         driver.PauseGame();
         driver.Resume();
-
         Assert.False(SessionManager.DragEnabled);
+
         SessionManager.DragEnabled = true;
         driver.PauseGame();
         Assert.False(SessionManager.DragEnabled);
         driver.Resume();
         Assert.True(SessionManager.DragEnabled);
-        Assert.NotNull(controller.Model);
     }
 
     [Fact]
-    public void The_match_end_clears_the_stored_match_and_shows_the_result_after_the_closing_messages()
+    public void A_resignation_clears_the_stored_match_and_shows_the_result_after_the_closing_messages()
     {
         var quests = new List<SessionData>();
         MatchServices.ParseQuestData = quests.Add;
         var controller = StartMatch();
+        Logged.Clear();
 
         SessionManager.Instance!.Resign();
-        Host.StepSeconds(4.5f);
-
         Assert.False(Saves.KeyExists(GameData.GameIDKey, GameData.GameDataFilePath));
-        Assert.Equal(new[] { "MatchEndedCommand", "DelayCommand", "ShowMessageCommand", "EndSessionCommand", "DelayCommand", "ShowResultViewCommand" },
-            Executed.SkipWhile(n => n != "MatchEndedCommand"));
+        RunQueueDry();
+
+        Assert.Equal(new[] { "MatchEndedCommand", "DelayCommand", "ShowMessageCommand", "EndSessionCommand", "DelayCommand", "ShowResultViewCommand" }, Executed);
         Assert.Same(controller.Model, quests.Single());
         Assert.Equal(new[] { "UpdateStatsData", "UpdateCoinsUI" }, Shell.Calls);
+        Assert.Equal("You Lose!", Menu.headerText!.Text);
+        Assert.False(SessionManager.Instance.Board!.Hand!.Owner.ActiveSelf);
     }
 
     [Theory]
@@ -161,7 +170,7 @@ public sealed class SessionFlowTests : FlowTest
 
         SessionManager.Instance!.DoubleCoinReward();
 
-        Assert.Equal(reward * 2, _menu!.Reward);
+        Assert.Equal((reward * 2).ToString(CultureInfo.InvariantCulture), Menu.rewardText!.Text);
         Assert.Equal(new[] { "UpdatePlayerCoins " + reward, "UpdateCoinsUI" }, Shell.Calls);
     }
 }

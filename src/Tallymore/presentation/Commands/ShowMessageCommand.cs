@@ -1,5 +1,3 @@
-using Velmora.Platform;
-
 namespace Velmora.Game.Mechanics.Commands;
 
 /// <summary>A centre-screen message for a while; completes when the message hides again.</summary>
@@ -16,7 +14,7 @@ public sealed class ShowMessageCommand : Command
 
     public override void Execute()
     {
-        var messages = GameWorld.Current?.Scenes.FindObjectOfType<IMessageOverlay>();
+        var messages = MessageManager.Instance;
         if (messages is null)
         {
             // Without an overlay the message cannot show; the match goes on.

@@ -5,6 +5,7 @@ using Velmora.Game.Data;
 using Velmora.Game.GameElements;
 using Velmora.Game.GameLogic;
 using Velmora.Game.Mechanics.Commands;
+using Velmora.Game.UI;
 using Velmora.Platform;
 using Velmora.Platform.Core;
 using Velmora.Platform.Graphics;
@@ -42,8 +43,8 @@ public sealed class SessionManager : Component
     public Template? boardTemplate;
     public Template? cardObjectTemplate;
     public Template[] victoryEffectTemplates = Array.Empty<Template>();
-    public ISessionMenu? sessionMenuUI;
-    public ITextTicker? scorecardScroller;
+    public SessionMenuUI? sessionMenuUI;
+    public TextScroller? scorecardScroller;
     public SceneObject? effectHolderPanel;
 
     public float resultViewLoadDelay = 1f;
@@ -92,7 +93,7 @@ public sealed class SessionManager : Component
 
     public Template? CardObjectTemplate => cardObjectTemplate;
 
-    public ITextTicker? ScorecardScroller => scorecardScroller;
+    public TextScroller? ScorecardScroller => scorecardScroller;
 
     /// <summary>The match board, found on first use and looked up again while none exists.</summary>
     public Board? Board

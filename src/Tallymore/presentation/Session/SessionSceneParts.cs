@@ -14,6 +14,6 @@ public sealed class SessionSceneParts
     /// <summary>At least three particle effects for a win.</summary>
     public Template[]? VictoryEffectTemplates { get; init; }
 
-    /// <summary>Builds the HUD tree; its first <see cref="ISessionMenu"/> and <see cref="ITextTicker"/> are used.</summary>
+    /// <summary>Builds the HUD tree; its first SessionMenuUI and TextScroller are used.</summary>
     public Func<SceneObject>? BuildHud { get; init; }
 }

@@ -1,4 +1,7 @@
+using Velmora.Game.Cards;
+using Velmora.Game.GameElements;
 using Velmora.Game.Multiplayer;
+using Velmora.Game.UI;
 using Velmora.Platform.Scenes;
 
 namespace Velmora.Game;
@@ -11,6 +14,19 @@ namespace Velmora.Game;
 public static class SessionSceneTemplate
 {
     public const string RootName = "Session";
+
+    /// <summary>The game's match scene: the night pitch board, the score band HUD, the message overlay.</summary>
+    public static SessionSceneParts GameParts() => new()
+    {
+        BoardTemplate = BoardFactory.BoardTemplate,
+        MessageManagerTemplate = HudFactory.MessageManagerTemplate,
+        CardObjectTemplate = CardFactory.HandCardTemplate,
+        VictoryEffectTemplates = VictoryEffects.Templates,
+        BuildHud = () => HudFactory.BuildHud().Owner,
+    };
+
+    /// <summary>The template the game manager hands to every new match controller.</summary>
+    public static Template Game { get; } = Create(GameParts());
 
     public static Template Create(SessionSceneParts parts) => new(RootName, () => Build(parts));
 
@@ -27,8 +43,8 @@ public static class SessionSceneTemplate
         if (parts.BuildHud?.Invoke() is { } hud)
         {
             root.AddChild(hud);
-            driver.sessionMenuUI = hud.GetComponentInChildren<ISessionMenu>();
-            driver.scorecardScroller = hud.GetComponentInChildren<ITextTicker>();
+            driver.sessionMenuUI = hud.GetComponentInChildren<SessionMenuUI>();
+            driver.scorecardScroller = hud.GetComponentInChildren<TextScroller>();
             driver.effectHolderPanel = hud;
         }
         // The adapter first: the driver's relays must find it listening.
