@@ -71,8 +71,8 @@ public static class BoardFactory
 
         var slotRow = new SceneObject("TableSlots");
         var slots = slotRow.AddComponent<ChildrenManager>();
-        var playerSlot = Slot("PlayerSlot", new Vector3(-150f, 0f, 0.2f));
-        var enemySlot = Slot("EnemySlot", new Vector3(150f, 0f, 0.2f));
+        var playerSlot = Slot("PlayerSlot", new Vector3(-150f, 0f, 1.2f));
+        var enemySlot = Slot("EnemySlot", new Vector3(150f, 0f, 1.2f));
         obj.AddChild(SlotDecor("PlayerSlot", playerSlot.LocalPosition, "YOUR CARD"));
         obj.AddChild(SlotDecor("EnemySlot", enemySlot.LocalPosition, "OPPONENT"));
         slotRow.AddChild(playerSlot);

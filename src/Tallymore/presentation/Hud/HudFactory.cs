@@ -96,11 +96,8 @@ public static class HudFactory
         ui.finalMessageText = Text(result, "", new Vector3(0f, -150f, 0.01f), FontFace.Text, 36f, Color.White);
 
         var reward = Child(result, "Reward", new Vector3(0f, -232f, 0.01f));
-        ui.rewardImage = Sprite(reward, "Sprites/Icons/badge", new Vector2(96f, 96f));
-        ui.rewardImage.Owner.LocalPosition = new Vector3(-80f, 0f, 0f);
-        var coin = Sprite(reward, "Sprites/Icons/coin", new Vector2(60f, 60f));
-        coin.Owner.LocalPosition = new Vector3(-80f, 0f, 0.01f);
-        coin.SortOrder = 1;
+        ui.rewardImage = Sprite(Child(reward, "Badge", new Vector3(-80f, 0f, 0f)), "Sprites/Icons/badge", new Vector2(96f, 96f));
+        Sprite(Child(reward, "Coin", new Vector3(-80f, 0f, 0.01f)), "Sprites/Icons/coin", new Vector2(60f, 60f));
         ui.rewardText = Text(reward, "", new Vector3(-20f, 0f, 0.01f), FontFace.Display, 72f, UiPalette.Gold, shadow: true);
         ui.rewardText.Pivot = new Vector2(0f, 0.5f);
         ui.rewardText.Align = TextAlign.Left;
@@ -115,8 +112,7 @@ public static class HudFactory
     private static (SpriteRenderer Flag, TextRenderer Name, TextRenderer Overs, TextRenderer Score) TeamColumn(SceneObject parent, float x)
     {
         var column = Child(parent, x < 0 ? "PlayerColumn" : "OpponentColumn", new Vector3(x, 0f, 0.01f));
-        var flag = Sprite(column, "Sprites/Flags/ind", new Vector2(240f, 160f));
-        flag.Owner.LocalPosition = new Vector3(0f, 150f, 0f);
+        var flag = Sprite(Child(column, "Flag", new Vector3(0f, 150f, 0f)), "Sprites/Flags/ind", new Vector2(240f, 160f));
         var name = Text(column, "", new Vector3(0f, 38f, 0f), FontFace.Display, 50f, Color.White);
         var score = Text(column, "", new Vector3(0f, -22f, 0f), FontFace.Display, 64f, UiPalette.Gold);
         var overs = Text(column, "", new Vector3(0f, -76f, 0f), FontFace.Text, 28f, UiPalette.TextDim);
@@ -136,7 +132,7 @@ public static class HudFactory
     private static void BuildLoading(SceneObject loading, SessionMenuUI ui)
     {
         Blocker(loading);
-        Sprite(loading, "Sprites/Splash/logo", new Vector2(840f, 312f)).Owner.LocalPosition = new Vector3(0f, 90f, 0.01f);
+        Sprite(Child(loading, "Logo", new Vector3(0f, 90f, 0.01f)), "Sprites/Splash/logo", new Vector2(840f, 312f));
         ui.loadingText = Text(loading, "", new Vector3(0f, -150f, 0.01f), FontFace.Display, 52f, Color.White, shadow: true);
     }
 
