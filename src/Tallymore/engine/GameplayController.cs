@@ -1,0 +1,387 @@
+using Velmora.Game.Cards;
+using Velmora.Game.Data;
+using Velmora.Platform.Core;
+using Velmora.Platform.Scenes;
+using Velmora.Utility;
+
+namespace Velmora.Game.GameLogic;
+
+/// <summary>
+/// Owns one human match: creates or resumes its record, applies the match rules to what the scene
+/// reports (a card played, the innings change reached, a resignation), saves after every step, and
+/// tells the presentation what to show through the command-name list of the record.
+/// </summary>
+public sealed class GameplayController
+{
+    public const string UpdateSessionUI = "UpdateSessionUICommand";
+    public const string InitializeSession = "InitializeSessionCommand";
+    public const string DrawHand = "DrawHandCommand";
+    public const string DrawACard = "DrawACardCommand";
+    public const string StartTurn = "StartTurnCommand";
+    public const string PlayACard = "PlayACardCommand";
+    public const string ShowOpponentCard = "ShowOpponentCardCommand";
+    public const string ShowResult = "ShowResultCommand";
+    public const string CleanTable = "CleanTableCommand";
+    public const string ChangeInnings = "ChangeInningsCommand";
+    public const string InningsEnded = "InningsEndedCommand";
+    public const string EmptyHand = "EmptyHandCommand";
+    public const string MatchEnded = "MatchEndedCommand";
+    public const string EndSession = "EndSessionCommand";
+    public const string ShowInterstitialAd = "ShowInterstitialAdCommand";
+    public const string CreatePlayerCardAtTable = "CreatePlayerCardAtTableCommand";
+
+    public const string UnableToLoadMessage = "Unable to Load the session data!";
+    public const string NoInningsMessage = "Current Innings is null! for session with ID: ";
+    public const string NoSaveDataMessage = "Save Data File Couldn't be open!";
+
+    private EventHandler<string>? _scrollerHandler;
+    private bool _registered;
+
+    public static event EventHandler<SessionData>? MatchStartedEvent;
+    public static event EventHandler<SessionData>? ResumeGameEvent;
+    public static event EventHandler<SessionData>? CardPlayedResultEvent;
+    public static event EventHandler<SessionData>? ChangeInningsEvent;
+    public static event EventHandler<SessionData>? ResignGameEvent;
+    public static event EventHandler<string>? DynamicTextChangedEvent;
+
+    /// <summary>The match scene built from the template handed to the constructor.</summary>
+    public SceneObject view;
+
+    public GameData.GameStates currentGameState;
+
+    public GameplayController(SessionSO? sessionSO, Template sessionTemplate, CountrySO? playerOneTeamSO, CountrySO? playerTwoTeamSO, GameData.SessionType sessionType, GameData.GameModeType gameModeType)
+    {
+        view = sessionTemplate.Instantiate();
+        // A scene left before the match ends must not leave this controller listening to the next one.
+        view.AddComponent(new SceneLifetime(UnregisterEvents));
+        RegisterEvents();
+        var host = MatchServices.Host;
+        var gameID = host?.LoadedGameID;
+        if (host is not null)
+            host.LoadedGameID = null;
+        if (string.IsNullOrWhiteSpace(gameID))
+            CreateSession(sessionSO, playerOneTeamSO, playerTwoTeamSO, sessionType, gameModeType);
+        else
+            LoadSession(gameID.Length > 2 ? gameID[2..] : "");
+    }
+
+    public SessionData? Model { get; set; }
+
+    /// <summary>True while the controller reacts to the scene's events.</summary>
+    public bool IsListening => _registered;
+
+    public void RegisterEvents()
+    {
+        if (_registered)
+            return;
+        _registered = true;
+        SessionManager.CardPlayedOnTableEvent += CardPlayedOnTableEventHandler;
+        SessionManager.ChangeInningsCommandIssusedEvent += ChangeInningsCommandIssuedEventHandler;
+        SessionManager.PlayerResignedEvent += ResignEventHandler;
+        var scroller = view.GetComponentInChildren<SessionManager>()?.ScorecardScroller;
+        if (scroller is not null)
+        {
+            _scrollerHandler = scroller.ChangeText;
+            DynamicTextChangedEvent += _scrollerHandler;
+        }
+    }
+
+    public void UnregisterEvents()
+    {
+        if (!_registered)
+            return;
+        _registered = false;
+        SessionManager.CardPlayedOnTableEvent -= CardPlayedOnTableEventHandler;
+        SessionManager.ChangeInningsCommandIssusedEvent -= ChangeInningsCommandIssuedEventHandler;
+        SessionManager.PlayerResignedEvent -= ResignEventHandler;
+        if (_scrollerHandler is not null)
+            DynamicTextChangedEvent -= _scrollerHandler;
+        _scrollerHandler = null;
+    }
+
+    public void CreateSession(SessionSO? sessionSO, CountrySO? playerOneTeamSO, CountrySO? playerTwoTeamSO, GameData.SessionType sessionType, GameData.GameModeType gameModeType)
+    {
+        var model = SessionLogic.GenerateSession(sessionSO, sessionType);
+        Model = model;
+        SaveManager.Instance.Save(gameModeType.ToString() + "_" + model.sessionID, GameData.GameIDKey, GameData.GameDataFilePath);
+        var commands = new List<string> { UpdateSessionUI, InitializeSession };
+        currentGameState = GameData.GameStates.MatchStarted;
+        SetUpPlayers(sessionSO, playerOneTeamSO, playerTwoTeamSO, sessionType, out var firstPlayer, out var secondPlayer);
+        SessionLogic.CreatePlayers(model, firstPlayer, secondPlayer);
+        SessionLogic.CreateDecks(model);
+        SessionLogic.CreateInnings(model, GameData.InningsType.FIRST);
+        commands.Add(DrawHand);
+        commands.Add(StartTurn);
+        PublishDynamicText(model);
+        model.firstPlayerCommands = commands;
+        SaveSessionData();
+        SaveTutorialStatus();
+        MatchStartedEvent?.Invoke(this, model);
+    }
+
+    public void LoadSession(string sessionID)
+    {
+        LoadSessionData(sessionID);
+        var model = Model;
+        if (model is null)
+        {
+            Log.Error(UnableToLoadMessage);
+            return;
+        }
+        var commands = new List<string> { UpdateSessionUI, InitializeSession };
+        switch (currentGameState)
+        {
+            case GameData.GameStates.MatchStarted:
+            case GameData.GameStates.NormalDelivery:
+                commands.Add(DrawHand);
+                commands.Add(StartTurn);
+                break;
+            case GameData.GameStates.InningsEnded:
+                commands.Add(InningsEnded);
+                commands.Add(DrawHand);
+                commands.Add(StartTurn);
+                break;
+            case GameData.GameStates.MatchEnded:
+                commands.Add(MatchEnded);
+                commands.Add(EndSession);
+                // The career record was settled when the match ended; a resignation or a stray
+                // card now would count the match twice.
+                UnregisterEvents();
+                break;
+        }
+        model.firstPlayerCommands ??= new List<string>();
+        model.firstPlayerCommands.Clear();
+        model.firstPlayerCommands.AddRange(commands);
+        ResumeGameEvent?.Invoke(this, model);
+    }
+
+    /// <summary>The two sides: the application's human player first, then a computer player.</summary>
+    public static void SetUpPlayers(SessionSO? sessionSO, CountrySO? playerOneTeamSO, CountrySO? playerTwoTeamSO, GameData.SessionType sessionType, out PlayerData firstPlayer, out PlayerData secondPlayer)
+    {
+        var human = MatchServices.Host?.Player
+            ?? PlayerLogic.GeneratePlayer(GameData.TEST_PLAYER_ID, GameData.TEST_PLAYER_USERNAME);
+        SimulationLogic.SetUpPlayers(sessionSO, playerOneTeamSO, playerTwoTeamSO, sessionType, human, out firstPlayer, out secondPlayer);
+    }
+
+    public void SaveSessionData()
+    {
+        var model = Model;
+        if (model is null)
+            return;
+        var saves = SaveManager.Instance;
+        saves.Save(currentGameState, GameData.GameStateKey + model.sessionID, GameData.GameDataFilePath);
+        saves.Save(model, GameData.GameDataKey + model.sessionID, GameData.GameDataFilePath);
+    }
+
+    public void LoadSessionData(string sessionID)
+    {
+        var saves = SaveManager.Instance;
+        currentGameState = saves.Load<GameData.GameStates>(GameData.GameStateKey + sessionID, GameData.GameDataFilePath);
+        Model = saves.Load<SessionData>(GameData.GameDataKey + sessionID, GameData.GameDataFilePath);
+        var model = Model;
+        if (model is null || model.sessionType == GameData.SessionType.EvE)
+            return;
+        var human = MatchServices.Host?.Player;
+        if (human is null)
+            return;
+        human.playerCountry = model.firstPlayer?.playerCountry;
+        model.firstPlayer = human;
+    }
+
+    public void SaveTutorialStatus()
+    {
+        if (MatchServices.Host is { LoadedTutorialStatus: true })
+            return;
+        SaveManager.Instance.Save(true, GameData.GameTutorialKey, GameData.GameTutorialFilePath);
+    }
+
+    public void CardPlayedOnTableEventHandler(object? sender, Card card)
+    {
+        var model = Model;
+        // A finished match takes no more balls, whatever the scene still sends.
+        if (model is null || currentGameState == GameData.GameStates.MatchEnded)
+            return;
+        var previousState = currentGameState;
+        currentGameState = GameData.GameStates.NormalDelivery;
+        var innings = model.GetCurrentInning();
+        if (innings is null)
+        {
+            Log.Error(NoInningsMessage + model.sessionID);
+            return;
+        }
+        var delivery = InningsLogic.GenerateOutcome(innings, model.firstPlayer, card.CardData, model.sessionSO);
+        if (delivery is null)
+        {
+            // The card was not in the hand (or the opponent had none): nothing was scored, so the
+            // player simply takes the turn again.
+            currentGameState = previousState;
+            Publish(model, new List<string> { StartTurn }, CardPlayedResultEvent);
+            return;
+        }
+        model.lastDeliveryPlayed = delivery;
+        SessionLogic.CalculateRequiredRunRate(model);
+        var commands = new List<string> { PlayACard, ShowOpponentCard, ShowResult, UpdateSessionUI };
+        if (SessionLogic.CheckIsInningEnded(model))
+        {
+            currentGameState = GameData.GameStates.InningsEnded;
+            if (MatchServices.CheckAdTimer?.Invoke() == true)
+                commands.Add(ShowInterstitialAd);
+            commands.Add(ChangeInnings);
+        }
+        else
+        {
+            commands.Add(CleanTable);
+            if (!SessionLogic.CheckIsDeckEmpty(model))
+            {
+                InningsLogic.DrawNewCardForBothPlayers(innings, model.firstPlayer, model.battingDeck, model.bowlingDeck, model.sessionSO?.StartHandSize ?? 0);
+                commands.Add(DrawACard);
+            }
+            commands.Add(StartTurn);
+        }
+        PublishDynamicText(model);
+        model.firstPlayerCommands = commands;
+        SaveSessionData();
+        CardPlayedResultEvent?.Invoke(this, model);
+    }
+
+    public void ChangeInningsCommandIssuedEventHandler(object? sender, EventArgs e)
+    {
+        var model = Model;
+        if (model is null)
+            return;
+        var commands = new List<string>();
+        if (currentGameState == GameData.GameStates.InningsEnded)
+        {
+            if (model.currentInning == GameData.InningsType.SECOND)
+            {
+                currentGameState = GameData.GameStates.MatchEnded;
+                SessionLogic.CreateWinner(model);
+                UnregisterEvents();
+                commands.Add(MatchEnded);
+                commands.Add(EndSession);
+                SaveSaveData();
+            }
+            else
+            {
+                SessionLogic.CreateInnings(model, model.currentInning.Next());
+                PublishDynamicText(model);
+                commands.AddRange(new[] { InningsEnded, CleanTable, UpdateSessionUI, EmptyHand, DrawHand, StartTurn });
+            }
+        }
+        model.firstPlayerCommands = commands;
+        SaveSessionData();
+        ChangeInningsEvent?.Invoke(this, model);
+    }
+
+    public void ResignEventHandler(object? sender, EventArgs e)
+    {
+        var model = Model;
+        if (model is null)
+            return;
+        currentGameState = GameData.GameStates.MatchEnded;
+        SessionLogic.Resign(model);
+        UnregisterEvents();
+        model.firstPlayerCommands = new List<string> { MatchEnded, EndSession };
+        SaveSaveData();
+        ResignGameEvent?.Invoke(this, model);
+    }
+
+    /// <summary>The career record and purse after the match has been decided.</summary>
+    public void SaveSaveData()
+    {
+        var model = Model;
+        var saveData = MatchServices.Host?.SaveData;
+        if (saveData is null || model is null)
+        {
+            Log.Error(NoSaveDataMessage);
+            return;
+        }
+        saveData.numberOfSessions += 1;
+        var format = model.sessionSO;
+        var first = model.firstPlayer;
+        int? reward = null;
+        if (model.winner is null)
+        {
+            model.firstPlayerfinalMessage = "Its a Tie!";
+            saveData.ties += 1;
+            reward = format?.TieReward ?? 0;
+        }
+        else if (model.winner.IsSamePlayer(first))
+        {
+            model.firstPlayerfinalMessage = "You Win!";
+            saveData.wins += 1;
+            reward = format?.WinReward ?? 0;
+        }
+        else if (model.winner.IsSamePlayer(model.secondPlayer))
+        {
+            model.firstPlayerfinalMessage = "You Lose!";
+            saveData.losses += 1;
+            reward = format?.LoseReward ?? 0;
+        }
+        if (reward is { } earned)
+            saveData.earnedCoins += earned;
+        if (first is not null)
+            saveData.coins = first.money;
+        AddCareerRunsAndWickets(model, saveData);
+        SaveManager.Instance.Save(saveData, GameData.GameSaveDataKey, GameData.GameSaveDataFilePath);
+        MatchServices.PublishAchievement?.Invoke(saveData);
+        MatchServices.UpdateLeaderBoard?.Invoke(saveData);
+    }
+
+    /// <summary>The human's career counts the runs it scored and the wickets it took.</summary>
+    private static void AddCareerRunsAndWickets(SessionData model, SaveData saveData)
+    {
+        var first = model.firstPlayer;
+        if (model.currentInning == GameData.InningsType.FIRST)
+        {
+            var innings = model.firstInnings;
+            if (innings is null)
+                return;
+            if (innings.GetPlayerStatus(first) == GameData.PlayerType.Batsman)
+                saveData.totalRuns += innings.runsScored;
+            else
+                saveData.totalWickets += innings.wicketsTaken;
+        }
+        else if (model.currentInning == GameData.InningsType.SECOND)
+        {
+            var firstInnings = model.firstInnings;
+            var secondInnings = model.secondInnings;
+            if (firstInnings is null || secondInnings is null)
+                return;
+            if (secondInnings.GetPlayerStatus(first) == GameData.PlayerType.Batsman)
+            {
+                saveData.totalRuns += secondInnings.runsScored;
+                saveData.totalWickets += firstInnings.wicketsTaken;
+            }
+            else
+            {
+                saveData.totalRuns += firstInnings.runsScored;
+                saveData.totalWickets += secondInnings.wicketsTaken;
+            }
+        }
+    }
+
+    private void PublishDynamicText(SessionData model)
+    {
+        SessionLogic.CreateDynamicText(model);
+        DynamicTextChangedEvent?.Invoke(this, model.dynamicText ?? "");
+    }
+
+    private void Publish(SessionData model, List<string> commands, EventHandler<SessionData>? handler)
+    {
+        model.firstPlayerCommands = commands;
+        SaveSessionData();
+        handler?.Invoke(this, model);
+    }
+
+    /// <summary>Drops every subscriber of the static events (tests start each case clean).</summary>
+    internal static void ResetEvents()
+    {
+        MatchStartedEvent = null;
+        ResumeGameEvent = null;
+        CardPlayedResultEvent = null;
+        ChangeInningsEvent = null;
+        ResignGameEvent = null;
+        DynamicTextChangedEvent = null;
+    }
+}
