@@ -1,0 +1,83 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Velmora.Platform.Core;
+
+namespace Velmora.Platform.Graphics;
+
+/// <summary>
+/// The game's two typefaces through FontStashSharp, from Content/Fonts/Display.ttf and Text.ttf.
+/// A missing face falls back to the other one, then to a system sans, logging once.
+/// </summary>
+public sealed class FontLibrary : ITextMeasurer, IDisposable
+{
+    private static readonly string[] SystemFallbacks =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+    };
+
+    private readonly Dictionary<FontFace, FontSystem> _systems = new();
+    private readonly Dictionary<(FontFace, int), SpriteFontBase> _fonts = new();
+    private readonly FontStashSharp.RichText.RichTextLayout _measure = new();
+
+    public FontLibrary(string contentRoot)
+    {
+        var display = Read(Path.Combine(contentRoot, "Fonts", "Display.ttf"));
+        var text = Read(Path.Combine(contentRoot, "Fonts", "Text.ttf"));
+        var fallback = display ?? text ?? SystemFallbacks.Where(File.Exists).Select(File.ReadAllBytes).FirstOrDefault();
+        if (display is null || text is null)
+            Log.Error("Game fonts missing under " + Path.Combine(contentRoot, "Fonts") + "; using a fallback face");
+        _systems[FontFace.Display] = Make(display ?? fallback);
+        _systems[FontFace.Text] = Make(text ?? fallback);
+    }
+
+    public FontSystem System(FontFace face) => _systems[face];
+
+    public SpriteFontBase Get(FontFace face, float size)
+    {
+        var px = Math.Max(4, (int)MathF.Round(size));
+        if (!_fonts.TryGetValue((face, px), out var font))
+        {
+            font = _systems[face].GetFont(px);
+            _fonts[(face, px)] = font;
+        }
+        return font;
+    }
+
+    public Vector2 Measure(string richText, FontFace face, float size)
+    {
+        _measure.Font = Get(face, size);
+        _measure.Text = RichText.ToFontStash(richText);
+        var s = _measure.Size;
+        return new Vector2(s.X, s.Y);
+    }
+
+    private static byte[]? Read(string path) => File.Exists(path) ? File.ReadAllBytes(path) : null;
+
+    private FontSystem Make(byte[]? bytes)
+    {
+        var system = new FontSystem(new FontSystemSettings
+        {
+            FontResolutionFactor = 2f,
+            KernelWidth = 2,
+            KernelHeight = 2,
+            TextureWidth = 2048,
+            TextureHeight = 2048,
+        });
+        if (bytes is not null)
+            system.AddFont(bytes);
+        // A full atlas starts over rather than growing a second one.
+        system.CurrentAtlasFull += (_, _) =>
+        {
+            system.Reset();
+            _fonts.Clear();
+        };
+        return system;
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in _systems.Values)
+            s.Dispose();
+    }
+}
