@@ -22,6 +22,8 @@ namespace Velmora.Game;
 [JsonSerializable(typeof(SessionData))]
 [JsonSerializable(typeof(SaveData))]
 [JsonSerializable(typeof(SettingsData))]
+[JsonSerializable(typeof(List<QuestsData>))]
+[JsonSerializable(typeof(QuestRewardSO))]
 [JsonSerializable(typeof(List<SimulationMatchData>))]
 public sealed partial class SaveJsonContext : JsonSerializerContext
 {

@@ -34,6 +34,9 @@ public sealed class AssetRegistry
     public IReadOnlyList<SessionSO> OfferedFormats { get; }
     public SessionSO TutorialFormat { get; }
 
+    /// <summary>The daily quests' reward tiers, in file order.</summary>
+    public IReadOnlyList<QuestRewardSO> QuestRewards { get; init; } = [];
+
     /// <summary>
     /// The registry the game runs with: set at start-up, or loaded on first use from the Content
     /// folder beside the executable (throwing <see cref="DesignerDataException"/> when invalid).

@@ -28,7 +28,7 @@ public static class AssetRegistryLoader
         var cards = LoadCards(contentRoot, sprites);
         var countries = LoadCountries(contentRoot, sprites);
         var (formats, offered, tutorial) = LoadFormats(contentRoot, cards, countries);
-        return new AssetRegistry(cards, countries, formats, offered, tutorial);
+        return new AssetRegistry(cards, countries, formats, offered, tutorial) { QuestRewards = QuestRewardLoader.Load(contentRoot) };
     }
 
     /// <summary>Load for callers that report instead of throwing: null and the error line on failure.</summary>

@@ -1,0 +1,113 @@
+using Velmora.Game.Data;
+
+namespace Velmora.Game.GameLogic;
+
+/// <summary>
+/// Submits the achievement tier the career has reached in runs, wickets, wins, coins earned and
+/// tournament titles. Only the tier reached now is submitted, again after every match.
+/// </summary>
+public static class AchievementLogic
+{
+    // Lowest figure of each tier, highest tier first.
+    private static readonly (long From, AchievementNames Name)[] RunTiers =
+    [
+        (20000, AchievementNames.Runs20000), (5000, AchievementNames.Runs5000), (2000, AchievementNames.BigHitter),
+        (500, AchievementNames.TrailBlazer), (100, AchievementNames.Centurion),
+    ];
+
+    private static readonly (long From, AchievementNames Name)[] WicketTiers =
+    [
+        (2000, AchievementNames.Wickets2000), (500, AchievementNames.Wickets500), (100, AchievementNames.Wickets100),
+        (50, AchievementNames.Wickets50), (20, AchievementNames.Wickets20),
+    ];
+
+    private static readonly (long From, AchievementNames Name)[] WinTiers =
+    [
+        (500, AchievementNames.Wins500), (100, AchievementNames.Wins100), (50, AchievementNames.Wins50),
+        (20, AchievementNames.Wins20), (10, AchievementNames.BeginnersLuck),
+    ];
+
+    private static readonly (long From, AchievementNames Name)[] MoneyTiers =
+    [
+        (1000000, AchievementNames.LegendaryPlayer), (200000, AchievementNames.StarPlayer), (50000, AchievementNames.InternationalPlayer),
+        (20000, AchievementNames.StateLevelPlayer), (5000, AchievementNames.DistrictLevelPlayer), (1000, AchievementNames.CollegeLevelPlayer),
+    ];
+
+    // Tournament names are compared exactly, case and punctuation included.
+    private static readonly (string First, string Second, AchievementNames Name)[] TournamentTitles =
+    [
+        ("T2 Sharjah Cup", "T3 Sharjah Cup", AchievementNames.SharjahCup),
+        ("T2 Rivals Cup", "T3 Rivals Cup", AchievementNames.RivalsCup),
+        ("T2 President's Cup", "T3 President's Cup", AchievementNames.PresidentsCup),
+        ("T2 Asia Cup", "T3 Asia Cup", AchievementNames.AsiaCup),
+        ("T2 Ashes", "T3 Ashes", AchievementNames.Ashes),
+        ("T2 Champions League", "T3 Champions League", AchievementNames.ChampionsLeague),
+        ("T3 Super League", "T5 Super League", AchievementNames.SuperLeague),
+        ("T3 Knockout Championship", "T5 Knockout Championship", AchievementNames.KnockoutChampionship),
+        ("T3 World Cup", "T5 World Cup", AchievementNames.WorldCup),
+    ];
+
+    /// <summary>After a finished match, through the game's services hub.</summary>
+    public static void PublishAchievement(SaveData? saveData) => PublishAchievement(saveData, null, GameServicesLink.Services);
+
+    /// <summary>After a match (no tournament) or when a tournament has ended (its result given).</summary>
+    public static void PublishAchievement(SaveData? saveData, TournamentResult? tournament, IGameServices? services)
+    {
+        if (saveData is null || services is null || !services.CheckAchievementsAvailability())
+            return;
+        var achievements = services.Achievements;
+        if (achievements is null)
+            return;
+        CheckScoreBaseAchievement(saveData, achievements);
+        CheckWicketBasedAchievement(saveData, achievements);
+        CheckWinBasedAchievement(saveData, achievements);
+        if (tournament is { } result)
+            CheckTournamentBasedAchievement(result, achievements);
+        CheckMoneyBasedAchievement(saveData, achievements);
+    }
+
+    public static void CheckScoreBaseAchievement(SaveData saveData, IAchievementsService achievements) =>
+        Submit(TierFor(saveData.totalRuns, RunTiers), achievements);
+
+    public static void CheckWicketBasedAchievement(SaveData saveData, IAchievementsService achievements) =>
+        Submit(TierFor(saveData.totalWickets, WicketTiers), achievements);
+
+    public static void CheckWinBasedAchievement(SaveData saveData, IAchievementsService achievements) =>
+        Submit(TierFor(saveData.wins, WinTiers), achievements);
+
+    public static void CheckMoneyBasedAchievement(SaveData saveData, IAchievementsService achievements) =>
+        Submit(TierFor(saveData.earnedCoins, MoneyTiers), achievements);
+
+    public static void CheckTournamentBasedAchievement(TournamentResult tournament, IAchievementsService achievements)
+    {
+        if (tournament.WonByPlayer)
+            Submit(TitleFor(tournament.TournamentName), achievements);
+    }
+
+    /// <summary>The achievement for winning the tournament of this name, or null when it names none.</summary>
+    public static AchievementNames? TitleFor(string? tournamentName)
+    {
+        foreach (var (first, second, name) in TournamentTitles)
+        {
+            if (string.Equals(tournamentName, first, StringComparison.Ordinal) || string.Equals(tournamentName, second, StringComparison.Ordinal))
+                return name;
+        }
+        return null;
+    }
+
+    private static AchievementNames? TierFor(long figure, (long From, AchievementNames Name)[] tiers)
+    {
+        foreach (var (from, name) in tiers)
+        {
+            if (figure >= from)
+                return name;
+        }
+        return null;
+    }
+
+    private static void Submit(AchievementNames? achievement, IAchievementsService achievements)
+    {
+        if (achievement is { } name)
+            achievements.SubmitAchievement(name, isIncrementalAchievement: false);
+    }
+}

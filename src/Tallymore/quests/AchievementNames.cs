@@ -1,0 +1,36 @@
+namespace Velmora.Game.Data;
+
+/// <summary>The game's achievements; the game service maps each to its own id. Values never change.</summary>
+public enum AchievementNames
+{
+    Centurion = 0,
+    TrailBlazer = 1,
+    BigHitter = 2,
+    Runs5000 = 3,
+    Runs20000 = 4,
+    Wickets20 = 5,
+    Wickets50 = 6,
+    Wickets100 = 7,
+    Wickets500 = 8,
+    Wickets2000 = 9,
+    BeginnersLuck = 10,
+    Wins20 = 11,
+    Wins50 = 12,
+    Wins100 = 13,
+    Wins500 = 14,
+    SharjahCup = 15,
+    RivalsCup = 16,
+    PresidentsCup = 17,
+    AsiaCup = 18,
+    Ashes = 19,
+    ChampionsLeague = 20,
+    SuperLeague = 21,
+    KnockoutChampionship = 22,
+    WorldCup = 23,
+    CollegeLevelPlayer = 24,
+    DistrictLevelPlayer = 25,
+    StateLevelPlayer = 26,
+    InternationalPlayer = 27,
+    StarPlayer = 28,
+    LegendaryPlayer = 29,
+}

@@ -1,0 +1,19 @@
+using Velmora.Game.Data;
+
+namespace Velmora.Game.GameLogic;
+
+/// <summary>
+/// The player's purse and career record as the quest, achievement and ad rules need them; the game
+/// manager provides it for the whole run.
+/// </summary>
+public interface IPlayerCareer
+{
+    /// <summary>The human player, whose money is the purse; null before the profile is built.</summary>
+    PlayerData? Player { get; }
+
+    /// <summary>The career record in memory; null when it could not be loaded.</summary>
+    SaveData? SaveData { get; }
+
+    /// <summary>Stores the career record whole under "Save_" in "SaveData.es3".</summary>
+    void SaveCareer();
+}
