@@ -1,0 +1,9 @@
+namespace Velmora.Tools.AssetForge;
+
+internal enum Metal
+{
+    Gold,
+    Silver,
+    Bronze,
+    Steel,
+}

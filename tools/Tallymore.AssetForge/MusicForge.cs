@@ -1,0 +1,10 @@
+namespace Velmora.Tools.AssetForge;
+
+internal sealed class MusicForge : IAssetFamily
+{
+    public string Name => "music";
+
+    public void Build(ForgeContext context)
+    {
+    }
+}
