@@ -1,10 +1,60 @@
+using System.CommandLine;
+using Velmora.Platform.Core;
+
 namespace Velmora.Game;
 
+/// <summary>Parses the tooling options and starts the game window.</summary>
 public static class GameLauncher
 {
     public static int Run(string[] args)
     {
-        Console.Error.WriteLine("Tallymore: the window is not available yet");
-        return 2;
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for save files" };
+        var seed = new Option<int?>("--seed") { Description = "Seed the random source for a reproducible run" };
+        var showcase = new Option<bool>("--showcase") { Description = "Open the showcase scene (the whole look)" };
+        var exitAfter = new Option<double?>("--exit-after") { Description = "Quit cleanly after SECONDS of real time" };
+        var screenshotDir = new Option<string?>("--screenshot-dir") { Description = "Folder for F12 and exit screenshots" };
+        var measure = new Option<bool>("--measure") { Description = "Print start-up and frame-time statistics", Hidden = true };
+        var blank = new Option<bool>("--blank-window") { Description = "Start-up baseline: an empty window", Hidden = true };
+        var playCue = new Option<string?>("--play-cue") { Description = "Audio check: play Database/Sound", Hidden = true };
+        var muteGroup = new Option<string?>("--mute-group") { Description = "Audio check: mute a mixer group", Hidden = true };
+
+        var root = new RootCommand("Tallymore, a cricket card game")
+        {
+            dataDir, seed, showcase, exitAfter, screenshotDir, measure, blank, playCue, muteGroup,
+        };
+        root.SetAction(parsed =>
+        {
+            var options = new LaunchOptions
+            {
+                DataDir = parsed.GetValue(dataDir),
+                Seed = parsed.GetValue(seed),
+                Showcase = parsed.GetValue(showcase),
+                ExitAfterSeconds = parsed.GetValue(exitAfter),
+                ScreenshotDir = parsed.GetValue(screenshotDir),
+                Measure = parsed.GetValue(measure),
+                BlankWindow = parsed.GetValue(blank),
+                PlayCue = parsed.GetValue(playCue),
+                MuteGroup = parsed.GetValue(muteGroup),
+            };
+            if (options.ExitAfterSeconds is < 0)
+            {
+                Console.Error.WriteLine("--exit-after must not be negative");
+                return 2;
+            }
+            return Start(options);
+        });
+        return root.Parse(args).Invoke();
+    }
+
+    private static int Start(LaunchOptions options)
+    {
+        if (options.Seed is { } s)
+            GameRandom.Seed(s);
+        ConsoleLog.Install();
+        if (options.BlankWindow)
+            return BlankWindow.Run(options);
+        using var game = TallymoreGame.Create(options);
+        game.Run();
+        return 0;
     }
 }

@@ -95,7 +95,10 @@ public sealed class UiKit
         HintText = hint,
         PasswordField = password,
         Font = _fonts.Get(FontFace.Text, 28),
-        Width = 520,
+        TextColor = UiPalette.Text,
+        Background = new SolidBrush(new Color(255, 255, 255, 28)),
+        FocusedBackground = new SolidBrush(new Color(255, 255, 255, 48)),
+        Padding = new Thickness(16, 10),
     };
 
     /// <summary>A night-navy panel with the panel sprite's frame.</summary>

@@ -1,0 +1,27 @@
+namespace Velmora.Game;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    public string? DataDir { get; init; }
+
+    public int? Seed { get; init; }
+
+    public bool Showcase { get; init; }
+
+    public double? ExitAfterSeconds { get; init; }
+
+    public string? ScreenshotDir { get; init; }
+
+    /// <summary>Print start-up and frame-time statistics on exit (vsync off).</summary>
+    public bool Measure { get; init; }
+
+    /// <summary>Open a blank MonoGame window instead of the game (the start-up baseline).</summary>
+    public bool BlankWindow { get; init; }
+
+    /// <summary>Audio check: play this "Database/Sound" cue once at start.</summary>
+    public string? PlayCue { get; init; }
+
+    /// <summary>Audio check: mute this mixer group (main, music, crowd, sfx) before playing.</summary>
+    public string? MuteGroup { get; init; }
+}

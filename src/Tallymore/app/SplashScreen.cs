@@ -1,0 +1,89 @@
+using Microsoft.Xna.Framework;
+using Velmora.Platform;
+using Velmora.Platform.Graphics;
+using Velmora.Platform.Scenes;
+using Velmora.Platform.Time;
+
+namespace Velmora.Game;
+
+/// <summary>
+/// The splash: loads the next scene in the background with activation held back. While loading the
+/// bar loops once a second; when the load is ready it fills from where it stands to full, then the
+/// next scene is let in.
+/// </summary>
+public sealed class SplashScreen : Component, IUpdatable
+{
+    public string nextSceneName = "";
+    public SpriteRenderer? loaderImage;
+    public float fillAmount;
+    public bool isLoading;
+
+    /// <summary>Builds the splash scene: field, logo, loader bar.</summary>
+    public static void Build(Scene scene)
+    {
+        scene.Add(Sprite("Background", "Sprites/Field/field", new Vector3(0, 0, -10), new Vector2(1920, 1080)));
+        var dim = scene.Add(Sprite("Dim", "Sprites/UI/panel", new Vector3(0, 0, -9), new Vector2(1920, 1080)));
+        dim.GetComponent<SpriteRenderer>()!.Color = new Color(0, 0, 0, 110);
+        scene.Add(Sprite("Logo", "Sprites/Splash/logo", new Vector3(0, 90, 0), new Vector2(1120, 416)));
+        scene.Add(Sprite("LoaderBack", "Sprites/Splash/loader_bar_bg", new Vector3(0, -260, 0), new Vector2(640, 40)));
+        var fill = Sprite("LoaderFill", "Sprites/Splash/loader_bar_fill", new Vector3(-320, -260, 0.1f), new Vector2(640, 40));
+        var bar = fill.GetComponent<SpriteRenderer>()!;
+        bar.Pivot = new Vector2(0f, 0.5f);
+        bar.FillAmount = 0f;
+        scene.Add(fill);
+        var splash = new SceneObject("SplashScreen");
+        splash.AddComponent(new SplashScreen { nextSceneName = TallymoreGame.MainScene, loaderImage = bar });
+        scene.Add(splash);
+    }
+
+    private static SceneObject Sprite(string name, string path, Vector3 position, Vector2 size)
+    {
+        var o = new SceneObject(name) { LocalPosition = position };
+        o.AddComponent(new SpriteRenderer(path, size));
+        return o;
+    }
+
+    protected override void Start() => Owner.StartRoutine(AsynchronousLoad(nextSceneName));
+
+    public IEnumerator<object?> AsynchronousLoad(string sceneName)
+    {
+        var world = GameWorld.Current!;
+        var op = world.Scenes.LoadInBackground(sceneName, allowActivation: false);
+        if (op is null)
+            yield break;
+        isLoading = true;
+        while (!op.IsDone)
+        {
+            if (op.Progress < 0.9f)
+            {
+                yield return Wait.Frame;
+                continue;
+            }
+            isLoading = false;
+            while (fillAmount < 1f)
+            {
+                fillAmount += world.Clock.DeltaTime;
+                SetFill(fillAmount);
+                yield return Wait.Frame;
+            }
+            op.AllowSceneActivation = true;
+            yield return Wait.Frame;
+        }
+    }
+
+    public void Update()
+    {
+        if (!isLoading || loaderImage is null)
+            return;
+        fillAmount += GameWorld.Current!.Clock.DeltaTime;
+        if (fillAmount > 1f)
+            fillAmount = 0f;
+        SetFill(fillAmount);
+    }
+
+    private void SetFill(float value)
+    {
+        if (loaderImage is not null)
+            loaderImage.FillAmount = Math.Clamp(value, 0f, 1f);
+    }
+}

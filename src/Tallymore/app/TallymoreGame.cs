@@ -1,0 +1,73 @@
+using Velmora.Platform;
+using Velmora.Platform.Audio;
+using Velmora.Platform.Core;
+using Velmora.Platform.Hosting;
+using Velmora.Game.Showcase;
+
+namespace Velmora.Game;
+
+/// <summary>Composes the game window: sound databases, the scenes by name, and the first scene.</summary>
+public static class TallymoreGame
+{
+    public const string SplashScene = "Splash";
+    public const string MainScene = "Main";
+    public const string ShowcaseScene = "Showcase";
+
+    public static GameHost Create(LaunchOptions options)
+    {
+        var host = new HostOptions
+        {
+            ExitAfterSeconds = options.ExitAfterSeconds,
+            ScreenshotDir = options.ScreenshotDir ?? Path.Combine(DataFolder.Resolve(options.DataDir), "Screenshots"),
+            Measure = options.Measure,
+            VSync = !options.Measure,
+        };
+        if (options.Measure)
+        {
+            // Measure the canvas at its full size.
+            host.WindowWidth = 1920;
+            host.WindowHeight = 1080;
+        }
+        return new GameHost(host, game => Setup(game, options));
+    }
+
+    private static void Setup(GameHost game, LaunchOptions options)
+    {
+        var world = game.World;
+        AddSoundDatabases(world);
+        world.Sounds.Initialize();
+
+        world.Scenes.Register(SplashScene, SplashScreen.Build);
+        world.Scenes.Register(MainScene, MainSceneStandIn.Build);
+        world.Scenes.Register(ShowcaseScene, scene => ShowcaseBuilder.Build(scene, game));
+
+        if (options.MuteGroup is { } mute)
+        {
+            var group = world.Mixer.Group(mute);
+            if (group is null)
+                Log.Warning("No mixer group '" + mute + "'");
+            else
+                world.Mixer.SetFloat(group.VolumeParameter, Decibels.Silent);
+        }
+        if (options.PlayCue is { } cue)
+        {
+            var parts = cue.Split('/', 2);
+            if (parts.Length == 2)
+                world.Sounds.Play(parts[0], parts[1]);
+            else
+                Log.Warning("--play-cue wants Database/Sound");
+        }
+        world.Scenes.LoadNow(options.Showcase ? ShowcaseScene : SplashScene);
+    }
+
+    /// <summary>One database per audio folder; each sound is named after its file.</summary>
+    private static void AddSoundDatabases(GameWorld world)
+    {
+        var mixer = world.Mixer;
+        var root = world.ContentRoot;
+        world.Sounds.AddDatabase(SoundDatabase.FromFolder("Outcomes", root, "Audio/Outcomes", mixer.Group("sfx")));
+        world.Sounds.AddDatabase(SoundDatabase.FromFolder("Sfx", root, "Audio/Sfx", mixer.Group("sfx")));
+        world.Sounds.AddDatabase(SoundDatabase.FromFolder("Crowd", root, "Audio/Crowd", mixer.Group("crowd")));
+        world.Sounds.AddDatabase(SoundDatabase.FromFolder("Music", root, "Audio/Music", mixer.Group("music")));
+    }
+}
