@@ -1,0 +1,260 @@
+using System.Globalization;
+using Microsoft.Xna.Framework.Input;
+using Velmora.Game.Cards;
+using Velmora.Game.Data;
+using Velmora.Game.GameElements;
+using Velmora.Platform;
+using Velmora.Platform.Graphics;
+using Velmora.Platform.Scenes;
+using Velmora.Platform.UI;
+
+namespace Velmora.Game.UI;
+
+/// <summary>
+/// The match scene's screens: the loading view, the innings view with the score card, the pause
+/// view and the result view with both innings, the verdict and the coin reward.
+/// </summary>
+public sealed class SessionMenuUI : Component, IUpdatable
+{
+    public TextRenderer? loadingText;
+    public TextRenderer? scorecardLeftText_1;
+    public TextRenderer? scorecardRightText_1;
+    public TextRenderer? scorecardLeftText_2;
+    public TextRenderer? scorecardRightText_2;
+    public TextRenderer? scorecardLeftText_3;
+    public TextRenderer? scorecardRightText_3;
+    public TextRenderer? headerText;
+    public TextRenderer? teamName1Text;
+    public TextRenderer? teamName2Text;
+    public SpriteRenderer? teamlogo1Image;
+    public SpriteRenderer? teamlogo2Image;
+    public TextRenderer? leftOverText;
+    public TextRenderer? leftScoreText;
+    public TextRenderer? rightOverText;
+    public TextRenderer? rightScoreText;
+    public TextRenderer? rewardText;
+    public SpriteRenderer? rewardImage;
+    public TextRenderer? finalMessageText;
+    public View? loadingView;
+    public View? inningsView;
+    public View? resultView;
+    public View? pauseView;
+    public HudButton? pauseButton;
+    public HudButton? rewardAdButton;
+    public PulseAnimator? adButtonAnim;
+
+    /// <summary>Buttons of the pause and result views, bound to the scene's controls when created.</summary>
+    public HudButton? resumeButton;
+    public HudButton? resignButton;
+    public HudButton? leaveButton;
+
+    private bool _bound;
+
+    protected override void OnEnable()
+    {
+        if (_bound)
+            return;
+        _bound = true;
+        if (pauseButton is not null)
+            pauseButton.Clicked += OpenPause;
+        if (resumeButton is not null)
+            resumeButton.Clicked += ClosePause;
+        if (resignButton is not null)
+            resignButton.Clicked += () => BoardLink.ResignGame();
+        if (rewardAdButton is not null)
+            rewardAdButton.Clicked += () => BoardLink.ShowRewardedVideoAd();
+        if (leaveButton is not null)
+            leaveButton.Clicked += () => BoardLink.LeaveMatch();
+    }
+
+    /// <summary>Esc opens and closes the pause view during the innings; Enter leaves from the result screen.</summary>
+    public void Update()
+    {
+        if (GameWorld.Current is not { } world)
+            return;
+        if (world.Keyboard.WasPressed(Keys.Escape))
+        {
+            if (pauseView is { IsVisible: true })
+                ClosePause();
+            else if (pauseButton is { Interactable: true } && inningsView is { IsVisible: true } && resultView is not { IsVisible: true })
+                OpenPause();
+        }
+        if (world.Keyboard.WasPressed(Keys.Enter) && resultView is { IsVisible: true, IsAnimating: false })
+            leaveButton?.Click();
+    }
+
+    private void OpenPause()
+    {
+        BoardLink.PauseGame();
+        pauseView?.Show();
+    }
+
+    private void ClosePause()
+    {
+        pauseView?.Hide();
+        BoardLink.ResumeGame();
+    }
+
+    public void SetLoadingText(string text)
+    {
+        if (loadingText is not null)
+            loadingText.Text = text;
+    }
+
+    public void Initialize()
+    {
+        // The views exist from the start; the loading view shows until the match is ready.
+        if (loadingView is { IsVisible: false })
+            loadingView.Show(animate: false);
+    }
+
+    public void UITransitionFromLoadingToInningsView()
+    {
+        loadingView?.Hide();
+        inningsView?.Show();
+    }
+
+    public void UITransitionFromInningsToResultView()
+    {
+        inningsView?.Hide();
+        resultView?.Show();
+    }
+
+    /// <summary>Writes one score-card row; a null side is left as it is.</summary>
+    public void SetScoreRow(int row, string? left, string? right)
+    {
+        var (l, r) = row switch
+        {
+            1 => (scorecardLeftText_1, scorecardRightText_1),
+            2 => (scorecardLeftText_2, scorecardRightText_2),
+            3 => (scorecardLeftText_3, scorecardRightText_3),
+            _ => (null, null),
+        };
+        if (left is not null && l is not null)
+            l.Text = left;
+        if (right is not null && r is not null)
+            r.Text = right;
+    }
+
+    public void PauseUIButtion()
+    {
+        if (pauseButton is null)
+            return;
+        pauseButton.Interactable = false;
+        if (pauseButton.image is not null)
+            pauseButton.image.Visible = false;
+    }
+
+    public void ResumeUIButton()
+    {
+        if (pauseButton is null)
+            return;
+        pauseButton.Interactable = true;
+        if (pauseButton.image is not null)
+            pauseButton.image.Visible = true;
+    }
+
+    public void ResignUIButton() => pauseView?.Hide();
+
+    public void UpdateReward(int rewardAmount)
+    {
+        adButtonAnim?.SetBool(PulseAnimator.LoopParameter, false);
+        if (rewardAdButton is not null)
+            rewardAdButton.Interactable = false;
+        if (rewardText is not null)
+            rewardText.Text = Number(rewardAmount);
+    }
+
+    public void ShowResultViewUI(SessionData sessionData, Func<IEnumerator<object?>>? spawnVictoryEffects)
+    {
+        var player = sessionData.firstPlayer;
+        var opponent = sessionData.secondPlayer;
+        SetText(headerText, sessionData.GetFinalMessage(player?.playerID));
+        SetFlag(teamlogo1Image, player?.GetCountryFlag());
+        SetFlag(teamlogo2Image, opponent?.GetCountryFlag());
+        SetText(teamName1Text, player?.GetCountryName());
+        SetText(teamName2Text, opponent?.GetCountryName());
+        WriteScorePanels(sessionData);
+
+        rewardAdButton?.SetInteractable(true);
+        var format = sessionData.sessionSO;
+        var winner = sessionData.winner;
+        if (winner is null || string.IsNullOrEmpty(winner.playerID))
+        {
+            ShowReward(format?.TieReward ?? 0, format?.TieColor ?? ColorRGBA.Yellow);
+            BoardLink.PlayMatchDrawAudio("");
+        }
+        else if (winner.IsSamePlayer(player))
+        {
+            ShowReward(format?.WinReward ?? 0, format?.WinColor ?? ColorRGBA.Green);
+            BoardLink.PlayMatchVictoryAudio("");
+            if (spawnVictoryEffects is not null)
+                Owner.StartRoutine(spawnVictoryEffects());
+        }
+        else if (winner.IsSamePlayer(opponent))
+        {
+            ShowReward(format?.LoseReward ?? 0, format?.LoseColor ?? ColorRGBA.Red);
+            BoardLink.PlayMatchLoseAudio("");
+            adButtonAnim?.SetBool(PulseAnimator.LoopParameter, false);
+            rewardAdButton?.SetInteractable(false);
+        }
+        SetText(finalMessageText, sessionData.GetResultText(player?.playerID));
+    }
+
+    private void ShowReward(int amount, ColorRGBA color)
+    {
+        if (rewardText is not null)
+            rewardText.Text = Number(amount);
+        if (rewardImage is not null)
+            rewardImage.Color = Card.ToColor(color);
+    }
+
+    private void WriteScorePanels(SessionData data)
+    {
+        var player = data.firstPlayer;
+        var first = data.firstInnings;
+        var second = data.secondInnings;
+        var playerBattedFirst = first?.GetPlayerStatus(player) == GameData.PlayerType.Batsman;
+        switch (data.currentInning)
+        {
+            case GameData.InningsType.FIRST when playerBattedFirst:
+                SetPanel(leftOverText, leftScoreText, first);
+                SetPanel(rightOverText, rightScoreText, null);
+                break;
+            case GameData.InningsType.SECOND when playerBattedFirst:
+                SetPanel(leftOverText, leftScoreText, first);
+                SetPanel(rightOverText, rightScoreText, second);
+                break;
+            case GameData.InningsType.FIRST:
+                SetPanel(leftOverText, leftScoreText, null);
+                SetPanel(rightOverText, rightScoreText, first);
+                break;
+            case GameData.InningsType.SECOND:
+                SetPanel(leftOverText, leftScoreText, second);
+                SetPanel(rightOverText, rightScoreText, first);
+                break;
+        }
+    }
+
+    private static void SetPanel(TextRenderer? overs, TextRenderer? score, InningsData? innings)
+    {
+        SetText(overs, (innings is null ? "0" : innings.overs.ToString("G7", CultureInfo.InvariantCulture)) + " OVS");
+        SetText(score, innings is null ? "0-0" : Number(innings.runsScored) + "-" + Number(innings.wicketsTaken));
+    }
+
+    private static void SetText(TextRenderer? target, string? text)
+    {
+        if (target is not null)
+            target.Text = text ?? "";
+    }
+
+    private static void SetFlag(SpriteRenderer? target, string? path)
+    {
+        if (target is null)
+            return;
+        target.Sprite = string.IsNullOrEmpty(path) ? null : new Sprite(path);
+        target.Visible = target.Sprite is not null;
+    }
+
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+}

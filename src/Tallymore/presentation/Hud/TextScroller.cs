@@ -1,0 +1,81 @@
+using Microsoft.Xna.Framework;
+using Velmora.Platform;
+using Velmora.Platform.Graphics;
+using Velmora.Platform.Scenes;
+
+namespace Velmora.Game.UI;
+
+/// <summary>
+/// A ticker: the text runs across its window and a new text waits until the old one has left
+/// the window completely, then enters from the far edge.
+/// </summary>
+public sealed class TextScroller : Component
+{
+    public SceneObject? holder;
+
+    /// <summary>Width of the visible window, canvas units; the text's local x runs from 0 at its left edge.</summary>
+    public float holderWidth = 1920f;
+
+    public TextRenderer? text;
+    public float scrollSpeed = 10f;
+    public bool changeDirection;
+    public string? updatedText;
+    public bool textChanged;
+
+    public int Direction => changeDirection ? 1 : -1;
+
+    protected override void OnEnable()
+    {
+        if (text is not null)
+            Owner.StartRoutine(Scrolling());
+    }
+
+    protected override void OnDisable() => Owner.StopAllRoutines();
+
+    /// <summary>Handler for a commentary-changed event: the text shows once the current one has scrolled out.</summary>
+    public void ChangeText(object? sender, string newText)
+    {
+        updatedText = newText;
+        textChanged = true;
+    }
+
+    public void UpdateText()
+    {
+        if (!textChanged || text is null)
+            return;
+        text.Text = updatedText ?? "";
+        textChanged = false;
+    }
+
+    private IEnumerator<object?> Scrolling()
+    {
+        var label = text!;
+        UpdateText();
+        var width = label.PreferredWidth;
+        var version = label.LayoutVersion;
+        var start = label.Owner.LocalPosition;
+        var position = 0f;
+        while (true)
+        {
+            var x = label.Owner.LocalPosition.X;
+            if (!changeDirection && x < -width)
+            {
+                position = holderWidth;
+                UpdateText();
+            }
+            else if (changeDirection && x > holderWidth)
+            {
+                position = -width;
+                UpdateText();
+            }
+            if (label.LayoutVersion != version)
+            {
+                version = label.LayoutVersion;
+                width = label.PreferredWidth;
+            }
+            label.Owner.LocalPosition = new Vector3(position, start.Y, start.Z);
+            position += scrollSpeed * (GameWorld.Current?.Clock.DeltaTime ?? 0f) * Direction;
+            yield return null;
+        }
+    }
+}
