@@ -94,6 +94,7 @@ public sealed class GameManager : Singleton<GameManager>, IPlayerCareer
 
     protected override void Start()
     {
+        base.Start();
         if (_firstFrameDone)
             return;
         _firstFrameDone = true;

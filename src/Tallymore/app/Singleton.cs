@@ -57,9 +57,9 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
         Awake();
     }
 
-    protected override void OnEnable()
+    protected override void Start()
     {
-        // A template adds its tree to the active scene after creation; keep it in the persistent one.
+        // A template adds its tree to the active scene after creation; move it to the persistent one.
         KeepIfAsked();
     }
 

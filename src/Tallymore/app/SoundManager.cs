@@ -26,7 +26,11 @@ public abstract class SoundManager<T> : Singleton<T> where T : SoundManager<T>, 
 
     protected static SoundLibrary? Sounds => GameWorld.Current?.Sounds;
 
-    protected override void Start() => Sounds?.Initialize();
+    protected override void Start()
+    {
+        base.Start();
+        Sounds?.Initialize();
+    }
 
     // ---- music -----------------------------------------------------------------------------
 

@@ -71,6 +71,7 @@ public sealed class ServicesManager : Singleton<ServicesManager>, IGameServices,
 
     protected override void Start()
     {
+        base.Start();
         if (enableAds)
             Ads = new AdsService(HouseAds);
         if (!GameService.IsSignedIn)
