@@ -70,7 +70,11 @@ public static class MenuScreens
         bar.Widgets.Add(right);
         view.Widgets.Add(bar);
 
-        var column = new VerticalStackPanel { Spacing = 26, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center, Top = 90 };
+        var card = ui.Panel(680, 600);
+        card.HorizontalAlignment = HorizontalAlignment.Center;
+        card.VerticalAlignment = VerticalAlignment.Center;
+        card.Top = 60;
+        var column = new VerticalStackPanel { Spacing = 26, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center };
         var title = ui.Label("THE CRICKET CARD GAME", FontFace.Display, 56, UiPalette.Gold);
         title.HorizontalAlignment = HorizontalAlignment.Center;
         column.Widgets.Add(title);
@@ -83,7 +87,8 @@ public static class MenuScreens
         column.Widgets.Add(Secondary(ui, "DAILY QUESTS", () => menu.OpenView(menu.questMenuUIView)));
         column.Widgets.Add(Secondary(ui, "CAREER STATS", () => menu.OpenView(menu.statsMenuView)));
         column.Widgets.Add(Secondary(ui, "HOW TO PLAY", () => menu.OpenView(menu.gameRulesMenuView)));
-        view.Widgets.Add(column);
+        card.Widgets.Add(column);
+        view.Widgets.Add(card);
 
         var footer = ui.Label("Drag cards or press 1-6  ·  Esc pauses  ·  F11 full screen", FontFace.Text, 24, UiPalette.TextDim);
         footer.HorizontalAlignment = HorizontalAlignment.Center;
@@ -112,7 +117,7 @@ public static class MenuScreens
         holder.Widgets.Add(IconButton(ui, "Sprites/Icons/quest", () => menu.OpenView(menu.questMenuUIView)));
         var badge = new Panel { Width = 40, Height = 40, HorizontalAlignment = HorizontalAlignment.Right, VerticalAlignment = VerticalAlignment.Top, Left = 8, Top = -8 };
         badge.Widgets.Add(ui.Image("Sprites/Icons/badge", 40, 40));
-        var count = Bound(ui.Label("", FontFace.Display, 30, UiPalette.Navy), menu.questStatusText);
+        var count = Bound(ui.Label("", FontFace.Display, 30, UiPalette.Text), menu.questStatusText);
         count.HorizontalAlignment = HorizontalAlignment.Center;
         count.VerticalAlignment = VerticalAlignment.Center;
         badge.Widgets.Add(count);
