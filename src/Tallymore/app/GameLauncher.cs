@@ -16,11 +16,14 @@ public static class GameLauncher
         var measure = new Option<bool>("--measure") { Description = "Print start-up and frame-time statistics", Hidden = true };
         var blank = new Option<bool>("--blank-window") { Description = "Start-up baseline: an empty window", Hidden = true };
         var playCue = new Option<string?>("--play-cue") { Description = "Audio check: play Database/Sound", Hidden = true };
+        var autoplay = new Option<bool>("--autoplay") { Description = "The computer plays your cards" };
+        var speed = new Option<float?>("--speed") { Description = "Time scale of matches (for autoplay runs)" };
+        var exitAfterMatch = new Option<bool>("--exit-after-match") { Description = "Quit with exit code 0 when the result screen shows" };
         var muteGroup = new Option<string?>("--mute-group") { Description = "Audio check: mute a mixer group", Hidden = true };
 
         var root = new RootCommand("Tallymore, a cricket card game")
         {
-            dataDir, seed, showcase, exitAfter, screenshotDir, measure, blank, playCue, muteGroup,
+            dataDir, seed, showcase, exitAfter, screenshotDir, measure, blank, playCue, muteGroup, autoplay, speed, exitAfterMatch,
         };
         root.SetAction(parsed =>
         {
@@ -35,7 +38,15 @@ public static class GameLauncher
                 BlankWindow = parsed.GetValue(blank),
                 PlayCue = parsed.GetValue(playCue),
                 MuteGroup = parsed.GetValue(muteGroup),
+                Autoplay = parsed.GetValue(autoplay),
+                Speed = parsed.GetValue(speed),
+                ExitAfterMatch = parsed.GetValue(exitAfterMatch),
             };
+            if (options.Speed is { } x && !(x > 0f && float.IsFinite(x)))
+            {
+                Console.Error.WriteLine("--speed must be a positive number");
+                return 2;
+            }
             if (options.ExitAfterSeconds is < 0)
             {
                 Console.Error.WriteLine("--exit-after must not be negative");

@@ -24,4 +24,13 @@ public sealed record LaunchOptions
 
     /// <summary>Audio check: mute this mixer group (main, music, crowd, sfx) before playing.</summary>
     public string? MuteGroup { get; init; }
+
+    /// <summary>The first player's cards are played by the computer.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Time scale of matches, overriding the saved speed.</summary>
+    public float? Speed { get; init; }
+
+    /// <summary>Quit with exit code 0 once the result screen shows.</summary>
+    public bool ExitAfterMatch { get; init; }
 }

@@ -39,8 +39,8 @@ public static class TallymoreGame
         world.Sounds.Initialize();
 
         world.Scenes.Register(SplashScene, SplashScreen.Build);
-        world.Scenes.Register(MainScene, MainSceneStandIn.Build);
         world.Scenes.Register(ShowcaseScene, scene => ShowcaseBuilder.Build(scene, game));
+        GameShell.Setup(game, options);
 
         if (options.MuteGroup is { } mute)
         {

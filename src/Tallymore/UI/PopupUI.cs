@@ -1,0 +1,59 @@
+namespace Velmora.Game.UI;
+
+/// <summary>A confirm/cancel popup; whoever opens it fills the listeners and clears them afterwards.</summary>
+public sealed class PopupUI
+{
+    public readonly UiText header = new();
+    public readonly UiText information = new();
+    public readonly UiText coinText = new();
+    public readonly UiImage coinPanel = new();
+
+    public event Action? OnConfirmEvent;
+    public event Action? OnCancelEvent;
+
+    public bool IsOpen { get; private set; }
+
+    /// <summary>The window opened or closed it.</summary>
+    public event Action<bool>? OpenChanged;
+
+    public void Open(string title, string message, long? coins = null)
+    {
+        header.Text = title;
+        information.Text = message;
+        coinPanel.Visible = coins.HasValue;
+        coinText.Text = coins?.ToString() ?? "";
+        IsOpen = true;
+        OpenChanged?.Invoke(true);
+    }
+
+    public void Close()
+    {
+        if (!IsOpen)
+            return;
+        IsOpen = false;
+        OpenChanged?.Invoke(false);
+    }
+
+    /// <summary>The confirm button (or Enter).</summary>
+    public void Confirm()
+    {
+        if (!IsOpen)
+            return;
+        Close();
+        OnConfirmEvent?.Invoke();
+    }
+
+    public void Cancel()
+    {
+        if (!IsOpen)
+            return;
+        Close();
+        OnCancelEvent?.Invoke();
+    }
+
+    public void ClearListeners()
+    {
+        OnConfirmEvent = null;
+        OnCancelEvent = null;
+    }
+}

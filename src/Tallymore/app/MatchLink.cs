@@ -1,0 +1,23 @@
+using Velmora.Game.Data;
+using Velmora.Platform.Scenes;
+
+namespace Velmora.Game;
+
+/// <summary>
+/// Where the shell meets the match: how a scene change is queued behind the presentation steps and
+/// how a quick match is set up. The match side sets both when it is composed; until then a scene
+/// change runs at once and no match is created.
+/// </summary>
+public static class MatchLink
+{
+    public static Action<string, Action<Scene, LoadSceneMode>?>? QueueSceneChange { get; set; }
+
+    /// <summary>Creates the live match controller for a quick match; returns it (disposable when it holds subscriptions).</summary>
+    public static Func<SessionSO, Template, CountrySO?, object?>? CreateQuickMatch { get; set; }
+
+    public static void Reset()
+    {
+        QueueSceneChange = null;
+        CreateQuickMatch = null;
+    }
+}

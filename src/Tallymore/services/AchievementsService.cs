@@ -1,0 +1,46 @@
+using Velmora.Game.Data;
+using Velmora.Game.GameLogic;
+using Velmora.Platform.Core;
+using Velmora.Platform.Services;
+
+namespace Velmora.Services.Mobile;
+
+/// <summary>Achievements on the game service; the achievement's name is its id there.</summary>
+public sealed class AchievementsService : IAchievementsService
+{
+    private readonly ServicesManager _hub;
+
+    public AchievementsService(ServicesManager hub)
+    {
+        _hub = hub;
+        allAchievements = Enum.GetValues<AchievementNames>();
+    }
+
+    public AchievementNames[] allAchievements;
+
+    public void ShowAchievementsUI() => _hub.GameService.ShowAchievementsUI();
+
+    public void SubmitAchievement(AchievementNames achievement, bool isIncrementalAchievement)
+    {
+        var service = _hub.GameService;
+        if (!service.IsSignedIn)
+        {
+            service.SignIn(_hub.LoginResult);
+            return;
+        }
+        if (allAchievements.Length == 0)
+            return;
+        if (isIncrementalAchievement)
+            service.IncrementAchievement(achievement.ToString(), 1, AchievementSubmitted);
+        else
+            service.UnlockAchievement(achievement.ToString(), AchievementSubmitted);
+    }
+
+    public void AchievementSubmitted(bool success, GameServiceError error)
+    {
+        if (success)
+            Log.Info("Achievement was successfully submitted");
+        else
+            Log.Error("Achievement failed to submit: " + error);
+    }
+}
