@@ -1,3 +1,4 @@
+using Velmora.Platform.Storage;
 using Microsoft.Xna.Framework.Input;
 using Velmora.Game.Data;
 using Velmora.Game.UI;

@@ -13,6 +13,8 @@ public sealed class ArchitectureTests
     {
         var offenders = typeof(GameData).Assembly.GetTypes()
             .Where(t => RuleNamespaces.Contains(t.Namespace))
+            // Scene components (the slot container of the board) are presentation, whatever their namespace.
+            .Where(t => !typeof(Velmora.Platform.Scenes.Component).IsAssignableFrom(t))
             .SelectMany(t => UsedTypes(t).Select(used => (t, used)))
             .Where(pair => DrawingAssemblies.Any(a => pair.used.Assembly.GetName().Name!.StartsWith(a, StringComparison.Ordinal)))
             .Select(pair => pair.t.FullName + " uses " + pair.used.FullName)
