@@ -38,7 +38,8 @@ public sealed class AdsService
 
     public bool ShowInterstitialAd()
     {
-        if (!_ads.IsInterstitialReady)
+        // An ad already on screen keeps its pause; pausing and resuming here would end it.
+        if (!_ads.IsInterstitialReady || _ads.IsShowing)
             return false;
         Pause();
         if (_ads.ShowInterstitial(InterstitialClosed))
@@ -49,7 +50,7 @@ public sealed class AdsService
 
     public bool ShowRewardedVideoAd()
     {
-        if (!_ads.IsRewardedVideoReady)
+        if (!_ads.IsRewardedVideoReady || _ads.IsShowing)
             return false;
         Pause();
         if (_ads.ShowRewardedVideo(RewardedVideoCompleted))
