@@ -63,7 +63,11 @@ public sealed class AdPanelView
         _countdown.VerticalAlignment = VerticalAlignment.Center;
         corner.Widgets.Add(_countdown);
         if (kind == HouseAdKind.Interstitial)
-            corner.Widgets.Add(CloseButton(ui, close));
+        {
+            var button = CloseButton(ui, close);
+            button.VerticalAlignment = VerticalAlignment.Center;
+            corner.Widgets.Add(button);
+        }
         card.Widgets.Add(corner);
 
         var column = new VerticalStackPanel
