@@ -215,7 +215,7 @@ public static class MenuScreens
 
     private static Widget Stats(MainMenuUI menu, UiKit ui)
     {
-        var (panel, body) = Screen(menu, ui, "CAREER STATS", 1000, 700);
+        var (panel, body) = Screen(menu, ui, "CAREER STATS", 1000, 640);
         var grid = new Grid { ColumnSpacing = 28, RowSpacing = 28, HorizontalAlignment = HorizontalAlignment.Center };
         grid.ColumnsProportions.Add(new Proportion(ProportionType.Pixels, 270));
         grid.ColumnsProportions.Add(new Proportion(ProportionType.Pixels, 270));
@@ -253,10 +253,10 @@ public static class MenuScreens
 
     private static Widget Settings(MainMenuUI menu, UiKit ui)
     {
-        var (panel, body) = Screen(menu, ui, "SETTINGS", 900, 740);
-        body.Widgets.Add(Switch(ui, "Sprites/Icons/music_on", "MUSIC", menu.musicToggleButtonImage, () => menu.ToggleSettingsUIButton("music")));
-        body.Widgets.Add(Switch(ui, "Sprites/Icons/sound_on", "SOUND EFFECTS", menu.soundToggleButtonImage, () => menu.ToggleSettingsUIButton("sound")));
-        body.Widgets.Add(Switch(ui, "Sprites/Icons/leaderboard", "CROWD", menu.crowdToggleButtonImage, () => menu.ToggleSettingsUIButton("crowd")));
+        var (panel, body) = Screen(menu, ui, "SETTINGS", 900, 680);
+        body.Widgets.Add(Switch(ui, "Sprites/Icons/music", "MUSIC", menu.musicToggleButtonImage, () => menu.ToggleSettingsUIButton("music")));
+        body.Widgets.Add(Switch(ui, "Sprites/Icons/sound", "SOUND EFFECTS", menu.soundToggleButtonImage, () => menu.ToggleSettingsUIButton("sound")));
+        body.Widgets.Add(Switch(ui, "Sprites/Icons/sound", "CROWD", menu.crowdToggleButtonImage, () => menu.ToggleSettingsUIButton("crowd")));
         body.Widgets.Add(Caption(ui, "MATCH SPEED"));
         var speeds = new HorizontalStackPanel { Spacing = 28, HorizontalAlignment = HorizontalAlignment.Center };
         var buttons = new List<(int Speed, Button Button, Label Label)>();
@@ -285,7 +285,7 @@ public static class MenuScreens
     {
         var row = new Panel { Width = 760, Height = 100, Background = MenuStyle.Fill(0.05f), Padding = new Thickness(24, 0) };
         var left = new HorizontalStackPanel { Spacing = 24, VerticalAlignment = VerticalAlignment.Center };
-        var picture = ui.Image(icon, 56, 56);
+        var picture = ui.Image(icon + "_on", 56, 56);
         picture.VerticalAlignment = VerticalAlignment.Center;
         left.Widgets.Add(picture);
         var label = ui.Label(text, FontFace.Display, 48);
@@ -307,6 +307,7 @@ public static class MenuScreens
             var on = sprite != MainMenuUI.ToggleOffSprite;
             onOff.Text = on ? "ON" : "OFF";
             onOff.TextColor = on ? UiPalette.Gold : UiPalette.TextDim;
+            picture.Renderable = ui.Sprite(icon + (on ? "_on" : "_off"));
         }
         state.Changed += Refresh;
         Refresh();
@@ -320,29 +321,29 @@ public static class MenuScreens
 
     private static Widget Rules(MainMenuUI menu, GameManager gm, UiKit ui)
     {
-        var (panel, body) = Screen(menu, ui, MenuTexts.RulesTitle, 1400, 820);
-        body.Spacing = 14;
-        var list = new VerticalStackPanel { Spacing = 12 };
+        var (panel, body) = Screen(menu, ui, MenuTexts.RulesTitle, 1440, 740);
+        body.Spacing = 16;
+        var list = new VerticalStackPanel { Spacing = 8 };
         foreach (var (heading, icon, text) in MenuTexts.Rules)
         {
-            var row = new Panel { Width = 1260, Background = MenuStyle.Fill(0.04f), Padding = new Thickness(20, 14) };
+            var row = new Panel { Width = 1320, Background = MenuStyle.Fill(0.04f), Padding = new Thickness(20, 10) };
             var line = new HorizontalStackPanel { Spacing = 22 };
             var picture = ui.Image(icon, 48, 48);
             picture.VerticalAlignment = VerticalAlignment.Center;
             line.Widgets.Add(picture);
             var head = ui.Label(heading, FontFace.Display, 40, UiPalette.Gold);
-            head.Width = 290;
+            head.Width = 270;
             head.VerticalAlignment = VerticalAlignment.Center;
             line.Widgets.Add(head);
-            var words = ui.Label(text, FontFace.Text, 26);
+            var words = ui.Label(text, FontFace.Text, 25);
             words.Wrap = true;
-            words.Width = 860;
+            words.Width = 940;
             words.VerticalAlignment = VerticalAlignment.Center;
             line.Widgets.Add(words);
             row.Widgets.Add(line);
             list.Widgets.Add(row);
         }
-        body.Widgets.Add(new ScrollViewer { Content = list, Width = 1290, Height = 560 });
+        body.Widgets.Add(new ScrollViewer { Content = list, Width = 1340, Height = 548 });
         // The coins each format pays, from the formats themselves.
         var pay = new HorizontalStackPanel { Spacing = 36, HorizontalAlignment = HorizontalAlignment.Center };
         foreach (var f in gm.GameOptionsSO ?? [])
@@ -392,16 +393,15 @@ public static class MenuScreens
         digit.VerticalAlignment = VerticalAlignment.Center;
         badge.Widgets.Add(digit);
         column.Widgets.Add(badge);
-        var stage = new Panel { Width = 314, Height = 190 };
+        var stage = new Panel { Width = 314, Height = 214 };
         picture.HorizontalAlignment = HorizontalAlignment.Center;
-        picture.VerticalAlignment = VerticalAlignment.Center;
+        picture.VerticalAlignment = result is null ? VerticalAlignment.Center : VerticalAlignment.Top;
         stage.Widgets.Add(picture);
         if (result is not null)
         {
             var plate = ui.Label(result, FontFace.Display, 46, resultColour ?? UiPalette.Gold);
             plate.HorizontalAlignment = HorizontalAlignment.Center;
             plate.VerticalAlignment = VerticalAlignment.Bottom;
-            plate.Top = 16;
             stage.Widgets.Add(plate);
         }
         column.Widgets.Add(stage);
