@@ -17,9 +17,12 @@ public static class MenuViewOption
     /// <summary>The screen asked for, or null.</summary>
     public static string? Requested { get; private set; }
 
+    public static void Reset() => Requested = null;
+
     /// <summary>Takes the option out of the arguments (the rest go to the command line parser).</summary>
     public static string[] Take(string[] args)
     {
+        Requested = null;
         var rest = new List<string>(args.Length);
         for (var i = 0; i < args.Length; i++)
         {
