@@ -54,7 +54,7 @@ public static class GameLauncher
             }
             return Start(options);
         });
-        return root.Parse(Velmora.Game.UI.AdPreview.Take(args)).Invoke();
+        return root.Parse(UI.MenuViewOption.Take(Velmora.Game.UI.AdPreview.Take(args))).Invoke();
     }
 
     private static int Start(LaunchOptions options)

@@ -1,0 +1,96 @@
+using Velmora.Platform;
+
+namespace Velmora.Game.UI;
+
+/// <summary>
+/// The hidden "--open-view NAME" option: once the menu is up, opens that screen, so screenshot
+/// runs can show every menu screen without a pointer. Names: tutorial, main, quickmatch, stats,
+/// settings, rules, quests, achievements, leaderboards, popup.
+/// </summary>
+public static class MenuViewOption
+{
+    private const string Flag = "--open-view";
+    private const int SettleFrames = 20;
+
+    private static int _framesWithMenu;
+
+    /// <summary>The screen asked for, or null.</summary>
+    public static string? Requested { get; private set; }
+
+    public static void Reset() => Requested = null;
+
+    /// <summary>Takes the option out of the arguments (the rest go to the command line parser).</summary>
+    public static string[] Take(string[] args)
+    {
+        Requested = null;
+        var rest = new List<string>(args.Length);
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] == Flag && i + 1 < args.Length)
+                Requested = args[++i].ToLowerInvariant();
+            else if (args[i].StartsWith(Flag + "=", StringComparison.Ordinal))
+                Requested = args[i][(Flag.Length + 1)..].ToLowerInvariant();
+            else
+                rest.Add(args[i]);
+        }
+        return rest.ToArray();
+    }
+
+    /// <summary>Called by the menu once its views exist: waits a few frames after the menu shows, then opens the screen.</summary>
+    public static void Attach(GameWorld world, MainMenuUI menu)
+    {
+        if (Requested is null)
+            return;
+        _framesWithMenu = 0;
+        world.FrameUpdated += Tick;
+        void Tick()
+        {
+            if (menu.mainMenuView is not { IsVisible: true } && menu.gameTutorialMenuView is not { IsVisible: true })
+                return;
+            if (++_framesWithMenu < SettleFrames)
+                return;
+            world.FrameUpdated -= Tick;
+            Velmora.Platform.Core.Log.Info("Opening menu screen " + Requested);
+            Open(menu, Requested);
+        }
+    }
+
+    private static void Open(MainMenuUI menu, string? name)
+    {
+        if (name != "tutorial" && menu.gameTutorialMenuView is { IsVisible: true } tutorial)
+        {
+            tutorial.Hide(false);
+            menu.mainMenuView?.Show(false);
+        }
+        switch (name)
+        {
+            case "tutorial":
+                menu.UITransitionFromMainToTutorial();
+                break;
+            case "quickmatch":
+                menu.OpenView(menu.gameOptionsMenuView);
+                break;
+            case "stats":
+                menu.OpenView(menu.statsMenuView);
+                break;
+            case "settings":
+                menu.OpenView(menu.settingsMenuView);
+                break;
+            case "rules":
+                menu.OpenView(menu.gameRulesMenuView);
+                break;
+            case "quests":
+                menu.OpenView(menu.questMenuUIView);
+                break;
+            case "achievements":
+                menu.OpenView(menu.achievementsMenuView);
+                break;
+            case "leaderboards":
+                menu.OpenView(menu.leaderboardsMenuView);
+                break;
+            case "popup":
+                menu.PopUI.Open("LEAVE THE MATCH?", "Your progress in this match will be lost and no coins are paid.");
+                break;
+        }
+    }
+}
