@@ -61,7 +61,7 @@ public static class GameLauncher
             }
             return Start(options);
         });
-        return root.Parse(args).Invoke();
+        return root.Parse(Velmora.Game.UI.AdPreview.Take(args)).Invoke();
     }
 
     private static int Start(LaunchOptions options)
@@ -72,6 +72,7 @@ public static class GameLauncher
         if (options.BlankWindow)
             return BlankWindow.Run(options);
         using var game = TallymoreGame.Create(options);
+        Velmora.Game.UI.AdPreview.Attach(game);
         game.Run();
         if (options.Measure && GameShell.Run is { } run)
             Console.WriteLine(run.Summary());
