@@ -187,12 +187,14 @@ public sealed class GameManager : Singleton<GameManager>, IPlayerCareer, IMatchH
         var mode = LoadedGameID[0].ToString();
         if (mode == nameof(GameData.GameModeType.Q))
         {
-            if (!StoredMatchIsPlayable(LoadedGameID))
+            if (!StoredMatchIsPlayable(LoadedGameID, out var format))
             {
                 DropStoredMatch(LoadedGameID);
                 LoadedGameID = null;
                 return;
             }
+            // The match scene is set up for the stored match's own format, not the menu's choice.
+            ActiveGameOptionSO = format;
             GameAudioManager.Instance?.StopMusic();
             mainMenuUI?.UITransitionFromMainToLoadSession();
             ChangeScene(GameData.SessionSceneName);
@@ -209,7 +211,7 @@ public sealed class GameManager : Singleton<GameManager>, IPlayerCareer, IMatchH
     /// A stored match resumes only when its record still reads and names a format and countries this
     /// build ships; otherwise the resume would start a broken match.
     /// </summary>
-    private static bool StoredMatchIsPlayable(string gameID)
+    private static bool StoredMatchIsPlayable(string gameID, out SessionSO? format)
     {
         var sessionID = gameID.Length > 2 ? gameID[2..] : "";
         var record = SaveManager.Instance.Load<SessionData>(GameData.GameDataKey + sessionID, GameData.GameDataFilePath);
@@ -220,6 +222,7 @@ public sealed class GameManager : Singleton<GameManager>, IPlayerCareer, IMatchH
             problem = "its match format no longer exists";
         else if (record.firstPlayer?.playerCountry?.countrySO is null || record.secondPlayer?.playerCountry?.countrySO is null)
             problem = "a country of it no longer exists";
+        format = record?.sessionSO;
         if (problem is null)
             return true;
         Log.Warning("The unfinished match " + gameID + " cannot be resumed (" + problem + "); it was dropped");
