@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Velmora.Game.Data;
+using Velmora.Game.Mechanics.Commands;
 using Velmora.Platform;
 using Velmora.Platform.Core;
 using Velmora.Platform.Hosting;
@@ -85,7 +86,7 @@ public sealed class AutoplayRun
             _matchShot = true;
             Shot("match");
         }
-        if (_startNext && GameManager.Existing is { } gm && _now - (_menuAt ?? 0) >= MenuShotSeconds)
+        if (_startNext && GameManager.Instance is { } gm && _now - (_menuAt ?? 0) >= MenuShotSeconds)
         {
             _startNext = false;
             StartAnotherMatch(gm);
@@ -113,6 +114,7 @@ public sealed class AutoplayRun
             return;
         gm.ActiveGameOptionSO = formats[0];
         gm.ActiveTeamSO = countries[GameRandom.Range(0, countries.Length)];
+        Log.Info("Autoplay: the next match (" + (CommandManager.PlayingQueue ? "queue busy with " + CommandManager.CommandQueue.Count + " waiting" : "queue idle") + ")");
         gm.StartSelectedMatch();
     }
 
