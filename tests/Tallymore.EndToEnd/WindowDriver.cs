@@ -29,7 +29,7 @@ public sealed class WindowDriver
         MoveTo(p);
         Thread.Sleep(150);
         _x.Tool("xdotool", "mousedown", "1");
-        Thread.Sleep(150);
+        Thread.Sleep(250);
         _x.Tool("xdotool", "mouseup", "1");
     }
 
@@ -53,7 +53,7 @@ public sealed class WindowDriver
     public void Key(string key)
     {
         _x.Tool("xdotool", "keydown", key);
-        Thread.Sleep(120);
+        Thread.Sleep(250);
         _x.Tool("xdotool", "keyup", key);
     }
 }
