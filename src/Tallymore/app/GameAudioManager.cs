@@ -3,7 +3,7 @@ using Velmora.Platform.Audio;
 namespace Velmora.Game;
 
 /// <summary>Tallymore's audio: adds the crowd and sound-effect channels and one operation per cue.</summary>
-public sealed class GameAudioManager : SoundManager<GameAudioManager>
+public sealed class GameAudioManager : SoundManager<GameAudioManager>, IMatchAudio
 {
     public bool IsCrowdVolumeMuted { get; private set; }
 
@@ -90,6 +90,19 @@ public sealed class GameAudioManager : SoundManager<GameAudioManager>
     public void PlayCrowdAmbience(string soundName) => PlayCue(audioProfile?.crowdAmbienceData, soundName);
 
     public void PlayCrowdEvents(string soundName) => PlayCue(audioProfile?.crowdEventsData, soundName);
+
+    protected override void Awake()
+    {
+        base.Awake();
+        MatchServices.Audio = this;
+    }
+
+    protected override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        if (ReferenceEquals(MatchServices.Audio, this))
+            MatchServices.Audio = SilentMatchAudio.Instance;
+    }
 
     protected override void Start()
     {

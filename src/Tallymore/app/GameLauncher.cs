@@ -20,10 +20,11 @@ public static class GameLauncher
         var speed = new Option<float?>("--speed") { Description = "Time scale of matches (for autoplay runs)" };
         var exitAfterMatch = new Option<bool>("--exit-after-match") { Description = "Quit with exit code 0 when the result screen shows" };
         var muteGroup = new Option<string?>("--mute-group") { Description = "Audio check: mute a mixer group", Hidden = true };
+        var matches = new Option<int>("--matches") { Description = "Autoplay: matches to play in a row", Hidden = true, DefaultValueFactory = _ => 1 };
 
         var root = new RootCommand("Tallymore, a cricket card game")
         {
-            dataDir, seed, showcase, exitAfter, screenshotDir, measure, blank, playCue, muteGroup, autoplay, speed, exitAfterMatch,
+            dataDir, seed, showcase, exitAfter, screenshotDir, measure, blank, playCue, muteGroup, autoplay, speed, exitAfterMatch, matches,
         };
         root.SetAction(parsed =>
         {
@@ -41,7 +42,13 @@ public static class GameLauncher
                 Autoplay = parsed.GetValue(autoplay),
                 Speed = parsed.GetValue(speed),
                 ExitAfterMatch = parsed.GetValue(exitAfterMatch),
+                Matches = parsed.GetValue(matches),
             };
+            if (options.Matches < 1)
+            {
+                Console.Error.WriteLine("--matches must be at least 1");
+                return 2;
+            }
             if (options.Speed is { } x && !(x > 0f && float.IsFinite(x)))
             {
                 Console.Error.WriteLine("--speed must be a positive number");
@@ -67,6 +74,8 @@ public static class GameLauncher
         using var game = TallymoreGame.Create(options);
         Velmora.Game.UI.AdPreview.Attach(game);
         game.Run();
+        if (options.Measure && GameShell.Run is { } run)
+            Console.WriteLine(run.Summary());
         return 0;
     }
 }

@@ -5,6 +5,7 @@ using Velmora.Game.UI;
 using Velmora.Platform;
 using Velmora.Platform.Core;
 using Velmora.Platform.Scenes;
+using Velmora.Platform.Time;
 
 namespace Velmora.Game;
 
@@ -13,7 +14,7 @@ namespace Velmora.Game;
 /// menu's match choice, decides at start-up between tutorial, resume and menu, and starts quick
 /// matches when the match scene has loaded.
 /// </summary>
-public sealed class GameManager : Singleton<GameManager>, IPlayerCareer
+public sealed class GameManager : Singleton<GameManager>, IPlayerCareer, IMatchHost
 {
     public Template? sessionManagerTemplate;
     public MainMenuUI? mainMenuUI;
@@ -23,6 +24,7 @@ public sealed class GameManager : Singleton<GameManager>, IPlayerCareer
 
     private SettingsData? _settings;
     private bool _firstFrameDone;
+    private string? _pendingScene;
 
     public GameManager()
     {
@@ -30,7 +32,7 @@ public sealed class GameManager : Singleton<GameManager>, IPlayerCareer
     }
 
     /// <summary>The live match controller, or none.</summary>
-    public object? GameplayController { get; set; }
+    public GameplayController? GameplayController { get; set; }
 
     public SaveData? SaveData { get; set; }
 
@@ -81,6 +83,7 @@ public sealed class GameManager : Singleton<GameManager>, IPlayerCareer
     protected override void Awake()
     {
         GameServicesLink.Career = this;
+        MatchServices.Host = this;
         SaveData = LoadSaveData();
         var quests = QuestManager.Instance;
         if (quests is not null)
@@ -104,13 +107,42 @@ public sealed class GameManager : Singleton<GameManager>, IPlayerCareer
         CheckPlayerTutorialStatus();
         CheckPlayerLastGameStatus();
         if (!LoadedTutorialStatus && RunOptions.Autoplay)
-            StartSelectedMatch();
+            Owner.StartRoutine(StartTutorialAfterAMoment());
+    }
+
+    /// <summary>An autoplayed first run shows the tutorial screen for a moment, then plays its match.</summary>
+    private IEnumerator<object?> StartTutorialAfterAMoment()
+    {
+        yield return Wait.RealSeconds(AutoplayTutorialSeconds);
+        StartSelectedMatch();
+    }
+
+    public const float AutoplayTutorialSeconds = 1f;
+
+    protected override void OnEnable()
+    {
+        if (GameWorld.Current is { } world)
+            world.Scenes.SceneLoaded += SceneArrived;
+    }
+
+    protected override void OnDisable()
+    {
+        if (GameWorld.Current is { } world)
+            world.Scenes.SceneLoaded -= SceneArrived;
+    }
+
+    private void SceneArrived(Scene scene, LoadSceneMode mode)
+    {
+        if (scene.Name == _pendingScene)
+            _pendingScene = null;
     }
 
     protected override void OnDestroyed()
     {
         if (ReferenceEquals(GameServicesLink.Career, this))
             GameServicesLink.Career = null;
+        if (ReferenceEquals(MatchServices.Host, this))
+            MatchServices.Host = null;
     }
 
     public SaveData LoadSaveData()
@@ -155,12 +187,14 @@ public sealed class GameManager : Singleton<GameManager>, IPlayerCareer
         var mode = LoadedGameID[0].ToString();
         if (mode == nameof(GameData.GameModeType.Q))
         {
-            if (!StoredMatchIsPlayable(LoadedGameID))
+            if (!StoredMatchIsPlayable(LoadedGameID, out var format))
             {
                 DropStoredMatch(LoadedGameID);
                 LoadedGameID = null;
                 return;
             }
+            // The match scene is set up for the stored match's own format, not the menu's choice.
+            ActiveGameOptionSO = format;
             GameAudioManager.Instance?.StopMusic();
             mainMenuUI?.UITransitionFromMainToLoadSession();
             ChangeScene(GameData.SessionSceneName);
@@ -177,7 +211,7 @@ public sealed class GameManager : Singleton<GameManager>, IPlayerCareer
     /// A stored match resumes only when its record still reads and names a format and countries this
     /// build ships; otherwise the resume would start a broken match.
     /// </summary>
-    private static bool StoredMatchIsPlayable(string gameID)
+    private static bool StoredMatchIsPlayable(string gameID, out SessionSO? format)
     {
         var sessionID = gameID.Length > 2 ? gameID[2..] : "";
         var record = SaveManager.Instance.Load<SessionData>(GameData.GameDataKey + sessionID, GameData.GameDataFilePath);
@@ -188,6 +222,7 @@ public sealed class GameManager : Singleton<GameManager>, IPlayerCareer
             problem = "its match format no longer exists";
         else if (record.firstPlayer?.playerCountry?.countrySO is null || record.secondPlayer?.playerCountry?.countrySO is null)
             problem = "a country of it no longer exists";
+        format = record?.sessionSO;
         if (problem is null)
             return true;
         Log.Warning("The unfinished match " + gameID + " cannot be resumed (" + problem + "); it was dropped");
@@ -223,6 +258,14 @@ public sealed class GameManager : Singleton<GameManager>, IPlayerCareer
 
     public void ChangeScene(string sceneName, Action<Scene, LoadSceneMode>? handler)
     {
+        // A second click on a play or leave button while the first change waits in the queue
+        // would load the scene twice and set up two matches.
+        if (_pendingScene == sceneName)
+        {
+            Log.Info("'" + sceneName + "' is already being loaded");
+            return;
+        }
+        _pendingScene = sceneName;
         if (MatchLink.QueueSceneChange is { } queue)
             queue(sceneName, handler);
         else
@@ -251,7 +294,7 @@ public sealed class GameManager : Singleton<GameManager>, IPlayerCareer
         }
         else if (scene.Name == GameData.MainSceneName)
         {
-            (GameplayController as IDisposable)?.Dispose();
+            GameplayController?.UnregisterEvents();
             GameplayController = null;
             ResetActiveGameOptionData();
             GameSpeed.EnterMatch(false);

@@ -15,9 +15,13 @@ namespace Velmora.Game;
 public static class GameShell
 {
     private static Action? _exit;
+    private static AutoplayRun? _run;
 
     /// <summary>Pauses or resumes the match (its pause view); set by the match side.</summary>
     public static Action? TogglePauseView { get; set; }
+
+    /// <summary>This run's unattended part (screenshots, chained matches, measuring); none in tests.</summary>
+    public static AutoplayRun? Run => _run;
 
     public static void Setup(GameHost game, LaunchOptions options)
     {
@@ -36,21 +40,45 @@ public static class GameShell
         UiHost.Desktop = game.Desktop;
         UiHost.Kit = game.Ui;
         _exit = game.Exit;
+        _run = new AutoplayRun(game, options.ScreenshotDir is not null && (options.Autoplay || options.ExitAfterMatch), options.Matches);
+        if (options.Measure)
+            MatchServices.SaveTimed = _run.RecordSave;
         world.FrameUpdated += () => OnFrame(world);
+        world.Scenes.SceneLoaded += (scene, _) => _run?.SceneLoaded(scene.Name);
         world.Scenes.Register(GameData.MainSceneName, MainScene.Build);
+        MatchComposition.Wire(world.Scenes);
     }
 
     /// <summary>The result screen is up: a run asked to leave after one match quits here (exit code 0).</summary>
     public static void ResultScreenShown()
     {
+        if (_run is not null)
+        {
+            // The run leaves once the result has had its moment on screen (and its screenshot).
+            _run.ResultShown();
+            return;
+        }
         if (!RunOptions.ExitAfterMatch)
             return;
         Log.Info("Result screen shown; leaving as asked");
         _exit?.Invoke();
     }
 
+    /// <summary>Forgets the window's links (tests, and a window closing).</summary>
+    public static void Reset()
+    {
+        _exit = null;
+        _run = null;
+        TogglePauseView = null;
+    }
+
     private static void OnFrame(GameWorld world)
     {
+        if (_run is not null && _run.Frame(world, world.Clock.UnscaledDeltaTime))
+        {
+            Log.Info("Result screen shown; leaving as asked");
+            _exit?.Invoke();
+        }
         var keys = world.Keyboard;
         var menu = GameManager.Existing?.MainMenuUI;
         if (keys.WasPressed(Keys.Enter) && menu?.PopUI.IsOpen == true)

@@ -33,4 +33,7 @@ public sealed record LaunchOptions
 
     /// <summary>Quit with exit code 0 once the result screen shows.</summary>
     public bool ExitAfterMatch { get; init; }
+
+    /// <summary>Autoplay runs: how many matches to play in a row before the exit (measuring memory).</summary>
+    public int Matches { get; init; } = 1;
 }

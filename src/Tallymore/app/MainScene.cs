@@ -39,6 +39,8 @@ public static class MainScene
         if (GameAudioManager.Existing is null)
             root.AddChild(new SceneObject("AUDIO")).AddComponent(new GameAudioManager { audioProfile = AudioProfile });
         root.AddChild(new SceneObject("SCENES")).AddComponent(new SceneManager());
+        if (AdManager.Existing is null)
+            MatchServices.Ads = root.AddChild(new SceneObject("ADS")).AddComponent(new AdManager());
         QuestManager.Instance ??= new QuestManager(registry.QuestRewards);
 
         var backdrop = root.AddChild(new SceneObject("MenuBackdrop") { LocalPosition = new Vector3(0, 0, -10) });

@@ -1,4 +1,5 @@
 using Velmora.Game.Data;
+using Velmora.Game.GameLogic;
 using Velmora.Platform.Scenes;
 
 namespace Velmora.Game;
@@ -12,8 +13,8 @@ public static class MatchLink
 {
     public static Action<string, Action<Scene, LoadSceneMode>?>? QueueSceneChange { get; set; }
 
-    /// <summary>Creates the live match controller for a quick match; returns it (disposable when it holds subscriptions).</summary>
-    public static Func<SessionSO, Template, CountrySO?, object?>? CreateQuickMatch { get; set; }
+    /// <summary>Creates the live match controller for a quick match.</summary>
+    public static Func<SessionSO, Template, CountrySO?, GameplayController?>? CreateQuickMatch { get; set; }
 
     public static void Reset()
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Velmora.Game.Cards;
 using Velmora.Game.Data;
 using Velmora.Platform.Core;
@@ -168,9 +169,11 @@ public sealed class GameplayController
         var model = Model;
         if (model is null)
             return;
-        var saves = SaveManager.Instance;
-        saves.Save(currentGameState, GameData.GameStateKey + model.sessionID, GameData.GameDataFilePath);
-        saves.Save(model, GameData.GameDataKey + model.sessionID, GameData.GameDataFilePath);
+        var started = MatchServices.SaveTimed is null ? 0 : Stopwatch.GetTimestamp();
+        // State and record in one durable write: a kill leaves both old or both new.
+        SaveManager.Instance.SaveMany(currentGameState, GameData.GameStateKey + model.sessionID,
+            model, GameData.GameDataKey + model.sessionID, GameData.GameDataFilePath);
+        MatchServices.SaveTimed?.Invoke(Stopwatch.GetElapsedTime(started));
     }
 
     public void LoadSessionData(string sessionID)

@@ -92,7 +92,11 @@ public sealed class StartUpTests : ShellTestBase
         Saves.Save(true, GameData.GameTutorialKey, GameData.GameTutorialFilePath);
         var gm = StartGame();
         var created = 0;
-        MatchLink.CreateQuickMatch = (_, _, _) => ++created;
+        MatchLink.CreateQuickMatch = (_, _, _) =>
+        {
+            created++;
+            return null;
+        };
         gm.sessionManagerTemplate = new Template("Session", () => new SceneObject("SessionManager"));
         gm.ActiveGameOptionSO = Registry.OfferedFormats[0];
 

@@ -71,7 +71,8 @@ public static class CardFactory
         root.AddChild(visual);
         var (front, tint, number) = BuildFace("Front", glow: false);
         visual.AddChild(front);
-        var back = new SceneObject("Back");
+        // Turned half-way round itself, so it reads the right way once the card has turned over.
+        var back = new SceneObject("Back") { LocalEulerAngles = new Vector3(0f, 180f, 0f) };
         back.AddComponent(Shadow());
         back.AddComponent(new SpriteRenderer("Sprites/Cards/card_back", CardSize) { SortOrder = 1 });
         visual.AddChild(back);

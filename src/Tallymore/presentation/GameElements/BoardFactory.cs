@@ -35,6 +35,7 @@ public static class BoardFactory
     {
         var root = new SceneObject("Board");
         var board = root.AddComponent<Board>();
+        root.AddChild(BuildField());
 
         var table = BuildTable();
         root.AddChild(table.Owner);
@@ -143,11 +144,14 @@ public static class BoardFactory
         return hand;
     }
 
-    /// <summary>The night field behind everything, with the floodlights' glow at the top corners.</summary>
+    /// <summary>The night field behind everything, the pitch under the table, the floodlights' glow at the top corners.</summary>
     public static SceneObject BuildField()
     {
         var field = new SceneObject("Field") { LocalPosition = new Vector3(0f, 0f, -5f) };
         field.AddComponent(new SpriteRenderer("Sprites/Field/field", new Vector2(1920f, 1080f)));
+        var pitch = new SceneObject("Pitch") { LocalPosition = new Vector3(TablePosition.X, TablePosition.Y, 0.005f) };
+        pitch.AddComponent(new SpriteRenderer("Sprites/Field/pitch", PitchSize));
+        field.AddChild(pitch);
         foreach (var x in new[] { -900f, 900f })
         {
             var light = new SceneObject("Floodlight") { LocalPosition = new Vector3(x, 520f, 0.01f) };

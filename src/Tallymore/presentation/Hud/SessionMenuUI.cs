@@ -67,20 +67,22 @@ public sealed class SessionMenuUI : Component, IUpdatable
             leaveButton.Clicked += () => BoardLink.LeaveMatch();
     }
 
-    /// <summary>Esc opens and closes the pause view during the innings; Enter leaves from the result screen.</summary>
+    /// <summary>Enter leaves from the result screen.</summary>
     public void Update()
     {
         if (GameWorld.Current is not { } world)
             return;
-        if (world.Keyboard.WasPressed(Keys.Escape))
-        {
-            if (pauseView is { IsVisible: true })
-                ClosePause();
-            else if (pauseButton is { Interactable: true } && inningsView is { IsVisible: true } && resultView is not { IsVisible: true })
-                OpenPause();
-        }
         if (world.Keyboard.WasPressed(Keys.Enter) && resultView is { IsVisible: true, IsAnimating: false })
             leaveButton?.Click();
+    }
+
+    /// <summary>Esc: opens the pause view during the innings, or closes it.</summary>
+    public void TogglePauseView()
+    {
+        if (pauseView is { IsVisible: true })
+            ClosePause();
+        else if (pauseButton is { Interactable: true } && inningsView is { IsVisible: true } && resultView is not { IsVisible: true })
+            OpenPause();
     }
 
     private void OpenPause()

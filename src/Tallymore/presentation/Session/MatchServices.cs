@@ -42,8 +42,12 @@ public static class MatchServices
     /// </summary>
     public static Action<string, Action<Scene, LoadSceneMode>?> ChangeScene { get; set; } = LoadScene;
 
+    /// <summary>Measuring runs: told how long each durable save of the match took.</summary>
+    public static Action<TimeSpan>? SaveTimed { get; set; }
+
     public static void Reset()
     {
+        SaveTimed = null;
         Host = null;
         Audio = SilentMatchAudio.Instance;
         Ads = null;

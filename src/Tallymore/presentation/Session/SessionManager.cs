@@ -260,13 +260,10 @@ public sealed class SessionManager : Component
     /// <summary>Removes the stored unfinished match: it can no longer be resumed.</summary>
     public void ClearGameData()
     {
-        var saves = SaveManager.Instance;
-        saves.DeleteKey(GameData.GameIDKey, GameData.GameDataFilePath);
-        var id = SessionData?.sessionID;
-        if (id is null)
-            return;
-        saves.DeleteKey(GameData.GameDataKey + id, GameData.GameDataFilePath);
-        saves.DeleteKey(GameData.GameStateKey + id, GameData.GameDataFilePath);
+        var batch = SaveManager.Instance.BeginSave(GameData.GameDataFilePath).DeleteKey(GameData.GameIDKey);
+        if (SessionData?.sessionID is { } id)
+            batch.DeleteKey(GameData.GameDataKey + id).DeleteKey(GameData.GameStateKey + id);
+        batch.Commit();
     }
 
     public void ShowResultView()
@@ -277,6 +274,7 @@ public sealed class SessionManager : Component
         var board = Board;
         board?.Hand?.Owner.SetActive(false);
         board?.Table?.Owner.SetActive(false);
+        GameShell.ResultScreenShown();
         CommandManager.CommandExecutionComplete();
     }
 

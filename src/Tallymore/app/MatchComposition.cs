@@ -1,0 +1,49 @@
+using Velmora.Game.Data;
+using Velmora.Game.GameLogic;
+using Velmora.Game.Mechanics.Commands;
+using Velmora.Platform.Scenes;
+
+namespace Velmora.Game;
+
+/// <summary>
+/// Joins the match to the shell: scene changes go through the presentation queue and the scene
+/// manager, quick matches are built on the game's match scene, and the match's end reaches the
+/// quests, achievements, leaderboards and the ad pacing. The game manager and the audio manager
+/// register themselves as the match's host and audio when they are created.
+/// </summary>
+public static class MatchComposition
+{
+    public static void Wire(SceneDirector scenes)
+    {
+        MatchLink.QueueSceneChange = (name, handler) => CommandManager.AddCommandToQueue(new ChangeSceneCommand(name, handler));
+        MatchLink.CreateQuickMatch = CreateQuickMatch;
+        SceneManager.CommandComplete = CommandManager.CommandExecutionComplete;
+        MatchServices.ChangeScene = ChangeScene;
+        MatchServices.ParseQuestData = session => QuestManager.Instance?.ParseQuestData(session);
+        MatchServices.PublishAchievement = AchievementLogic.PublishAchievement;
+        MatchServices.UpdateLeaderBoard = LeaderBoardLogic.UpdateLeaderBoard;
+        MatchServices.CheckAdTimer = AdLogic.CheckAdTimer;
+        MainScene.SessionTemplate = SessionSceneTemplate.Game;
+        GameShell.TogglePauseView = () => SessionManager.Instance?.sessionMenuUI?.TogglePauseView();
+        // The match scene starts empty: the controller builds its driver, board and HUD into it.
+        if (!scenes.IsRegistered(GameData.SessionSceneName))
+            scenes.Register(GameData.SessionSceneName, _ => { });
+    }
+
+    /// <summary>A quick match against the computer; on autoplay runs the computer takes the player's turns too.</summary>
+    public static GameplayController CreateQuickMatch(SessionSO format, Template sessionTemplate, CountrySO? country)
+    {
+        var controller = new GameplayController(format, sessionTemplate, country, null, GameData.SessionType.PvE, GameData.GameModeType.Q);
+        if (RunOptions.Autoplay)
+            controller.view.AddComponent(new AIController());
+        return controller;
+    }
+
+    private static void ChangeScene(string sceneName, Action<Scene, LoadSceneMode>? handler)
+    {
+        if (SceneManager.Instance is { } manager)
+            manager.ChangeScene(sceneName, handler);
+        else
+            CommandManager.CommandExecutionComplete();
+    }
+}

@@ -1,0 +1,55 @@
+namespace Tallymore.EndToEnd;
+
+[Collection("Window")]
+public sealed class MouseAndKeyboardPlayTests
+{
+    // Canvas points of the tutorial screen and the match board (1920×1080, y down).
+    private static readonly (int X, int Y) TutorialPlayButton = WindowDriver.FromCanvas(959f, 683f);
+    private static readonly (int X, int Y) FirstHandCard = WindowDriver.FromCanvas(597f, 930f);
+    private static readonly (int X, int Y) TableCentre = WindowDriver.FromCanvas(960f, 535f);
+    private static readonly (int X, int Y) AboveTheTable = WindowDriver.FromCanvas(960f, 275f);
+
+    [XvfbFact("Xvfb", "xdotool")]
+    public void A_card_dragged_onto_the_table_plays_one_ball_a_drop_beside_it_none_and_keys_play_like_drops()
+    {
+        using var folder = new SaveFolder();
+        using var x = new XServer();
+        using var game = new GameProcess(x, "--speed", "3", "--seed", "3", "--data-dir", folder.DataDir);
+        var window = new WindowDriver(x);
+        Thread.Sleep(2500); // splash
+        window.Click(TutorialPlayButton);
+        Assert.True(game.WaitUntil(() => folder.StoredMatch() is not null, TimeSpan.FromSeconds(20)), "no match started\n" + game.Output);
+
+        // The first drop that lands while the turn is open plays the ball; earlier ones return to the hand.
+        var played = false;
+        for (var attempt = 0; attempt < 10 && !played; attempt++)
+        {
+            window.Drag(FirstHandCard, TableCentre);
+            played = game.WaitUntil(() => folder.StoredMatch()?.Deliveries > 0, TimeSpan.FromSeconds(1.5));
+        }
+        Assert.True(played, "no drag onto the table played a ball\n" + game.Output);
+        Assert.Equal(1, folder.StoredMatch()!.Value.Deliveries);
+
+        // Wait for the next turn; a drop beside the table plays nothing, and the card is still
+        // there to be played at once, so the turn was open all along.
+        Thread.Sleep(4000);
+        window.Drag(FirstHandCard, AboveTheTable);
+        Thread.Sleep(1500);
+        Assert.Equal(1, folder.StoredMatch()!.Value.Deliveries);
+        window.Drag(FirstHandCard, TableCentre);
+        Assert.True(game.WaitUntil(() => folder.StoredMatch()?.Deliveries == 2, TimeSpan.FromSeconds(2)), "the card dropped beside the table could not be played");
+
+        // Esc pauses: a number key plays nothing until Esc resumes, then it plays like a drop.
+        Thread.Sleep(4000);
+        window.Key("Escape");
+        Thread.Sleep(300);
+        window.Key("2");
+        Thread.Sleep(1500);
+        Assert.Equal(2, folder.StoredMatch()!.Value.Deliveries);
+        window.Key("Escape");
+        Thread.Sleep(300);
+        window.Key("2");
+        Assert.True(game.WaitUntil(() => folder.StoredMatch()?.Deliveries == 3, TimeSpan.FromSeconds(2)), "key 2 did not play after resuming\n" + game.Output);
+        Assert.False(game.HasExited, game.Output);
+    }
+}

@@ -1,0 +1,59 @@
+namespace Tallymore.EndToEnd;
+
+/// <summary>
+/// Real pointer and keys on the game window through xdotool: moves are window-relative, presses and
+/// keys go through XTEST (SDL ignores synthetic events sent to a window), held across frames.
+/// Points are in window pixels of the 1280×720 window, which shows the 1920×1080 canvas at 2/3.
+/// </summary>
+public sealed class WindowDriver
+{
+    private readonly XServer _x;
+
+    public WindowDriver(XServer x)
+    {
+        _x = x;
+        var found = x.Tool("xdotool", "search", "--sync", "--name", "Tallymore").Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Window = found.Last().Trim();
+        x.Tool("xdotool", "windowfocus", "--sync", Window);
+    }
+
+    public string Window { get; }
+
+    /// <summary>A canvas point (1920×1080, y down) as a window point.</summary>
+    public static (int X, int Y) FromCanvas(float x, float y) => ((int)MathF.Round(x * 2f / 3f), (int)MathF.Round(y * 2f / 3f));
+
+    public void MoveTo((int X, int Y) p) => _x.Tool("xdotool", "mousemove", "--window", Window, p.X.ToString(), p.Y.ToString());
+
+    public void Click((int X, int Y) p)
+    {
+        MoveTo(p);
+        Thread.Sleep(150);
+        _x.Tool("xdotool", "mousedown", "1");
+        Thread.Sleep(250);
+        _x.Tool("xdotool", "mouseup", "1");
+    }
+
+    /// <summary>Press, move in steps, release: the game sees a drag over several frames.</summary>
+    public void Drag((int X, int Y) from, (int X, int Y) to, int steps = 10)
+    {
+        MoveTo(from);
+        Thread.Sleep(200);
+        _x.Tool("xdotool", "mousedown", "1");
+        Thread.Sleep(150);
+        for (var i = 1; i <= steps; i++)
+        {
+            MoveTo((from.X + (to.X - from.X) * i / steps, from.Y + (to.Y - from.Y) * i / steps));
+            Thread.Sleep(40);
+        }
+        Thread.Sleep(200);
+        _x.Tool("xdotool", "mouseup", "1");
+        Thread.Sleep(100);
+    }
+
+    public void Key(string key)
+    {
+        _x.Tool("xdotool", "keydown", key);
+        Thread.Sleep(250);
+        _x.Tool("xdotool", "keyup", key);
+    }
+}
