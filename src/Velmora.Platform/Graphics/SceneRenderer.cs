@@ -19,6 +19,7 @@ public sealed class SceneRenderer
     private readonly FontLibrary _fonts;
     private readonly List<(float Z, int Order, int Sort, Renderable R)> _items = new();
     private readonly RichTextLayout _layout = new();
+    private readonly List<string> _unloaded = new();
 
     public SceneRenderer(GameWorld world, SpriteBatch batch, TextureStore textures, FontLibrary fonts)
     {
@@ -53,6 +54,7 @@ public sealed class SceneRenderer
             return s != 0 ? s : a.Order.CompareTo(b.Order);
         });
         LastDrawCount = _items.Count;
+        PreloadNewSprites();
 
         var additive = false;
         Begin(additive);
@@ -84,6 +86,29 @@ public sealed class SceneRenderer
             }
         }
         _batch.End();
+    }
+
+    /// <summary>Sprites seen for the first time are decoded together, in parallel, before drawing.</summary>
+    private void PreloadNewSprites()
+    {
+        _unloaded.Clear();
+        foreach (var item in _items)
+        {
+            var sprite = item.R switch
+            {
+                SpriteRenderer s => s.Sprite,
+                ParticleEmitter p => p.Sprite,
+                _ => null,
+            };
+            if (sprite is not null && !_textures.IsLoaded(sprite.Path))
+                _unloaded.Add(sprite.Path);
+        }
+        if (_unloaded.Count > 1)
+        {
+            var t = System.Diagnostics.Stopwatch.StartNew();
+            _textures.Preload(_unloaded);
+            if (Environment.GetEnvironmentVariable("XTRACE") == "1") Console.WriteLine($"preload {_unloaded.Count} {t.ElapsedMilliseconds}ms");
+        }
     }
 
     private void Begin(bool additive) =>

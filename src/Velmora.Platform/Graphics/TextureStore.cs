@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using StbImageSharp;
 using Velmora.Platform.Core;
 
 namespace Velmora.Platform.Graphics;
@@ -35,15 +36,71 @@ public sealed class TextureStore : IDisposable
         return texture;
     }
 
-    private Texture2D Load(string spritePath)
+    public bool IsLoaded(string spritePath) => _cache.ContainsKey(spritePath);
+
+    /// <summary>
+    /// Loads several sprites at once: the PNGs are decoded and premultiplied on worker threads, then
+    /// uploaded here (the GL context belongs to this thread). Paths that fail are left to
+    /// <see cref="Get"/>, which logs them and yields the marker.
+    /// </summary>
+    public void Preload(IEnumerable<string> spritePaths)
+    {
+        var todo = spritePaths.Where(p => !_cache.ContainsKey(p)).Distinct(StringComparer.Ordinal).ToArray();
+        if (todo.Length == 0)
+            return;
+        var decoded = new (int Width, int Height, byte[] Pixels)?[todo.Length];
+        Parallel.For(0, todo.Length, i => decoded[i] = Decode(todo[i]));
+        for (var i = 0; i < todo.Length; i++)
+            if (decoded[i] is { } image)
+                _cache[todo[i]] = Upload(image);
+    }
+
+    private Texture2D Upload((int Width, int Height, byte[] Pixels) image)
+    {
+        var texture = new Texture2D(_device, image.Width, image.Height, false, SurfaceFormat.Color);
+        texture.SetData(image.Pixels);
+        return texture;
+    }
+
+    /// <summary>Premultiplied RGBA pixels of a sprite, or null when it cannot be read.</summary>
+    private (int Width, int Height, byte[] Pixels)? Decode(string spritePath)
+    {
+        var full = FullPath(spritePath);
+        if (full is null)
+            return null;
+        try
+        {
+            var bytes = File.ReadAllBytes(full);
+            if (FastPng.TryDecode(bytes) is { } fast)
+                return fast;
+            var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+            FastPng.Premultiply(image.Data);
+            return (image.Width, image.Height, image.Data);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException
+            or InvalidDataException or NotSupportedException or ArgumentException or IndexOutOfRangeException)
+        {
+            return null;
+        }
+    }
+
+    private string? FullPath(string spritePath)
     {
         var full = Path.GetFullPath(Path.Combine(_contentRoot, spritePath + ".png"));
         var root = Path.GetFullPath(_contentRoot) + Path.DirectorySeparatorChar;
-        if (!full.StartsWith(root, StringComparison.Ordinal))
+        return full.StartsWith(root, StringComparison.Ordinal) ? full : null;
+    }
+
+    private Texture2D Load(string spritePath)
+    {
+        var full = FullPath(spritePath);
+        if (full is null)
         {
             Log.Error("Sprite path '" + spritePath + "' leaves the content folder");
             return Missing();
         }
+        if (File.Exists(full) && Decode(spritePath) is { } image)
+            return Upload(image);
         try
         {
             using var stream = File.OpenRead(full);

@@ -31,6 +31,9 @@ public sealed class GameHost : Game
     private bool _exitRequested;
     private bool _firstFrameDrawn;
     private KeyboardState _previousKeys;
+    private Desktop? _desktop;
+    private UiKit? _ui;
+    private int _framesDrawn;
 
     public GameHost(HostOptions options, Action<GameHost> setup)
     {
@@ -52,13 +55,33 @@ public sealed class GameHost : Game
         World.Clock.MaxFrameTime = options.MaxFrameTime;
         GameWorld.Current = World;
         Stats = new FrameStats();
+        Stats.Mark("host");
     }
 
     public GameWorld World { get; }
 
-    public Desktop? Desktop { get; private set; }
+    /// <summary>
+    /// The Myra desktop, built on first use (its theme and stylesheet cost more than a splash
+    /// frame, so a scene without views never waits for it). Null before the device exists.
+    /// </summary>
+    public Desktop? Desktop
+    {
+        get
+        {
+            EnsureUi();
+            return _desktop;
+        }
+    }
 
-    public UiKit? Ui { get; private set; }
+    /// <summary>The themed widget kit, built with the desktop.</summary>
+    public UiKit? Ui
+    {
+        get
+        {
+            EnsureUi();
+            return _ui;
+        }
+    }
 
     public TextureStore? Textures { get; private set; }
 
@@ -79,6 +102,7 @@ public sealed class GameHost : Game
 
     protected override void LoadContent()
     {
+        Stats.Mark("device");
         _batch = new SpriteBatch(GraphicsDevice);
         _canvas = new RenderTarget2D(GraphicsDevice, _options.CanvasWidth, _options.CanvasHeight, false,
             SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
@@ -87,24 +111,20 @@ public sealed class GameHost : Game
         World.TextMeasurer = Fonts;
         _renderer = new SceneRenderer(World, _batch, Textures, Fonts);
 
+        Stats.Mark("fonts");
         World.Sounds = new SoundLibrary(World.Mixer, MonoGameAudioBackend.CreateOrSilent(_options.ContentRoot));
 
-        MyraEnvironment.Game = this;
-        MyraEnvironment.MouseInfoGetter = MouseOnCanvas;
-        Ui = new UiKit(Fonts, Textures);
-        Desktop = new Desktop
-        {
-            BoundsFetcher = () => new Rectangle(0, 0, _options.CanvasWidth, _options.CanvasHeight),
-            HasExternalTextInput = true,
-        };
-        Window.TextInput += (_, e) => Desktop.OnChar(e.Character);
+        Stats.Mark("audio");
         UpdateLetterbox();
         _setup(this);
+        Stats.Mark("setup");
     }
 
     protected override void Update(GameTime gameTime)
     {
         _frame.Restart();
+        if (!_firstFrameDrawn)
+            Stats.Mark("first-update");
         var keys = Keyboard.GetState();
         if (keys.IsKeyDown(Keys.F11) && !_previousKeys.IsKeyDown(Keys.F11))
             ToggleFullscreen();
@@ -114,9 +134,11 @@ public sealed class GameHost : Game
 
         World.Keyboard.SetFrameKeys(keys.GetPressedKeys());
         var mouse = MouseOnCanvas();
-        World.Pointer.OverUi = Desktop is not null && Desktop.IsPointOverGUI(mouse.Position);
+        World.Pointer.OverUi = _desktop is not null && _desktop.IsPointOverGUI(mouse.Position);
         World.Pointer.SetFrameState(new Vector2(mouse.Position.X, mouse.Position.Y), mouse.IsLeftButtonDown);
         World.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+        if (_options.Measure)
+            Stats.AddPhase(0, _frame.Elapsed.TotalMilliseconds);
 
         if (_options.ExitAfterSeconds is { } limit && _run.Elapsed.TotalSeconds >= limit && !_exitRequested)
         {
@@ -130,39 +152,83 @@ public sealed class GameHost : Game
     protected override void Draw(GameTime gameTime)
     {
         var device = GraphicsDevice;
-        device.SetRenderTarget(_canvas);
+        // When the window shows the canvas pixel for pixel, draw straight into the back buffer: the
+        // canvas target and its full-screen copy cost a whole extra pass in software GL. Screenshots
+        // still go through the canvas so they read exactly what was drawn.
+        var direct = !_screenshotRequested && _letterbox == new Rectangle(0, 0, _options.CanvasWidth, _options.CanvasHeight);
+        device.SetRenderTarget(direct ? null : _canvas);
         device.Clear(UiPalette.FieldDark);
+        if (!_firstFrameDrawn)
+            Stats.Mark("draw-begin");
+        var t0 = _frame.Elapsed.TotalMilliseconds;
         _renderer!.Draw();
-        Desktop?.Render();
-        device.SetRenderTarget(null);
+        var t1 = _frame.Elapsed.TotalMilliseconds;
+        if (!_firstFrameDrawn)
+            Stats.Mark("scene-drawn");
+        _desktop?.Render();
+        if (!direct)
+            device.SetRenderTarget(null);
+        var t2 = _frame.Elapsed.TotalMilliseconds;
 
         if (_screenshotRequested)
         {
             _screenshotRequested = false;
             SaveScreenshot();
+            _frame.Reset();
         }
 
-        device.Clear(Color.Black);
-        _batch!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp);
-        _batch.Draw(_canvas, _letterbox, Color.White);
-        _batch.End();
+        if (!direct)
+        {
+            device.Clear(Color.Black);
+            _batch!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp);
+            _batch.Draw(_canvas, _letterbox, Color.White);
+            _batch.End();
+        }
         base.Draw(gameTime);
 
         if (_frame.IsRunning)
-            Stats.Add(_frame.Elapsed.TotalMilliseconds);
+        {
+            var total = _frame.Elapsed.TotalMilliseconds;
+            Stats.Add(total);
+            if (_options.Measure)
+            {
+                Stats.AddPhase(1, t1 - t0);
+                Stats.AddPhase(2, t2 - t1);
+                Stats.AddPhase(3, total - t2);
+            }
+        }
+        // The frame after the first builds the UI if no scene has yet, so a menu never waits for it.
+        if (++_framesDrawn == 2)
+            EnsureUi();
         if (!_firstFrameDrawn)
         {
             _firstFrameDrawn = true;
-            Stats.StartToFirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            Stats.StartToFirstFrameMs = FrameStats.SinceProcessStart();
+            Stats.Mark("first-frame");
         }
         if (_exitRequested)
             Exit();
     }
 
+    protected override void EndDraw()
+    {
+        var start = Stopwatch.GetTimestamp();
+        base.EndDraw();
+        if (_options.Measure && _firstFrameDrawn && _frame.IsRunning)
+        {
+            Stats.AddPhase(4, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            Stats.AddPhase(5, _frame.Elapsed.TotalMilliseconds);
+        }
+    }
+
     protected override void EndRun()
     {
         if (_options.Measure)
+        {
             Console.WriteLine(Stats.Summary());
+            Console.WriteLine(Stats.PhaseSummary());
+            Console.WriteLine(Stats.StartupSummary());
+        }
         World.Sounds.Dispose();
         base.EndRun();
     }
@@ -171,7 +237,7 @@ public sealed class GameHost : Game
     {
         if (disposing)
         {
-            Desktop?.Dispose();
+            _desktop?.Dispose();
             Textures?.Dispose();
             Fonts?.Dispose();
             _canvas?.Dispose();
@@ -180,6 +246,23 @@ public sealed class GameHost : Game
                 GameWorld.Current = null;
         }
         base.Dispose(disposing);
+    }
+
+    private void EnsureUi()
+    {
+        if (_desktop is not null || Fonts is null || Textures is null)
+            return;
+        MyraEnvironment.Game = this;
+        MyraEnvironment.MouseInfoGetter = MouseOnCanvas;
+        _ui = new UiKit(Fonts, Textures);
+        var desktop = new Desktop
+        {
+            BoundsFetcher = () => new Rectangle(0, 0, _options.CanvasWidth, _options.CanvasHeight),
+            HasExternalTextInput = true,
+        };
+        Window.TextInput += (_, e) => desktop.OnChar(e.Character);
+        _desktop = desktop;
+        Stats.Mark("myra");
     }
 
     private MouseInfo MouseOnCanvas()
