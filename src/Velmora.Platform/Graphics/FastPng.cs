@@ -14,7 +14,7 @@ internal static class FastPng
 {
     private static ReadOnlySpan<byte> Signature => new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 };
 
-    public static (int Width, int Height, byte[] Pixels)? TryDecode(byte[] file)
+    public static DecodedImage? TryDecode(byte[] file)
     {
         var span = file.AsSpan();
         if (span.Length < 33 || !span[..8].SequenceEqual(Signature))
@@ -72,7 +72,7 @@ internal static class FastPng
                 return null;
         }
         Premultiply(pixels);
-        return (width, height, pixels);
+        return new DecodedImage(width, height, pixels);
     }
 
     private static bool Unfilter(byte filter, ReadOnlySpan<byte> src, Span<byte> row, ReadOnlySpan<byte> prev)

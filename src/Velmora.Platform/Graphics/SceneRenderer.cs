@@ -104,11 +104,7 @@ public sealed class SceneRenderer
                 _unloaded.Add(sprite.Path);
         }
         if (_unloaded.Count > 1)
-        {
-            var t = System.Diagnostics.Stopwatch.StartNew();
             _textures.Preload(_unloaded);
-            if (Environment.GetEnvironmentVariable("XTRACE") == "1") Console.WriteLine($"preload {_unloaded.Count} {t.ElapsedMilliseconds}ms");
-        }
     }
 
     private void Begin(bool additive) =>

@@ -14,6 +14,7 @@ public sealed class TextureStore : IDisposable
     private readonly GraphicsDevice _device;
     private readonly string _contentRoot;
     private readonly Dictionary<string, Texture2D> _cache = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<DecodedImage?>> _decoding = new(StringComparer.Ordinal);
     private Texture2D? _missing;
     private Texture2D? _white;
 
@@ -48,14 +49,41 @@ public sealed class TextureStore : IDisposable
         var todo = spritePaths.Where(p => !_cache.ContainsKey(p)).Distinct(StringComparer.Ordinal).ToArray();
         if (todo.Length == 0)
             return;
-        var decoded = new (int Width, int Height, byte[] Pixels)?[todo.Length];
-        Parallel.For(0, todo.Length, i => decoded[i] = Decode(todo[i]));
-        for (var i = 0; i < todo.Length; i++)
-            if (decoded[i] is { } image)
-                _cache[todo[i]] = Upload(image);
+        Prefetch(todo);
+        foreach (var path in todo)
+            if (TakeDecoded(path) is { } image)
+                _cache[path] = Upload(image);
     }
 
-    private Texture2D Upload((int Width, int Height, byte[] Pixels) image)
+    /// <summary>
+    /// Starts decoding sprites on worker threads without waiting; a later <see cref="Get"/> or
+    /// <see cref="Preload"/> uploads them (a scene can fetch the next scene's art this way).
+    /// </summary>
+    public void Prefetch(IEnumerable<string> spritePaths)
+    {
+        foreach (var path in spritePaths)
+            if (!_cache.ContainsKey(path) && !_decoding.ContainsKey(path))
+                _decoding[path] = StartDecode(_contentRoot, path);
+    }
+
+    /// <summary>Decoding started before the store existed (while the window opens).</summary>
+    internal void Adopt(IEnumerable<KeyValuePair<string, Task<DecodedImage?>>> started)
+    {
+        foreach (var (path, task) in started)
+            _decoding.TryAdd(path, task);
+    }
+
+    internal static Task<DecodedImage?> StartDecode(string contentRoot, string spritePath) =>
+        Task.Run(() => Decode(contentRoot, spritePath));
+
+    private DecodedImage? TakeDecoded(string spritePath)
+    {
+        if (!_decoding.Remove(spritePath, out var task))
+            return Decode(_contentRoot, spritePath);
+        return task.GetAwaiter().GetResult();
+    }
+
+    private Texture2D Upload(DecodedImage image)
     {
         var texture = new Texture2D(_device, image.Width, image.Height, false, SurfaceFormat.Color);
         texture.SetData(image.Pixels);
@@ -63,9 +91,9 @@ public sealed class TextureStore : IDisposable
     }
 
     /// <summary>Premultiplied RGBA pixels of a sprite, or null when it cannot be read.</summary>
-    private (int Width, int Height, byte[] Pixels)? Decode(string spritePath)
+    private static DecodedImage? Decode(string contentRoot, string spritePath)
     {
-        var full = FullPath(spritePath);
+        var full = FullPath(contentRoot, spritePath);
         if (full is null)
             return null;
         try
@@ -75,7 +103,7 @@ public sealed class TextureStore : IDisposable
                 return fast;
             var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
             FastPng.Premultiply(image.Data);
-            return (image.Width, image.Height, image.Data);
+            return new DecodedImage(image.Width, image.Height, image.Data);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException
             or InvalidDataException or NotSupportedException or ArgumentException or IndexOutOfRangeException)
@@ -84,22 +112,22 @@ public sealed class TextureStore : IDisposable
         }
     }
 
-    private string? FullPath(string spritePath)
+    private static string? FullPath(string contentRoot, string spritePath)
     {
-        var full = Path.GetFullPath(Path.Combine(_contentRoot, spritePath + ".png"));
-        var root = Path.GetFullPath(_contentRoot) + Path.DirectorySeparatorChar;
+        var full = Path.GetFullPath(Path.Combine(contentRoot, spritePath + ".png"));
+        var root = Path.GetFullPath(contentRoot) + Path.DirectorySeparatorChar;
         return full.StartsWith(root, StringComparison.Ordinal) ? full : null;
     }
 
     private Texture2D Load(string spritePath)
     {
-        var full = FullPath(spritePath);
+        var full = FullPath(_contentRoot, spritePath);
         if (full is null)
         {
             Log.Error("Sprite path '" + spritePath + "' leaves the content folder");
             return Missing();
         }
-        if (File.Exists(full) && Decode(spritePath) is { } image)
+        if (TakeDecoded(spritePath) is { } image)
             return Upload(image);
         try
         {

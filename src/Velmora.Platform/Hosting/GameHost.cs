@@ -34,6 +34,8 @@ public sealed class GameHost : Game
     private Desktop? _desktop;
     private UiKit? _ui;
     private int _framesDrawn;
+    private readonly Task<IAudioBackend> _audio;
+    private readonly Dictionary<string, Task<DecodedImage?>> _earlySprites = new(StringComparer.Ordinal);
 
     public GameHost(HostOptions options, Action<GameHost> setup)
     {
@@ -55,6 +57,8 @@ public sealed class GameHost : Game
         World.Clock.MaxFrameTime = options.MaxFrameTime;
         GameWorld.Current = World;
         Stats = new FrameStats();
+        // Opening the audio device takes a while and needs nothing from the window: overlap the two.
+        _audio = Task.Run(() => MonoGameAudioBackend.CreateOrSilent(options.ContentRoot));
         Stats.Mark("host");
     }
 
@@ -91,6 +95,22 @@ public sealed class GameHost : Game
 
     public HostOptions Options => _options;
 
+    /// <summary>
+    /// Starts decoding sprites now, on worker threads, so the first scene's art is ready when the
+    /// window is (before the device exists the work overlaps opening the window).
+    /// </summary>
+    public void PrefetchSprites(IEnumerable<string> spritePaths)
+    {
+        if (Textures is { } textures)
+        {
+            textures.Prefetch(spritePaths);
+            return;
+        }
+        foreach (var path in spritePaths)
+            if (!_earlySprites.ContainsKey(path))
+                _earlySprites[path] = TextureStore.StartDecode(_options.ContentRoot, path);
+    }
+
     /// <summary>Saves the canvas as a PNG at the end of this frame's drawing.</summary>
     public void RequestScreenshot() => _screenshotRequested = true;
 
@@ -104,15 +124,15 @@ public sealed class GameHost : Game
     {
         Stats.Mark("device");
         _batch = new SpriteBatch(GraphicsDevice);
-        _canvas = new RenderTarget2D(GraphicsDevice, _options.CanvasWidth, _options.CanvasHeight, false,
-            SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         Textures = new TextureStore(GraphicsDevice, _options.ContentRoot);
+        Textures.Adopt(_earlySprites);
+        _earlySprites.Clear();
         Fonts = new FontLibrary(_options.ContentRoot);
         World.TextMeasurer = Fonts;
         _renderer = new SceneRenderer(World, _batch, Textures, Fonts);
 
         Stats.Mark("fonts");
-        World.Sounds = new SoundLibrary(World.Mixer, MonoGameAudioBackend.CreateOrSilent(_options.ContentRoot));
+        World.Sounds = new SoundLibrary(World.Mixer, _audio.GetAwaiter().GetResult());
 
         Stats.Mark("audio");
         UpdateLetterbox();
@@ -156,6 +176,9 @@ public sealed class GameHost : Game
         // canvas target and its full-screen copy cost a whole extra pass in software GL. Screenshots
         // still go through the canvas so they read exactly what was drawn.
         var direct = !_screenshotRequested && _letterbox == new Rectangle(0, 0, _options.CanvasWidth, _options.CanvasHeight);
+        if (!direct)
+            _canvas ??= new RenderTarget2D(device, _options.CanvasWidth, _options.CanvasHeight, false,
+                SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         device.SetRenderTarget(direct ? null : _canvas);
         device.Clear(UiPalette.FieldDark);
         if (!_firstFrameDrawn)
