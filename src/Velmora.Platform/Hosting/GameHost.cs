@@ -129,7 +129,7 @@ public sealed class GameHost : Game
         _earlySprites.Clear();
         Fonts = new FontLibrary(_options.ContentRoot);
         World.TextMeasurer = Fonts;
-        _renderer = new SceneRenderer(World, _batch, Textures, Fonts);
+        _renderer = new SceneRenderer(World, _batch, Textures, Fonts) { BackdropColor = UiPalette.FieldDark };
 
         Stats.Mark("fonts");
         World.Sounds = new SoundLibrary(World.Mixer, _audio.GetAwaiter().GetResult());
@@ -261,6 +261,7 @@ public sealed class GameHost : Game
         if (disposing)
         {
             _desktop?.Dispose();
+            _renderer?.Dispose();
             Textures?.Dispose();
             Fonts?.Dispose();
             _canvas?.Dispose();
