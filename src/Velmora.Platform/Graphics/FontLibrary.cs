@@ -42,6 +42,9 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         _systems[FontFace.Text] = Make(text ?? fallback);
     }
 
+    /// <summary>Increases when a glyph atlas starts over: layouts made before must be redone.</summary>
+    public int Generation { get; private set; }
+
     public FontSystem System(FontFace face)
     {
         EnsureLoaded();
@@ -87,6 +90,7 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         {
             system.Reset();
             _fonts.Clear();
+            Generation++;
         };
         return system;
     }

@@ -1,3 +1,4 @@
+using FontStashSharp;
 using FontStashSharp.RichText;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -18,7 +19,17 @@ public sealed class SceneRenderer : IDisposable
     private readonly TextureStore _textures;
     private readonly FontLibrary _fonts;
     private readonly List<(float Z, int Order, int Sort, Renderable R)> _items = new();
-    private readonly RichTextLayout _layout = new();
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<TextRenderer, TextLayoutEntry> _layouts = new();
+    private static readonly Vector2[] ShadowOffsets = { new(3, 3), new(-2, 2), new(2, -2), new(-2, -2) };
+
+    /// <summary>A text's laid-out form, kept until its text or font changes.</summary>
+    private sealed class TextLayoutEntry
+    {
+        public readonly RichTextLayout Layout = new();
+        public int Version = -1;
+        public int FontGeneration = -1;
+        public SpriteFontBase? Font;
+    }
     private readonly List<string> _unloaded = new();
     private List<SpriteDraw> _backdrop = new();
     private List<SpriteDraw> _previousBackdrop = new();
@@ -274,9 +285,18 @@ public sealed class SceneRenderer : IDisposable
         var (pos, rot, scale) = Placement(t.Owner, _world.Camera);
         if (MathF.Abs(scale.X) < 1e-3f)
             return;
-        _layout.Font = _fonts.Get(t.Face, t.FontSize);
-        _layout.Text = RichText.ToFontStash(t.Text);
-        var size = _layout.Size;
+        var entry = _layouts.GetOrCreateValue(t);
+        var font = _fonts.Get(t.Face, t.FontSize);
+        var layout = entry.Layout;
+        if (entry.Version != t.LayoutVersion || !ReferenceEquals(entry.Font, font) || entry.FontGeneration != _fonts.Generation)
+        {
+            entry.FontGeneration = _fonts.Generation;
+            layout.Font = font;
+            layout.Text = RichText.ToFontStash(t.Text);
+            entry.Version = t.LayoutVersion;
+            entry.Font = font;
+        }
+        var size = layout.Size;
         var origin = new Vector2(t.Pivot.X * size.X, (1f - t.Pivot.Y) * size.Y);
         var align = t.Align switch
         {
@@ -295,12 +315,12 @@ public sealed class SceneRenderer : IDisposable
         if (t.Shadow)
         {
             var shade = new Color(0, 0, 0, (int)(t.Color.A * 0.75f));
-            _layout.IgnoreColorCommand = true;
-            foreach (var d in new[] { new Vector2(3, 3), new Vector2(-2, 2), new Vector2(2, -2), new Vector2(-2, -2) })
-                _layout.Draw(_batch, pos + d, shade, rot, origin, scale, 0f, align);
-            _layout.IgnoreColorCommand = false;
+            layout.IgnoreColorCommand = true;
+            foreach (var d in ShadowOffsets)
+                layout.Draw(_batch, pos + d, shade, rot, origin, scale, 0f, align);
+            layout.IgnoreColorCommand = false;
         }
-        _layout.Draw(_batch, pos, Premultiply(t.Color), rot, origin, scale, 0f, align);
+        layout.Draw(_batch, pos, Premultiply(t.Color), rot, origin, scale, 0f, align);
     }
 
     private void DrawParticles(ParticleEmitter p)

@@ -251,6 +251,9 @@ public sealed class GameHost : Game
             Console.WriteLine(Stats.Summary());
             Console.WriteLine(Stats.PhaseSummary());
             Console.WriteLine(Stats.StartupSummary());
+            if (_renderer is not null)
+                Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"measure-scene: drawn={_renderer.LastDrawCount} from-cache={_renderer.LastCachedLayers}"));
         }
         World.Sounds.Dispose();
         base.EndRun();
