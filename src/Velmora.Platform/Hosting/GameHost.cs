@@ -220,9 +220,7 @@ public sealed class GameHost : Game
                 Stats.AddPhase(3, total - t2);
             }
         }
-        // The frame after the first builds the UI if no scene has yet, so a menu never waits for it.
-        if (++_framesDrawn == 2)
-            EnsureUi();
+        _framesDrawn++;
         if (!_firstFrameDrawn)
         {
             _firstFrameDrawn = true;
@@ -241,6 +239,13 @@ public sealed class GameHost : Game
         {
             Stats.AddPhase(4, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             Stats.AddPhase(5, _frame.Elapsed.TotalMilliseconds);
+        }
+        // Once the first frame is on screen (and before the next update can build any widgets)
+        // the UI gets its theme, unless a scene needed it sooner.
+        if (_framesDrawn == 1)
+        {
+            EnsureUi();
+            _ui?.ApplyTheme();
         }
     }
 
