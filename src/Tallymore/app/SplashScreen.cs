@@ -18,6 +18,13 @@ public sealed class SplashScreen : Component, IUpdatable
     public float fillAmount;
     public bool isLoading;
 
+    /// <summary>The splash's art, decoded while the window opens.</summary>
+    public static readonly string[] SpritePaths =
+    {
+        "Sprites/Field/field", "Sprites/UI/panel", "Sprites/Splash/logo",
+        "Sprites/Splash/loader_bar_bg", "Sprites/Splash/loader_bar_fill",
+    };
+
     /// <summary>Builds the splash scene: field, logo, loader bar.</summary>
     public static void Build(Scene scene)
     {

@@ -29,7 +29,10 @@ public static class TallymoreGame
             host.WindowWidth = 1920;
             host.WindowHeight = 1080;
         }
-        return new GameHost(host, game => Setup(game, options));
+        var game = new GameHost(host, g => Setup(g, options));
+        if (!options.Showcase)
+            game.PrefetchSprites(SplashScreen.SpritePaths);
+        return game;
     }
 
     private static void Setup(GameHost game, LaunchOptions options)

@@ -20,8 +20,19 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     private readonly Dictionary<(FontFace, int), SpriteFontBase> _fonts = new();
     private readonly FontStashSharp.RichText.RichTextLayout _measure = new();
 
+    private readonly string _contentRoot;
+
+    /// <summary>The faces are read on first use, so a first frame without text does not wait for them.</summary>
     public FontLibrary(string contentRoot)
     {
+        _contentRoot = contentRoot;
+    }
+
+    private void EnsureLoaded()
+    {
+        if (_systems.Count > 0)
+            return;
+        var contentRoot = _contentRoot;
         var display = Read(Path.Combine(contentRoot, "Fonts", "Display.ttf"));
         var text = Read(Path.Combine(contentRoot, "Fonts", "Text.ttf"));
         var fallback = display ?? text ?? SystemFallbacks.Where(File.Exists).Select(File.ReadAllBytes).FirstOrDefault();
@@ -31,13 +42,21 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         _systems[FontFace.Text] = Make(text ?? fallback);
     }
 
-    public FontSystem System(FontFace face) => _systems[face];
+    /// <summary>Increases when a glyph atlas starts over: layouts made before must be redone.</summary>
+    public int Generation { get; private set; }
+
+    public FontSystem System(FontFace face)
+    {
+        EnsureLoaded();
+        return _systems[face];
+    }
 
     public SpriteFontBase Get(FontFace face, float size)
     {
         var px = Math.Max(4, (int)MathF.Round(size));
         if (!_fonts.TryGetValue((face, px), out var font))
         {
+            EnsureLoaded();
             font = _systems[face].GetFont(px);
             _fonts[(face, px)] = font;
         }
@@ -71,6 +90,7 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         {
             system.Reset();
             _fonts.Clear();
+            Generation++;
         };
         return system;
     }

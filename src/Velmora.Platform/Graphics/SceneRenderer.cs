@@ -1,3 +1,4 @@
+using FontStashSharp;
 using FontStashSharp.RichText;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -11,14 +12,43 @@ namespace Velmora.Platform.Graphics;
 /// its object's plane seen straight on, so a turn about the vertical axis becomes a horizontal
 /// squash and a card past 90° shows its back (the card chooses which child to show).
 /// </summary>
-public sealed class SceneRenderer
+public sealed class SceneRenderer : IDisposable
 {
     private readonly GameWorld _world;
     private readonly SpriteBatch _batch;
     private readonly TextureStore _textures;
     private readonly FontLibrary _fonts;
     private readonly List<(float Z, int Order, int Sort, Renderable R)> _items = new();
-    private readonly RichTextLayout _layout = new();
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<TextRenderer, TextLayoutEntry> _layouts = new();
+    private static readonly Vector2[] ShadowOffsets = { new(3, 3), new(-2, 2), new(2, -2), new(-2, -2) };
+
+    /// <summary>A text's laid-out form, kept until its text or font changes.</summary>
+    private sealed class TextLayoutEntry
+    {
+        public readonly RichTextLayout Layout = new();
+        public int Version = -1;
+        public int FontGeneration = -1;
+        public SpriteFontBase? Font;
+    }
+    private readonly List<string> _unloaded = new();
+    private List<SpriteDraw> _backdrop = new();
+    private List<SpriteDraw> _previousBackdrop = new();
+    private List<SpriteDraw> _cachedBackdrop = new();
+    private RenderTarget2D? _backdropCache;
+
+    /// <summary>One sprite as the batch draws it; equal values draw the same pixels.</summary>
+    private readonly record struct SpriteDraw(Texture2D Texture, Vector2 Position, Rectangle Source, Color Color,
+        float Rotation, Vector2 Origin, Vector2 Scale, bool Additive);
+
+    /// <summary>
+    /// Back layers that have not changed for two frames (the field, pitch, floodlight glows) are
+    /// drawn once into a canvas-sized target and copied in one opaque pass afterwards; software GL
+    /// pays for every blended pixel, and those layers cover the canvas several times over.
+    /// </summary>
+    public bool CacheBackdrop { get; set; } = true;
+
+    /// <summary>How many back layers the last frame took from the cache (0 when drawn one by one).</summary>
+    public int LastCachedLayers { get; private set; }
 
     public SceneRenderer(GameWorld world, SpriteBatch batch, TextureStore textures, FontLibrary fonts)
     {
@@ -53,11 +83,15 @@ public sealed class SceneRenderer
             return s != 0 ? s : a.Order.CompareTo(b.Order);
         });
         LastDrawCount = _items.Count;
+        PreloadNewSprites();
 
+        var first = CacheBackdrop ? DrawBackdrop() : 0;
+        LastCachedLayers = first;
         var additive = false;
         Begin(additive);
-        foreach (var (_, _, _, r) in _items)
+        for (var i = first; i < _items.Count; i++)
         {
+            var r = _items[i].R;
             var wantAdditive = r switch
             {
                 SpriteRenderer s => s.Additive,
@@ -84,6 +118,111 @@ public sealed class SceneRenderer
             }
         }
         _batch.End();
+    }
+
+    /// <summary>Draws the unchanged back layers from the cache; returns how many items it covered.</summary>
+    private int DrawBackdrop()
+    {
+        (_previousBackdrop, _backdrop) = (_backdrop, _previousBackdrop);
+        _backdrop.Clear();
+        foreach (var item in _items)
+        {
+            if (item.R is not SpriteRenderer s || Measure(s) is not { } draw)
+                break;
+            _backdrop.Add(draw);
+        }
+        // The cache holds while its layers are unchanged; it is rebuilt (grown or shrunk) once a
+        // different run of back layers has held still for two frames.
+        var count = 0;
+        var stable = CommonPrefix(_backdrop, _previousBackdrop);
+        var cacheHolds = _backdropCache is not null && _cachedBackdrop.Count > 0 &&
+                         CommonPrefix(_backdrop, _cachedBackdrop) == _cachedBackdrop.Count;
+        if (cacheHolds && stable <= _cachedBackdrop.Count)
+            count = _cachedBackdrop.Count;
+        else if (stable >= 2)
+        {
+            RebuildBackdrop(stable);
+            count = stable;
+        }
+        else if (cacheHolds)
+            count = _cachedBackdrop.Count;
+        if (count == 0)
+            return 0;
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None,
+            RasterizerState.CullNone);
+        _batch.Draw(_backdropCache!, Vector2.Zero, Color.White);
+        _batch.End();
+        return count;
+    }
+
+    private static int CommonPrefix(List<SpriteDraw> a, List<SpriteDraw> b)
+    {
+        var n = Math.Min(a.Count, b.Count);
+        var i = 0;
+        while (i < n && a[i] == b[i])
+            i++;
+        return i;
+    }
+
+    private void RebuildBackdrop(int count)
+    {
+        var device = _batch.GraphicsDevice;
+        var bindings = device.GetRenderTargets();
+        var target = bindings.Length > 0 ? bindings[0].RenderTarget as RenderTarget2D : null;
+        var camera = _world.Camera;
+        if (_backdropCache is null || _backdropCache.Width != camera.CanvasWidth || _backdropCache.Height != camera.CanvasHeight)
+        {
+            _backdropCache?.Dispose();
+            _backdropCache = new RenderTarget2D(device, camera.CanvasWidth, camera.CanvasHeight, false, SurfaceFormat.Color,
+                DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        }
+        device.SetRenderTarget(_backdropCache);
+        device.Clear(BackdropColor);
+        var additive = false;
+        Begin(additive);
+        for (var i = 0; i < count; i++)
+        {
+            var d = _backdrop[i];
+            if (d.Additive != additive)
+            {
+                _batch.End();
+                additive = d.Additive;
+                Begin(additive);
+            }
+            _batch.Draw(d.Texture, d.Position, d.Source, d.Color, d.Rotation, d.Origin, d.Scale, SpriteEffects.None, 0f);
+        }
+        _batch.End();
+        device.SetRenderTarget(target);
+        _cachedBackdrop.Clear();
+        _cachedBackdrop.AddRange(_backdrop.Take(count));
+    }
+
+    public void Dispose()
+    {
+        _backdropCache?.Dispose();
+        _backdropCache = null;
+    }
+
+    /// <summary>The colour the canvas is cleared to before the scenes draw (the cache starts from it).</summary>
+    public Color BackdropColor { get; set; } = new(0x0E, 0x3B, 0x1F);
+
+    /// <summary>Sprites seen for the first time are decoded together, in parallel, before drawing.</summary>
+    private void PreloadNewSprites()
+    {
+        _unloaded.Clear();
+        foreach (var item in _items)
+        {
+            var sprite = item.R switch
+            {
+                SpriteRenderer s => s.Sprite,
+                ParticleEmitter p => p.Sprite,
+                _ => null,
+            };
+            if (sprite is not null && !_textures.IsLoaded(sprite.Path))
+                _unloaded.Add(sprite.Path);
+        }
+        if (_unloaded.Count > 1)
+            _textures.Preload(_unloaded);
     }
 
     private void Begin(bool additive) =>
@@ -119,18 +258,24 @@ public sealed class SceneRenderer
 
     private void DrawSprite(SpriteRenderer s)
     {
+        if (Measure(s) is { } d)
+            _batch.Draw(d.Texture, d.Position, d.Source, d.Color, d.Rotation, d.Origin, d.Scale, SpriteEffects.None, 0f);
+    }
+
+    private SpriteDraw? Measure(SpriteRenderer s)
+    {
         if (s.Sprite is null || s.Color.A == 0)
-            return;
+            return null;
         var texture = _textures.Get(s.Sprite.Path);
         var (pos, rot, scale) = Placement(s.Owner, _world.Camera);
         var size = s.Size ?? new Vector2(texture.Width, texture.Height);
         var fill = Math.Clamp(s.FillAmount, 0f, 1f);
         if (fill <= 0f || MathF.Abs(scale.X) < 1e-3f)
-            return;
+            return null;
         var src = new Rectangle(0, 0, Math.Max(1, (int)MathF.Round(texture.Width * fill)), texture.Height);
         var drawScale = new Vector2(size.X / texture.Width * scale.X, size.Y / texture.Height * scale.Y);
         var origin = new Vector2(s.Pivot.X * texture.Width, (1f - s.Pivot.Y) * texture.Height);
-        _batch.Draw(texture, pos, src, Premultiply(s.Color), rot, origin, drawScale, SpriteEffects.None, 0f);
+        return new SpriteDraw(texture, pos, src, Premultiply(s.Color), rot, origin, drawScale, s.Additive);
     }
 
     private void DrawText(TextRenderer t)
@@ -140,9 +285,18 @@ public sealed class SceneRenderer
         var (pos, rot, scale) = Placement(t.Owner, _world.Camera);
         if (MathF.Abs(scale.X) < 1e-3f)
             return;
-        _layout.Font = _fonts.Get(t.Face, t.FontSize);
-        _layout.Text = RichText.ToFontStash(t.Text);
-        var size = _layout.Size;
+        var entry = _layouts.GetOrCreateValue(t);
+        var font = _fonts.Get(t.Face, t.FontSize);
+        var layout = entry.Layout;
+        if (entry.Version != t.LayoutVersion || !ReferenceEquals(entry.Font, font) || entry.FontGeneration != _fonts.Generation)
+        {
+            entry.FontGeneration = _fonts.Generation;
+            layout.Font = font;
+            layout.Text = RichText.ToFontStash(t.Text);
+            entry.Version = t.LayoutVersion;
+            entry.Font = font;
+        }
+        var size = layout.Size;
         var origin = new Vector2(t.Pivot.X * size.X, (1f - t.Pivot.Y) * size.Y);
         var align = t.Align switch
         {
@@ -161,12 +315,12 @@ public sealed class SceneRenderer
         if (t.Shadow)
         {
             var shade = new Color(0, 0, 0, (int)(t.Color.A * 0.75f));
-            _layout.IgnoreColorCommand = true;
-            foreach (var d in new[] { new Vector2(3, 3), new Vector2(-2, 2), new Vector2(2, -2), new Vector2(-2, -2) })
-                _layout.Draw(_batch, pos + d, shade, rot, origin, scale, 0f, align);
-            _layout.IgnoreColorCommand = false;
+            layout.IgnoreColorCommand = true;
+            foreach (var d in ShadowOffsets)
+                layout.Draw(_batch, pos + d, shade, rot, origin, scale, 0f, align);
+            layout.IgnoreColorCommand = false;
         }
-        _layout.Draw(_batch, pos, Premultiply(t.Color), rot, origin, scale, 0f, align);
+        layout.Draw(_batch, pos, Premultiply(t.Color), rot, origin, scale, 0f, align);
     }
 
     private void DrawParticles(ParticleEmitter p)

@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using StbImageSharp;
 using Velmora.Platform.Core;
 
 namespace Velmora.Platform.Graphics;
@@ -13,6 +14,7 @@ public sealed class TextureStore : IDisposable
     private readonly GraphicsDevice _device;
     private readonly string _contentRoot;
     private readonly Dictionary<string, Texture2D> _cache = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<DecodedImage?>> _decoding = new(StringComparer.Ordinal);
     private Texture2D? _missing;
     private Texture2D? _white;
 
@@ -35,15 +37,98 @@ public sealed class TextureStore : IDisposable
         return texture;
     }
 
+    public bool IsLoaded(string spritePath) => _cache.ContainsKey(spritePath);
+
+    /// <summary>
+    /// Loads several sprites at once: the PNGs are decoded and premultiplied on worker threads, then
+    /// uploaded here (the GL context belongs to this thread). Paths that fail are left to
+    /// <see cref="Get"/>, which logs them and yields the marker.
+    /// </summary>
+    public void Preload(IEnumerable<string> spritePaths)
+    {
+        var todo = spritePaths.Where(p => !_cache.ContainsKey(p)).Distinct(StringComparer.Ordinal).ToArray();
+        if (todo.Length == 0)
+            return;
+        Prefetch(todo);
+        foreach (var path in todo)
+            if (TakeDecoded(path) is { } image)
+                _cache[path] = Upload(image);
+    }
+
+    /// <summary>
+    /// Starts decoding sprites on worker threads without waiting; a later <see cref="Get"/> or
+    /// <see cref="Preload"/> uploads them (a scene can fetch the next scene's art this way).
+    /// </summary>
+    public void Prefetch(IEnumerable<string> spritePaths)
+    {
+        foreach (var path in spritePaths)
+            if (!_cache.ContainsKey(path) && !_decoding.ContainsKey(path))
+                _decoding[path] = StartDecode(_contentRoot, path);
+    }
+
+    /// <summary>Decoding started before the store existed (while the window opens).</summary>
+    internal void Adopt(IEnumerable<KeyValuePair<string, Task<DecodedImage?>>> started)
+    {
+        foreach (var (path, task) in started)
+            _decoding.TryAdd(path, task);
+    }
+
+    internal static Task<DecodedImage?> StartDecode(string contentRoot, string spritePath) =>
+        Task.Run(() => Decode(contentRoot, spritePath));
+
+    private DecodedImage? TakeDecoded(string spritePath)
+    {
+        if (!_decoding.Remove(spritePath, out var task))
+            return Decode(_contentRoot, spritePath);
+        return task.GetAwaiter().GetResult();
+    }
+
+    private Texture2D Upload(DecodedImage image)
+    {
+        var texture = new Texture2D(_device, image.Width, image.Height, false, SurfaceFormat.Color);
+        texture.SetData(image.Pixels);
+        return texture;
+    }
+
+    /// <summary>Premultiplied RGBA pixels of a sprite, or null when it cannot be read.</summary>
+    private static DecodedImage? Decode(string contentRoot, string spritePath)
+    {
+        var full = FullPath(contentRoot, spritePath);
+        if (full is null)
+            return null;
+        try
+        {
+            var bytes = File.ReadAllBytes(full);
+            if (FastPng.TryDecode(bytes) is { } fast)
+                return fast;
+            var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+            FastPng.Premultiply(image.Data);
+            return new DecodedImage(image.Width, image.Height, image.Data);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException
+            or InvalidDataException or NotSupportedException or ArgumentException or IndexOutOfRangeException)
+        {
+            return null;
+        }
+    }
+
+    private static string? FullPath(string contentRoot, string spritePath)
+    {
+        var full = Path.GetFullPath(Path.Combine(contentRoot, spritePath + ".png"));
+        var root = Path.GetFullPath(contentRoot) + Path.DirectorySeparatorChar;
+        return full.StartsWith(root, StringComparison.Ordinal) ? full : null;
+    }
+
     private Texture2D Load(string spritePath)
     {
-        var full = Path.GetFullPath(Path.Combine(_contentRoot, spritePath + ".png"));
-        var root = Path.GetFullPath(_contentRoot) + Path.DirectorySeparatorChar;
-        if (!full.StartsWith(root, StringComparison.Ordinal))
+        var full = FullPath(_contentRoot, spritePath);
+        if (full is null)
         {
             Log.Error("Sprite path '" + spritePath + "' leaves the content folder");
             return Missing();
         }
+        if (TakeDecoded(spritePath) is { } image)
+            return Upload(image);
         try
         {
             using var stream = File.OpenRead(full);

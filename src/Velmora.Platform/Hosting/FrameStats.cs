@@ -1,11 +1,18 @@
 using System.Globalization;
+using System.Text;
 
 namespace Velmora.Platform.Hosting;
 
-/// <summary>Frame times (update + draw, milliseconds) and the start-up time, for the measuring mode.</summary>
+/// <summary>
+/// Frame times (update + draw, milliseconds) and the start-up time, for the measuring mode; also a
+/// per-phase breakdown (update, scene, ui, blit, present) and the whole frame with its present to see where a frame goes.
+/// </summary>
 public sealed class FrameStats
 {
+    public static readonly string[] PhaseNames = { "update", "scene", "ui", "blit", "present", "with-present" };
+
     private readonly List<double> _frames = new();
+    private readonly List<double>[] _phases = PhaseNames.Select(_ => new List<double>()).ToArray();
 
     /// <summary>Frames skipped at the start (shader and glyph warm-up).</summary>
     public int WarmupFrames { get; set; } = 30;
@@ -14,11 +21,28 @@ public sealed class FrameStats
 
     public int Count => _frames.Count;
 
+    private readonly List<(string Name, double Ms)> _marks = new();
+
+    /// <summary>Milliseconds since the process started.</summary>
+    public static double SinceProcessStart() =>
+        (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+
+    /// <summary>Notes a start-up step (time since the process started).</summary>
+    public void Mark(string name) => _marks.Add((name, SinceProcessStart()));
+
+    public string StartupSummary() => "measure-startup:" + string.Concat(_marks.Select(m =>
+        string.Create(CultureInfo.InvariantCulture, $" {m.Name}={m.Ms:F0}")));
+
     public void Add(double ms) => _frames.Add(ms);
 
-    public double Percentile(double p)
+    /// <summary>Time spent in one phase of the latest frame (index into <see cref="PhaseNames"/>).</summary>
+    public void AddPhase(int phase, double ms) => _phases[phase].Add(ms);
+
+    public double Percentile(double p) => Percentile(_frames, p);
+
+    private double Percentile(List<double> samples, double p)
     {
-        var data = _frames.Skip(WarmupFrames).Order().ToList();
+        var data = samples.Skip(WarmupFrames).Order().ToList();
         if (data.Count == 0)
             return double.NaN;
         var rank = (int)Math.Ceiling(p / 100.0 * data.Count) - 1;
@@ -28,4 +52,15 @@ public sealed class FrameStats
     public string Summary() => string.Create(CultureInfo.InvariantCulture,
         $"measure: start-to-first-frame-ms={StartToFirstFrameMs:F1} frames={Math.Max(0, Count - WarmupFrames)} " +
         $"frame-ms-p50={Percentile(50):F3} frame-ms-p99={Percentile(99):F3} frame-ms-max={Percentile(100):F3}");
+
+    /// <summary>p50/p99 of each phase, milliseconds.</summary>
+    public string PhaseSummary()
+    {
+        var sb = new StringBuilder("measure-phases:");
+        for (var i = 0; i < PhaseNames.Length; i++)
+            if (_phases[i].Count > WarmupFrames)
+                sb.Append(CultureInfo.InvariantCulture,
+                    $" {PhaseNames[i]}={Percentile(_phases[i], 50):F2}/{Percentile(_phases[i], 99):F2}");
+        return sb.ToString();
+    }
 }

@@ -31,6 +31,11 @@ public sealed class GameHost : Game
     private bool _exitRequested;
     private bool _firstFrameDrawn;
     private KeyboardState _previousKeys;
+    private Desktop? _desktop;
+    private UiKit? _ui;
+    private int _framesDrawn;
+    private readonly Task<IAudioBackend> _audio;
+    private readonly Dictionary<string, Task<DecodedImage?>> _earlySprites = new(StringComparer.Ordinal);
 
     public GameHost(HostOptions options, Action<GameHost> setup)
     {
@@ -52,13 +57,35 @@ public sealed class GameHost : Game
         World.Clock.MaxFrameTime = options.MaxFrameTime;
         GameWorld.Current = World;
         Stats = new FrameStats();
+        // Opening the audio device takes a while and needs nothing from the window: overlap the two.
+        _audio = Task.Run(() => MonoGameAudioBackend.CreateOrSilent(options.ContentRoot));
+        Stats.Mark("host");
     }
 
     public GameWorld World { get; }
 
-    public Desktop? Desktop { get; private set; }
+    /// <summary>
+    /// The Myra desktop, built on first use (its theme and stylesheet cost more than a splash
+    /// frame, so a scene without views never waits for it). Null before the device exists.
+    /// </summary>
+    public Desktop? Desktop
+    {
+        get
+        {
+            EnsureUi();
+            return _desktop;
+        }
+    }
 
-    public UiKit? Ui { get; private set; }
+    /// <summary>The themed widget kit, built with the desktop.</summary>
+    public UiKit? Ui
+    {
+        get
+        {
+            EnsureUi();
+            return _ui;
+        }
+    }
 
     public TextureStore? Textures { get; private set; }
 
@@ -67,6 +94,22 @@ public sealed class GameHost : Game
     public FrameStats Stats { get; }
 
     public HostOptions Options => _options;
+
+    /// <summary>
+    /// Starts decoding sprites now, on worker threads, so the first scene's art is ready when the
+    /// window is (before the device exists the work overlaps opening the window).
+    /// </summary>
+    public void PrefetchSprites(IEnumerable<string> spritePaths)
+    {
+        if (Textures is { } textures)
+        {
+            textures.Prefetch(spritePaths);
+            return;
+        }
+        foreach (var path in spritePaths)
+            if (!_earlySprites.ContainsKey(path))
+                _earlySprites[path] = TextureStore.StartDecode(_options.ContentRoot, path);
+    }
 
     /// <summary>Saves the canvas as a PNG at the end of this frame's drawing.</summary>
     public void RequestScreenshot() => _screenshotRequested = true;
@@ -79,32 +122,29 @@ public sealed class GameHost : Game
 
     protected override void LoadContent()
     {
+        Stats.Mark("device");
         _batch = new SpriteBatch(GraphicsDevice);
-        _canvas = new RenderTarget2D(GraphicsDevice, _options.CanvasWidth, _options.CanvasHeight, false,
-            SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         Textures = new TextureStore(GraphicsDevice, _options.ContentRoot);
+        Textures.Adopt(_earlySprites);
+        _earlySprites.Clear();
         Fonts = new FontLibrary(_options.ContentRoot);
         World.TextMeasurer = Fonts;
-        _renderer = new SceneRenderer(World, _batch, Textures, Fonts);
+        _renderer = new SceneRenderer(World, _batch, Textures, Fonts) { BackdropColor = UiPalette.FieldDark };
 
-        World.Sounds = new SoundLibrary(World.Mixer, MonoGameAudioBackend.CreateOrSilent(_options.ContentRoot));
+        Stats.Mark("fonts");
+        World.Sounds = new SoundLibrary(World.Mixer, _audio.GetAwaiter().GetResult());
 
-        MyraEnvironment.Game = this;
-        MyraEnvironment.MouseInfoGetter = MouseOnCanvas;
-        Ui = new UiKit(Fonts, Textures);
-        Desktop = new Desktop
-        {
-            BoundsFetcher = () => new Rectangle(0, 0, _options.CanvasWidth, _options.CanvasHeight),
-            HasExternalTextInput = true,
-        };
-        Window.TextInput += (_, e) => Desktop.OnChar(e.Character);
+        Stats.Mark("audio");
         UpdateLetterbox();
         _setup(this);
+        Stats.Mark("setup");
     }
 
     protected override void Update(GameTime gameTime)
     {
         _frame.Restart();
+        if (!_firstFrameDrawn)
+            Stats.Mark("first-update");
         var keys = Keyboard.GetState();
         if (keys.IsKeyDown(Keys.F11) && !_previousKeys.IsKeyDown(Keys.F11))
             ToggleFullscreen();
@@ -114,9 +154,11 @@ public sealed class GameHost : Game
 
         World.Keyboard.SetFrameKeys(keys.GetPressedKeys());
         var mouse = MouseOnCanvas();
-        World.Pointer.OverUi = Desktop is not null && Desktop.IsPointOverGUI(mouse.Position);
+        World.Pointer.OverUi = _desktop is not null && _desktop.IsPointOverGUI(mouse.Position);
         World.Pointer.SetFrameState(new Vector2(mouse.Position.X, mouse.Position.Y), mouse.IsLeftButtonDown);
         World.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+        if (_options.Measure)
+            Stats.AddPhase(0, _frame.Elapsed.TotalMilliseconds);
 
         if (_options.ExitAfterSeconds is { } limit && _run.Elapsed.TotalSeconds >= limit && !_exitRequested)
         {
@@ -130,39 +172,94 @@ public sealed class GameHost : Game
     protected override void Draw(GameTime gameTime)
     {
         var device = GraphicsDevice;
-        device.SetRenderTarget(_canvas);
+        // When the window shows the canvas pixel for pixel, draw straight into the back buffer: the
+        // canvas target and its full-screen copy cost a whole extra pass in software GL. Screenshots
+        // still go through the canvas so they read exactly what was drawn.
+        var direct = !_screenshotRequested && _letterbox == new Rectangle(0, 0, _options.CanvasWidth, _options.CanvasHeight);
+        if (!direct)
+            _canvas ??= new RenderTarget2D(device, _options.CanvasWidth, _options.CanvasHeight, false,
+                SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        device.SetRenderTarget(direct ? null : _canvas);
         device.Clear(UiPalette.FieldDark);
+        if (!_firstFrameDrawn)
+            Stats.Mark("draw-begin");
+        var t0 = _frame.Elapsed.TotalMilliseconds;
         _renderer!.Draw();
-        Desktop?.Render();
-        device.SetRenderTarget(null);
+        var t1 = _frame.Elapsed.TotalMilliseconds;
+        if (!_firstFrameDrawn)
+            Stats.Mark("scene-drawn");
+        _desktop?.Render();
+        if (!direct)
+            device.SetRenderTarget(null);
+        var t2 = _frame.Elapsed.TotalMilliseconds;
 
         if (_screenshotRequested)
         {
             _screenshotRequested = false;
             SaveScreenshot();
+            _frame.Reset();
         }
 
-        device.Clear(Color.Black);
-        _batch!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp);
-        _batch.Draw(_canvas, _letterbox, Color.White);
-        _batch.End();
+        if (!direct)
+        {
+            device.Clear(Color.Black);
+            _batch!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp);
+            _batch.Draw(_canvas, _letterbox, Color.White);
+            _batch.End();
+        }
         base.Draw(gameTime);
 
         if (_frame.IsRunning)
-            Stats.Add(_frame.Elapsed.TotalMilliseconds);
+        {
+            var total = _frame.Elapsed.TotalMilliseconds;
+            Stats.Add(total);
+            if (_options.Measure)
+            {
+                Stats.AddPhase(1, t1 - t0);
+                Stats.AddPhase(2, t2 - t1);
+                Stats.AddPhase(3, total - t2);
+            }
+        }
+        _framesDrawn++;
         if (!_firstFrameDrawn)
         {
             _firstFrameDrawn = true;
-            Stats.StartToFirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            Stats.StartToFirstFrameMs = FrameStats.SinceProcessStart();
+            Stats.Mark("first-frame");
         }
         if (_exitRequested)
             Exit();
     }
 
+    protected override void EndDraw()
+    {
+        var start = Stopwatch.GetTimestamp();
+        base.EndDraw();
+        if (_options.Measure && _firstFrameDrawn && _frame.IsRunning)
+        {
+            Stats.AddPhase(4, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            Stats.AddPhase(5, _frame.Elapsed.TotalMilliseconds);
+        }
+        // Once the first frame is on screen (and before the next update can build any widgets)
+        // the UI gets its theme, unless a scene needed it sooner.
+        if (_framesDrawn == 1)
+        {
+            EnsureUi();
+            _ui?.ApplyTheme();
+        }
+    }
+
     protected override void EndRun()
     {
         if (_options.Measure)
+        {
             Console.WriteLine(Stats.Summary());
+            Console.WriteLine(Stats.PhaseSummary());
+            Console.WriteLine(Stats.StartupSummary());
+            if (_renderer is not null)
+                Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"measure-scene: drawn={_renderer.LastDrawCount} from-cache={_renderer.LastCachedLayers}"));
+        }
         World.Sounds.Dispose();
         base.EndRun();
     }
@@ -171,7 +268,8 @@ public sealed class GameHost : Game
     {
         if (disposing)
         {
-            Desktop?.Dispose();
+            _desktop?.Dispose();
+            _renderer?.Dispose();
             Textures?.Dispose();
             Fonts?.Dispose();
             _canvas?.Dispose();
@@ -180,6 +278,23 @@ public sealed class GameHost : Game
                 GameWorld.Current = null;
         }
         base.Dispose(disposing);
+    }
+
+    private void EnsureUi()
+    {
+        if (_desktop is not null || Fonts is null || Textures is null)
+            return;
+        MyraEnvironment.Game = this;
+        MyraEnvironment.MouseInfoGetter = MouseOnCanvas;
+        _ui = new UiKit(Fonts, Textures);
+        var desktop = new Desktop
+        {
+            BoundsFetcher = () => new Rectangle(0, 0, _options.CanvasWidth, _options.CanvasHeight),
+            HasExternalTextInput = true,
+        };
+        Window.TextInput += (_, e) => desktop.OnChar(e.Character);
+        _desktop = desktop;
+        Stats.Mark("myra");
     }
 
     private MouseInfo MouseOnCanvas()

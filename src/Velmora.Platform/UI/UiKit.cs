@@ -18,12 +18,26 @@ public sealed class UiKit
     private readonly FontLibrary _fonts;
     private readonly TextureStore _textures;
 
+    private bool _themed;
+
+    /// <summary>
+    /// The theme goes onto Myra's stylesheet on first use (loading the stylesheet is the costliest
+    /// step of Myra's set-up), and at the latest once the host has shown its first frame.
+    /// </summary>
     public UiKit(FontLibrary fonts, TextureStore textures)
     {
         _fonts = fonts;
         _textures = textures;
+    }
+
+    /// <summary>Puts the game's fonts and colours onto Myra's stylesheet; widgets created later take them.</summary>
+    public void ApplyTheme()
+    {
+        if (_themed)
+            return;
+        _themed = true;
         var sheet = Stylesheet.Current;
-        var body = fonts.Get(FontFace.Text, 28);
+        var body = _fonts.Get(FontFace.Text, 28);
         sheet.LabelStyle.Font = body;
         sheet.LabelStyle.TextColor = UiPalette.Text;
         sheet.TextBoxStyle.Font = body;
@@ -41,26 +55,36 @@ public sealed class UiKit
 
     public TextureStore Textures => _textures;
 
-    public IImage Sprite(string path) => new TextureRegion(_textures.Get(path));
+    public IImage Sprite(string path)
+    {
+        ApplyTheme();
+        return new TextureRegion(_textures.Get(path));
+    }
 
     /// <summary>A 9-slice brush with 24 px corners, as the UI sprites are drawn.</summary>
     public IBrush NineSlice(string path)
     {
+        ApplyTheme();
         var t = _textures.Get(path);
         if (_textures.IsMissing(t) || t.Width < 50 || t.Height < 50)
             return new TextureRegion(t);
         return new NinePatchRegion(t, new Rectangle(0, 0, t.Width, t.Height), new Thickness(24));
     }
 
-    public Label Label(string text, FontFace face = FontFace.Text, float size = 28, Color? color = null) => new()
+    public Label Label(string text, FontFace face = FontFace.Text, float size = 28, Color? color = null)
     {
-        Text = RichText.ToFontStash(text),
-        Font = _fonts.Get(face, size),
-        TextColor = color ?? UiPalette.Text,
-    };
+        ApplyTheme();
+        return new()
+        {
+            Text = RichText.ToFontStash(text),
+            Font = _fonts.Get(face, size),
+            TextColor = color ?? UiPalette.Text,
+        };
+    }
 
     public Button Button(string text, string sprite = "Sprites/UI/button_primary", Color? textColor = null)
     {
+        ApplyTheme();
         var button = new Button
         {
             Content = Label(text, FontFace.Display, 40, textColor ?? UiPalette.Navy),
@@ -76,6 +100,7 @@ public sealed class UiKit
     /// <summary>An on/off switch drawn with the toggle sprites.</summary>
     public ToggleButton Toggle(bool on)
     {
+        ApplyTheme();
         var image = new Image { Renderable = Sprite(on ? "Sprites/UI/toggle_on" : "Sprites/UI/toggle_off") };
         var toggle = new ToggleButton { Content = image, IsToggled = on, Background = null };
         toggle.IsToggledChanged += (_, _) =>
@@ -83,30 +108,42 @@ public sealed class UiKit
         return toggle;
     }
 
-    public Image Image(string sprite, int? width = null, int? height = null) => new()
+    public Image Image(string sprite, int? width = null, int? height = null)
     {
-        Renderable = Sprite(sprite),
-        Width = width,
-        Height = height,
-    };
+        ApplyTheme();
+        return new()
+        {
+            Renderable = Sprite(sprite),
+            Width = width,
+            Height = height,
+        };
+    }
 
-    public TextBox TextField(string hint, bool password = false) => new()
+    public TextBox TextField(string hint, bool password = false)
     {
-        HintText = hint,
-        PasswordField = password,
-        Font = _fonts.Get(FontFace.Text, 28),
-        TextColor = UiPalette.Text,
-        Background = new SolidBrush(new Color(255, 255, 255, 28)),
-        FocusedBackground = new SolidBrush(new Color(255, 255, 255, 48)),
-        Padding = new Thickness(16, 10),
-    };
+        ApplyTheme();
+        return new()
+        {
+            HintText = hint,
+            PasswordField = password,
+            Font = _fonts.Get(FontFace.Text, 28),
+            TextColor = UiPalette.Text,
+            Background = new SolidBrush(new Color(255, 255, 255, 28)),
+            FocusedBackground = new SolidBrush(new Color(255, 255, 255, 48)),
+            Padding = new Thickness(16, 10),
+        };
+    }
 
     /// <summary>A night-navy panel with the panel sprite's frame.</summary>
-    public Panel Panel(int width, int height) => new()
+    public Panel Panel(int width, int height)
     {
-        Width = width,
-        Height = height,
-        Background = NineSlice("Sprites/UI/panel"),
-        Padding = new Thickness(32),
-    };
+        ApplyTheme();
+        return new()
+        {
+            Width = width,
+            Height = height,
+            Background = NineSlice("Sprites/UI/panel"),
+            Padding = new Thickness(32),
+        };
+    }
 }
