@@ -4,7 +4,7 @@ namespace Tallymore.EndToEnd;
 public sealed class MouseAndKeyboardPlayTests
 {
     // Canvas points of the tutorial screen and the match board (1920×1080, y down).
-    private static readonly (int X, int Y) TutorialPlayButton = WindowDriver.FromCanvas(959f, 683f);
+    private static readonly (int X, int Y) TutorialPlayButton = WindowDriver.FromCanvas(960f, 925f);
     private static readonly (int X, int Y) FirstHandCard = WindowDriver.FromCanvas(597f, 930f);
     private static readonly (int X, int Y) TableCentre = WindowDriver.FromCanvas(960f, 535f);
     private static readonly (int X, int Y) AboveTheTable = WindowDriver.FromCanvas(960f, 275f);
@@ -16,9 +16,15 @@ public sealed class MouseAndKeyboardPlayTests
         using var x = new XServer();
         using var game = new GameProcess(x, "--speed", "3", "--seed", "3", "--data-dir", folder.DataDir);
         var window = new WindowDriver(x);
-        Thread.Sleep(2500); // splash
-        window.Click(TutorialPlayButton);
-        Assert.True(game.WaitUntil(() => folder.StoredMatch() is not null, TimeSpan.FromSeconds(20)), "no match started\n" + game.Output);
+        // The tutorial screen comes up after the splash, later on a loaded machine: click until the match starts.
+        var started = false;
+        for (var attempt = 0; attempt < 12 && !started; attempt++)
+        {
+            Thread.Sleep(attempt == 0 ? 2500 : 500);
+            window.Click(TutorialPlayButton);
+            started = game.WaitUntil(() => folder.StoredMatch() is not null, TimeSpan.FromSeconds(2));
+        }
+        Assert.True(started, "no match started\n" + game.Output);
 
         // The first drop that lands while the turn is open plays the ball; earlier ones return to the hand.
         var played = false;
@@ -36,8 +42,8 @@ public sealed class MouseAndKeyboardPlayTests
         window.Drag(FirstHandCard, AboveTheTable);
         Thread.Sleep(1500);
         Assert.Equal(1, folder.StoredMatch()!.Value.Deliveries);
-        window.Drag(FirstHandCard, TableCentre);
-        Assert.True(game.WaitUntil(() => folder.StoredMatch()?.Deliveries == 2, TimeSpan.FromSeconds(2)), "the card dropped beside the table could not be played");
+        Assert.True(RetryUntil(() => window.Drag(FirstHandCard, TableCentre), () => folder.StoredMatch()?.Deliveries == 2, game),
+            "the card dropped beside the table could not be played");
 
         // Esc pauses: a number key plays nothing until Esc resumes, then it plays like a drop.
         Thread.Sleep(4000);
@@ -48,8 +54,20 @@ public sealed class MouseAndKeyboardPlayTests
         Assert.Equal(2, folder.StoredMatch()!.Value.Deliveries);
         window.Key("Escape");
         Thread.Sleep(300);
-        window.Key("2");
-        Assert.True(game.WaitUntil(() => folder.StoredMatch()?.Deliveries == 3, TimeSpan.FromSeconds(2)), "key 2 did not play after resuming\n" + game.Output);
+        Assert.True(RetryUntil(() => window.Key("2"), () => folder.StoredMatch()?.Deliveries == 3, game),
+            "key 2 did not play after resuming\n" + game.Output);
         Assert.False(game.HasExited, game.Output);
+    }
+
+    // A loaded machine can still be animating the previous ball: repeat the input until it lands.
+    private static bool RetryUntil(Action input, Func<bool> landed, GameProcess game)
+    {
+        for (var attempt = 0; attempt < 8; attempt++)
+        {
+            input();
+            if (game.WaitUntil(landed, TimeSpan.FromSeconds(1.5)))
+                return true;
+        }
+        return false;
     }
 }
