@@ -6,8 +6,13 @@ namespace Velmora.Platform.Core;
 /// </summary>
 public static class GameRandom
 {
-    private static readonly object Gate = new();
-    private static Random _random = new();
+    private const int ValueSteps = 1 << 24;
+
+    private static readonly Lock Gate = new();
+
+    // Null while unseeded: draws then come from the thread-safe shared generator without the gate,
+    // which a simulated match would otherwise take a hundred and more times.
+    private static volatile Random? _seeded;
     private static int? _seed;
 
     /// <summary>The seed in force, or null when the source was seeded from the clock.</summary>
@@ -21,7 +26,7 @@ public static class GameRandom
         lock (Gate)
         {
             _seed = seed;
-            _random = new Random(seed);
+            _seeded = new Random(seed);
             Ids.Seed(seed);
         }
     }
@@ -32,7 +37,7 @@ public static class GameRandom
         lock (Gate)
         {
             _seed = null;
-            _random = new Random();
+            _seeded = null;
             Ids.Unseed();
         }
     }
@@ -42,10 +47,9 @@ public static class GameRandom
     {
         if (maxExclusive <= minInclusive)
             return minInclusive;
-        lock (Gate)
-        {
-            return _random.Next(minInclusive, maxExclusive);
-        }
+        if (_seeded is null)
+            return Random.Shared.Next(minInclusive, maxExclusive);
+        return SeededNext(minInclusive, maxExclusive);
     }
 
     /// <summary>Uniform float in [min, max], both ends reachable.</summary>
@@ -61,13 +65,19 @@ public static class GameRandom
     {
         get
         {
-            const int Steps = 1 << 24;
-            int step;
-            lock (Gate)
-            {
-                step = _random.Next(0, Steps + 1);
-            }
-            return step / (float)Steps;
+            var step = _seeded is null
+                ? Random.Shared.Next(0, ValueSteps + 1)
+                : SeededNext(0, ValueSteps + 1);
+            return step / (float)ValueSteps;
+        }
+    }
+
+    private static int SeededNext(int minInclusive, int maxExclusive)
+    {
+        lock (Gate)
+        {
+            // Reset may have run since the caller looked.
+            return (_seeded ?? Random.Shared).Next(minInclusive, maxExclusive);
         }
     }
 }
