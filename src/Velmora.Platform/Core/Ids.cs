@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Velmora.Platform.Core;
 
 /// <summary>
@@ -8,7 +11,13 @@ namespace Velmora.Platform.Core;
 public static class Ids
 {
     private static readonly Lock Gate = new();
-    private static volatile Random? _seeded;
+
+    // The seeded generator: the framework's seeded subtractive generator (what new Random(seed)
+    // gives), kept inline so an id costs sixteen cheap steps instead of a trip through Random.
+    private const int StateLength = 56;
+    private static volatile int[]? _seeded;
+    private static int _next;
+    private static int _nextP;
 
     public static string NewId()
     {
@@ -25,7 +34,10 @@ public static class Ids
         {
             lock (Gate)
             {
-                (_seeded ?? Random.Shared).NextBytes(bytes);
+                if (_seeded is { } state)
+                    NextSeededBytes(state, bytes);
+                else
+                    Random.Shared.NextBytes(bytes);
             }
         }
         return Format(bytes);
@@ -53,40 +65,113 @@ public static class Ids
         return string.Create(36, (lo, hi), static (text, state) =>
         {
             var (low, high) = state;
-            WriteByte(text, 0, low >> 24);
-            WriteByte(text, 2, low >> 16);
-            WriteByte(text, 4, low >> 8);
-            WriteByte(text, 6, low);
+            ref var at = ref MemoryMarshal.GetReference(text);
+            var pairs = HexPairs;
+            WritePair(ref at, 0, pairs[(byte)(low >> 24)]);
+            WritePair(ref at, 2, pairs[(byte)(low >> 16)]);
+            WritePair(ref at, 4, pairs[(byte)(low >> 8)]);
+            WritePair(ref at, 6, pairs[(byte)low]);
             text[8] = '-';
-            WriteByte(text, 9, low >> 40);
-            WriteByte(text, 11, low >> 32);
+            WritePair(ref at, 9, pairs[(byte)(low >> 40)]);
+            WritePair(ref at, 11, pairs[(byte)(low >> 32)]);
             text[13] = '-';
-            WriteByte(text, 14, low >> 56);
-            WriteByte(text, 16, low >> 48);
+            WritePair(ref at, 14, pairs[(byte)(low >> 56)]);
+            WritePair(ref at, 16, pairs[(byte)(low >> 48)]);
             text[18] = '-';
-            WriteByte(text, 19, high);
-            WriteByte(text, 21, high >> 8);
+            WritePair(ref at, 19, pairs[(byte)high]);
+            WritePair(ref at, 21, pairs[(byte)(high >> 8)]);
             text[23] = '-';
-            WriteByte(text, 24, high >> 16);
-            WriteByte(text, 26, high >> 24);
-            WriteByte(text, 28, high >> 32);
-            WriteByte(text, 30, high >> 40);
-            WriteByte(text, 32, high >> 48);
-            WriteByte(text, 34, high >> 56);
+            WritePair(ref at, 24, pairs[(byte)(high >> 16)]);
+            WritePair(ref at, 26, pairs[(byte)(high >> 24)]);
+            WritePair(ref at, 28, pairs[(byte)(high >> 32)]);
+            WritePair(ref at, 30, pairs[(byte)(high >> 40)]);
+            WritePair(ref at, 32, pairs[(byte)(high >> 48)]);
+            WritePair(ref at, 34, pairs[(byte)(high >> 56)]);
         });
     }
 
-    private static void WriteByte(Span<char> text, int at, ulong shifted)
+    // The two lower-case hex digits of every byte value, packed as they lie in memory, so one store
+    // writes both characters. The text is always 36 long, so every store lies inside it.
+    private static readonly uint[] HexPairs = MakeHexPairs();
+
+    private static uint[] MakeHexPairs()
     {
         const string Digits = "0123456789abcdef";
-        var b = (int)(shifted & 0xFF);
-        text[at] = Digits[b >> 4];
-        text[at + 1] = Digits[b & 0xF];
+        var pairs = new uint[256];
+        for (var b = 0; b < 256; b++)
+        {
+            uint high = Digits[b >> 4], low = Digits[b & 0xF];
+            pairs[b] = BitConverter.IsLittleEndian ? high | (low << 16) : (high << 16) | low;
+        }
+        return pairs;
     }
+
+    private static void WritePair(ref char text, int at, uint pair) =>
+        Unsafe.WriteUnaligned(ref Unsafe.As<char, byte>(ref Unsafe.Add(ref text, at)), pair);
 
     internal static void Seed(int seed)
     {
-        lock (Gate) { _seeded = new Random(unchecked(seed * 31 + 0x5EED)); }
+        var state = new int[StateLength];
+        InitialiseState(unchecked(seed * 31 + 0x5EED), state);
+        lock (Gate)
+        {
+            _next = 0;
+            _nextP = 21;
+            _seeded = state;
+        }
+    }
+
+    private static void NextSeededBytes(int[] state, Span<byte> bytes)
+    {
+        int next = _next, nextP = _nextP;
+        for (var i = 0; i < bytes.Length; i++)
+        {
+            if (++next >= StateLength)
+                next = 1;
+            if (++nextP >= StateLength)
+                nextP = 1;
+            var value = state[next] - state[nextP];
+            if (value == int.MaxValue)
+                value--;
+            if (value < 0)
+                value += int.MaxValue;
+            state[next] = value;
+            bytes[i] = (byte)value;
+        }
+        _next = next;
+        _nextP = nextP;
+    }
+
+    private static void InitialiseState(int seed, int[] state)
+    {
+        const int MSeed = 161803398;
+        var subtraction = seed == int.MinValue ? int.MaxValue : Math.Abs(seed);
+        var mj = MSeed - subtraction;
+        state[55] = mj;
+        var mk = 1;
+        var ii = 0;
+        for (var i = 1; i < 55; i++)
+        {
+            if ((ii += 21) >= 55)
+                ii -= 55;
+            state[ii] = mk;
+            mk = mj - mk;
+            if (mk < 0)
+                mk += int.MaxValue;
+            mj = state[ii];
+        }
+        for (var k = 1; k < 5; k++)
+        {
+            for (var i = 1; i < 56; i++)
+            {
+                var n = i + 30;
+                if (n >= 55)
+                    n -= 55;
+                state[i] -= state[1 + n];
+                if (state[i] < 0)
+                    state[i] += int.MaxValue;
+            }
+        }
     }
 
     internal static void Unseed()
