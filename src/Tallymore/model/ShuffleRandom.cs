@@ -50,8 +50,8 @@ internal ref struct ShuffleRandom
         var value = _state[next] - _state[nextP];
         if (value == int.MaxValue)
             value--;
-        if (value < 0)
-            value += int.MaxValue;
+        // Without a branch: the sign is a coin toss, so a branch would be mispredicted half the time.
+        value += (value >> 31) & int.MaxValue;
         _state[next] = value;
         _next = next;
         _nextP = nextP;

@@ -12,9 +12,8 @@ public static class Ids
 {
     private static readonly Lock Gate = new();
 
-    // The seeded generator: the framework's seeded subtractive generator (what new Random(seed)
-    // gives), kept inline so an id costs sixteen cheap steps instead of a trip through Random.
-    private const int StateLength = 56;
+    // The seeded generator: the bytes new Random(seed) would give, from the same subtractive steps
+    // as the seeded draws, so an id costs sixteen cheap steps instead of a trip through Random.
     private static volatile int[]? _seeded;
     private static int _next;
     private static int _nextP;
@@ -111,8 +110,8 @@ public static class Ids
 
     internal static void Seed(int seed)
     {
-        var state = new int[StateLength];
-        InitialiseState(unchecked(seed * 31 + 0x5EED), state);
+        var state = new int[GameRandom.StateLength];
+        GameRandom.InitialiseSeeded(unchecked(seed * 31 + 0x5EED), state);
         lock (Gate)
         {
             _next = 0;
@@ -125,53 +124,9 @@ public static class Ids
     {
         int next = _next, nextP = _nextP;
         for (var i = 0; i < bytes.Length; i++)
-        {
-            if (++next >= StateLength)
-                next = 1;
-            if (++nextP >= StateLength)
-                nextP = 1;
-            var value = state[next] - state[nextP];
-            if (value == int.MaxValue)
-                value--;
-            if (value < 0)
-                value += int.MaxValue;
-            state[next] = value;
-            bytes[i] = (byte)value;
-        }
+            bytes[i] = (byte)GameRandom.NextSeeded(state, ref next, ref nextP);
         _next = next;
         _nextP = nextP;
-    }
-
-    private static void InitialiseState(int seed, int[] state)
-    {
-        const int MSeed = 161803398;
-        var subtraction = seed == int.MinValue ? int.MaxValue : Math.Abs(seed);
-        var mj = MSeed - subtraction;
-        state[55] = mj;
-        var mk = 1;
-        var ii = 0;
-        for (var i = 1; i < 55; i++)
-        {
-            if ((ii += 21) >= 55)
-                ii -= 55;
-            state[ii] = mk;
-            mk = mj - mk;
-            if (mk < 0)
-                mk += int.MaxValue;
-            mj = state[ii];
-        }
-        for (var k = 1; k < 5; k++)
-        {
-            for (var i = 1; i < 56; i++)
-            {
-                var n = i + 30;
-                if (n >= 55)
-                    n -= 55;
-                state[i] -= state[1 + n];
-                if (state[i] < 0)
-                    state[i] += int.MaxValue;
-            }
-        }
     }
 
     internal static void Unseed()

@@ -72,6 +72,19 @@ public sealed class SeededSourceTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(int.MinValue, int.MaxValue)]
+    [InlineData(-5, int.MaxValue)]
+    [InlineData(int.MinValue, 0)]
+    [InlineData(0, int.MaxValue)]
+    public void Seeded_wide_ranges_follow_the_framework_generator(int min, int max)
+    {
+        GameRandom.Seed(-9);
+        var reference = new Random(-9);
+        for (var i = 0; i < 300; i++)
+            Assert.Equal(reference.Next(min, max), GameRandom.Range(min, max));
+    }
+
     [Fact]
     public void Unseeded_draws_keep_their_ranges_after_a_reset()
     {
