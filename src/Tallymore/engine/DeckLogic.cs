@@ -14,7 +14,9 @@ public static class DeckLogic
             return null;
         var totalWeight = CalculateDeckWeight(cardSet);
         var minimums = CalculateMinDeckAmount(cardSet);
-        var deck = GenerateDeckWithMinAmount(cardSet, Math.Min(minimums, numberOfCardsInDeck), false) ?? new List<CardData>(numberOfCardsInDeck);
+        // Sized for the whole deck at once, so filling it never regrows the list.
+        var deck = new List<CardData>(Math.Max(minimums, numberOfCardsInDeck));
+        AddMinimums(cardSet, deck);
         // A recipe whose minimums reach the deck size gives the minimums only, even beyond the size.
         if (minimums < numberOfCardsInDeck)
         {
@@ -30,6 +32,12 @@ public static class DeckLogic
         if (cardSet is null || numberOfCardsInDeck < 1)
             return null;
         var deck = new List<CardData>(Math.Max(numberOfCardsInDeck, CalculateMinDeckAmount(cardSet)));
+        AddMinimums(cardSet, deck);
+        return Finish(deck, shuffle);
+    }
+
+    private static void AddMinimums(List<CardTemplate> cardSet, List<CardData> deck)
+    {
         foreach (var line in cardSet)
         {
             if (line?.cardSO is null)
@@ -37,7 +45,6 @@ public static class DeckLogic
             for (var i = 0; i < line.minAmount; i++)
                 deck.Add(new CardData(line.cardSO));
         }
-        return Finish(deck, shuffle);
     }
 
     public static List<CardData>? GenerateDeckWithWeights(List<CardTemplate>? cardSet, int numberOfCardsInDeck, bool shuffle)

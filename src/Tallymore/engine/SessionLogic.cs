@@ -51,6 +51,7 @@ public static class SessionLogic
                 var batsman = firstBats ? model.firstPlayer : model.secondPlayer;
                 var bowler = firstBats ? model.secondPlayer : model.firstPlayer;
                 model.firstInnings = InningsLogic.GenerateInnings(model.battingDeck, model.bowlingDeck, batsman, bowler, minHand, startHand);
+                ReserveDeliveries(model.firstInnings, model.sessionSO);
                 break;
             }
             case GameData.InningsType.SECOND:
@@ -61,6 +62,7 @@ public static class SessionLogic
                 model.battingDeck.Shuffle();
                 model.bowlingDeck.Shuffle();
                 model.secondInnings = InningsLogic.GenerateInnings(model.battingDeck, model.bowlingDeck, first?.bowler, first?.batsman, minHand, startHand);
+                ReserveDeliveries(model.secondInnings, model.sessionSO);
                 CalculateRequiredRunRate(model);
                 break;
             }
@@ -245,6 +247,13 @@ public static class SessionLogic
             model.firstPlayer?.UpdatePlayerMoney(format.LoseReward);
             model.secondPlayer!.UpdatePlayerMoney(format.WinReward);
         }
+    }
+
+    // An innings has at most six balls an over; room for them all saves regrowing the list.
+    private static void ReserveDeliveries(InningsData innings, SessionSO? format)
+    {
+        if (format is { NumberOfOvers: > 0 and <= 1000 })
+            innings.deliveries?.EnsureCapacity(6 * format.NumberOfOvers);
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Velmora.Platform.Core;
 
 namespace Velmora.Utility;
@@ -14,7 +15,13 @@ public static class ExtensionMethods
     {
         if (collection is null)
             return null;
-        var rng = new Random(GameRandom.Range(0, 100));
+        if (collection is List<T> list)
+        {
+            ShuffleSpan(CollectionsMarshal.AsSpan(list));
+            return collection;
+        }
+        Span<int> state = stackalloc int[ShuffleRandom.StateLength];
+        var rng = new ShuffleRandom(GameRandom.Range(0, 100), state);
         for (var i = collection.Count - 1; i > 0; i--)
         {
             var j = rng.Next(0, i + 1);
@@ -26,8 +33,20 @@ public static class ExtensionMethods
     /// <summary>Shuffle for lists, returning the same list.</summary>
     public static List<T>? Shuffle<T>(this List<T>? collection)
     {
-        ((IList<T>?)collection).Shuffle();
+        if (collection is not null)
+            ShuffleSpan(CollectionsMarshal.AsSpan(collection));
         return collection;
+    }
+
+    private static void ShuffleSpan<T>(Span<T> items)
+    {
+        Span<int> state = stackalloc int[ShuffleRandom.StateLength];
+        var rng = new ShuffleRandom(GameRandom.Range(0, 100), state);
+        for (var i = items.Length - 1; i > 0; i--)
+        {
+            var j = rng.Next(0, i + 1);
+            (items[i], items[j]) = (items[j], items[i]);
+        }
     }
 
     /// <summary>The next member of the enumeration in ascending value order, wrapping to the first.</summary>
