@@ -58,29 +58,10 @@ public static class SimulatorCli
 
     private static int SimulateMatches(string formatId, int count, int? seed, string? team1, string? team2, string? dataDir, TextWriter output, TextWriter errors, string? contentRoot)
     {
-        var registry = AssetRegistryLoader.TryLoad(contentRoot ?? AssetRegistryLoader.DefaultContentRoot, out var dataError);
-        if (registry is null)
-        {
-            errors.WriteLine("Invalid designer data: " + dataError);
-            return ExitBadData;
-        }
-        var sessionSO = registry.GetFormat(formatId);
-        if (sessionSO is null)
-        {
-            errors.WriteLine($"Unknown format '{formatId}'. Known formats: {string.Join(", ", registry.Formats.Select(f => f.id))}");
-            return ExitBadInput;
-        }
-        if (count < 1)
-        {
-            errors.WriteLine($"--count must be at least 1 (got {count}).");
-            return ExitBadInput;
-        }
-        if (!TryCountry(registry, team1, "--team1", errors, out var teamOne) || !TryCountry(registry, team2, "--team2", errors, out var teamTwo))
-            return ExitBadInput;
-
-        if (seed is { } s)
-            GameRandom.Seed(s);
-        var saves = SaveManager.Configure(DataFolder.Resolve(dataDir), registry);
+        var code = Prepare(formatId, count, seed, team1, team2, dataDir, errors, contentRoot, out var run);
+        if (run is null)
+            return code;
+        var (_, sessionSO, teamOne, teamTwo, saves) = run;
         var tester = new SimulatorTester
         {
             matchSimulationSO = sessionSO,
@@ -97,6 +78,32 @@ public static class SimulatorCli
 
     private static int SimulateQuests(string formatId, int count, int? seed, string? team1, string? team2, string? dataDir, TextWriter output, TextWriter errors, string? contentRoot)
     {
+        var code = Prepare(formatId, count, seed, team1, team2, dataDir, errors, contentRoot, out var run);
+        if (run is null)
+            return code;
+        var (registry, sessionSO, teamOne, teamTwo, saves) = run;
+        var career = new SimulatedCareer(saves);
+        var questManager = new QuestManager(registry.QuestRewards) { Saves = saves, Career = career };
+        questManager.GenerateDailyQuests();
+        QuestManager.Instance = questManager;
+        var tester = new SimulatorTester { questSimulationSO = sessionSO, questSimulationTeamOne = teamOne, questSimulationTeamTwo = teamTwo };
+        for (var i = 0; i < count; i++)
+            tester.SimulateQuests();
+        foreach (var quest in questManager.DailyQuests ?? new List<QuestsData>())
+        {
+            var state = quest.isClaimed ? "claimed" : quest.isCompleted ? "completed" : "open";
+            output.WriteLine($"{quest.title,-48} {quest.progress,5} / {quest.value,-5} {quest.reward,4} coins  {state}");
+        }
+        output.WriteLine($"Counted {count} simulated {(count == 1 ? "match" : "matches")}; coins now {career.SaveData?.coins}");
+        return ExitOk;
+    }
+
+    private sealed record SimulationRun(AssetRegistry Registry, SessionSO Format, CountrySO? TeamOne, CountrySO? TeamTwo, SaveManager Saves);
+
+    /// <summary>Loads the designer data, checks the options and seeds the run; null with the exit code on bad input.</summary>
+    private static int Prepare(string formatId, int count, int? seed, string? team1, string? team2, string? dataDir, TextWriter errors, string? contentRoot, out SimulationRun? run)
+    {
+        run = null;
         var registry = AssetRegistryLoader.TryLoad(contentRoot ?? AssetRegistryLoader.DefaultContentRoot, out var dataError);
         if (registry is null)
         {
@@ -119,20 +126,7 @@ public static class SimulatorCli
 
         if (seed is { } s)
             GameRandom.Seed(s);
-        var saves = SaveManager.Configure(DataFolder.Resolve(dataDir), registry);
-        var career = new SimulatedCareer(saves);
-        var questManager = new QuestManager(registry.QuestRewards) { Saves = saves, Career = career };
-        questManager.GenerateDailyQuests();
-        QuestManager.Instance = questManager;
-        var tester = new SimulatorTester { questSimulationSO = sessionSO, questSimulationTeamOne = teamOne, questSimulationTeamTwo = teamTwo };
-        for (var i = 0; i < count; i++)
-            tester.SimulateQuests();
-        foreach (var quest in questManager.DailyQuests ?? new List<QuestsData>())
-        {
-            var state = quest.isClaimed ? "claimed" : quest.isCompleted ? "completed" : "open";
-            output.WriteLine($"{quest.title,-48} {quest.progress,5} / {quest.value,-5} {quest.reward,4} coins  {state}");
-        }
-        output.WriteLine($"Counted {count} simulated {(count == 1 ? "match" : "matches")}; coins now {career.SaveData?.coins}");
+        run = new SimulationRun(registry, sessionSO, teamOne, teamTwo, SaveManager.Configure(DataFolder.Resolve(dataDir), registry));
         return ExitOk;
     }
 
