@@ -1,3 +1,5 @@
+using Velmora.Platform.Core;
+
 namespace Velmora.Utility;
 
 /// <summary>
@@ -7,8 +9,7 @@ namespace Velmora.Utility;
 /// </summary>
 internal ref struct ShuffleRandom
 {
-    public const int StateLength = 56;
-    private const int MSeed = 161803398;
+    public const int StateLength = SubtractiveGenerator.StateLength;
     private const int CachedSeeds = 100;
 
     private static readonly int[][] StartStates = MakeStartStates();
@@ -27,7 +28,7 @@ internal ref struct ShuffleRandom
         }
         else
         {
-            Initialise(seed, state);
+            SubtractiveGenerator.Initialise(seed, state);
         }
         _next = 0;
         _nextP = 21;
@@ -39,24 +40,7 @@ internal ref struct ShuffleRandom
 
     private double Sample() => InternalSample() * (1.0 / int.MaxValue);
 
-    private int InternalSample()
-    {
-        var next = _next + 1;
-        if (next >= StateLength)
-            next = 1;
-        var nextP = _nextP + 1;
-        if (nextP >= StateLength)
-            nextP = 1;
-        var value = _state[next] - _state[nextP];
-        if (value == int.MaxValue)
-            value--;
-        // Without a branch: the sign is a coin toss, so a branch would be mispredicted half the time.
-        value += (value >> 31) & int.MaxValue;
-        _state[next] = value;
-        _next = next;
-        _nextP = nextP;
-        return value;
-    }
+    private int InternalSample() => SubtractiveGenerator.Next(_state, ref _next, ref _nextP);
 
     private static int[][] MakeStartStates()
     {
@@ -64,40 +48,8 @@ internal ref struct ShuffleRandom
         for (var seed = 0; seed < CachedSeeds; seed++)
         {
             states[seed] = new int[StateLength];
-            Initialise(seed, states[seed]);
+            SubtractiveGenerator.Initialise(seed, states[seed]);
         }
         return states;
-    }
-
-    private static void Initialise(int seed, Span<int> state)
-    {
-        state.Clear();
-        var subtraction = seed == int.MinValue ? int.MaxValue : Math.Abs(seed);
-        var mj = MSeed - subtraction;
-        state[55] = mj;
-        var mk = 1;
-        var ii = 0;
-        for (var i = 1; i < 55; i++)
-        {
-            if ((ii += 21) >= 55)
-                ii -= 55;
-            state[ii] = mk;
-            mk = mj - mk;
-            if (mk < 0)
-                mk += int.MaxValue;
-            mj = state[ii];
-        }
-        for (var k = 1; k < 5; k++)
-        {
-            for (var i = 1; i < 56; i++)
-            {
-                var n = i + 30;
-                if (n >= 55)
-                    n -= 55;
-                state[i] -= state[1 + n];
-                if (state[i] < 0)
-                    state[i] += int.MaxValue;
-            }
-        }
     }
 }

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Velmora.Platform.Core;
 
 /// <summary>
@@ -8,8 +6,7 @@ namespace Velmora.Platform.Core;
 /// </summary>
 public static class GameRandom
 {
-    /// <summary>Entries of the state of the seeded generator.</summary>
-    internal const int StateLength = 56;
+    internal const int StateLength = SubtractiveGenerator.StateLength;
 
     private const int ValueSteps = 1 << 24;
 
@@ -32,7 +29,7 @@ public static class GameRandom
     public static void Seed(int seed)
     {
         var state = new int[StateLength];
-        InitialiseSeeded(seed, state);
+        SubtractiveGenerator.Initialise(seed, state);
         lock (Gate)
         {
             _seed = seed;
@@ -93,64 +90,13 @@ public static class GameRandom
                 return Random.Shared.Next(minInclusive, maxExclusive);
             var range = (long)maxExclusive - minInclusive;
             if (range <= int.MaxValue)
-                return (int)(NextSeeded(state, ref _next, ref _nextP) * (1.0 / int.MaxValue) * range) + minInclusive;
+                return (int)(SubtractiveGenerator.Next(state, ref _next, ref _nextP) * (1.0 / int.MaxValue) * range) + minInclusive;
             // Ranges wider than int.MaxValue take two steps, as the framework does.
-            double sample = NextSeeded(state, ref _next, ref _nextP);
-            if (NextSeeded(state, ref _next, ref _nextP) % 2 == 0)
+            double sample = SubtractiveGenerator.Next(state, ref _next, ref _nextP);
+            if (SubtractiveGenerator.Next(state, ref _next, ref _nextP) % 2 == 0)
                 sample = -sample;
             sample = (sample + (int.MaxValue - 1)) / (2 * (uint)int.MaxValue - 1);
             return (int)((long)(sample * range) + minInclusive);
         }
-    }
-
-    /// <summary>The starting state of the framework's seeded (subtractive) generator for a seed.</summary>
-    internal static void InitialiseSeeded(int seed, Span<int> state)
-    {
-        const int MSeed = 161803398;
-        state.Clear();
-        var subtraction = seed == int.MinValue ? int.MaxValue : Math.Abs(seed);
-        var mj = MSeed - subtraction;
-        state[55] = mj;
-        var mk = 1;
-        var ii = 0;
-        for (var i = 1; i < 55; i++)
-        {
-            if ((ii += 21) >= 55)
-                ii -= 55;
-            state[ii] = mk;
-            mk = mj - mk;
-            if (mk < 0)
-                mk += int.MaxValue;
-            mj = state[ii];
-        }
-        for (var k = 1; k < 5; k++)
-        {
-            for (var i = 1; i < 56; i++)
-            {
-                var n = i + 30;
-                if (n >= 55)
-                    n -= 55;
-                state[i] -= state[1 + n];
-                if (state[i] < 0)
-                    state[i] += int.MaxValue;
-            }
-        }
-    }
-
-    /// <summary>One step of the seeded generator: a value in [0, int.MaxValue).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static int NextSeeded(Span<int> state, ref int next, ref int nextP)
-    {
-        if (++next >= StateLength)
-            next = 1;
-        if (++nextP >= StateLength)
-            nextP = 1;
-        var value = state[next] - state[nextP];
-        if (value == int.MaxValue)
-            value--;
-        // Without a branch: the sign is a coin toss, so a branch would be mispredicted half the time.
-        value += (value >> 31) & int.MaxValue;
-        state[next] = value;
-        return value;
     }
 }

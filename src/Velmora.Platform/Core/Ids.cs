@@ -110,8 +110,8 @@ public static class Ids
 
     internal static void Seed(int seed)
     {
-        var state = new int[GameRandom.StateLength];
-        GameRandom.InitialiseSeeded(unchecked(seed * 31 + 0x5EED), state);
+        var state = new int[SubtractiveGenerator.StateLength];
+        SubtractiveGenerator.Initialise(unchecked(seed * 31 + 0x5EED), state);
         lock (Gate)
         {
             _next = 0;
@@ -124,7 +124,7 @@ public static class Ids
     {
         int next = _next, nextP = _nextP;
         for (var i = 0; i < bytes.Length; i++)
-            bytes[i] = (byte)GameRandom.NextSeeded(state, ref next, ref nextP);
+            bytes[i] = (byte)SubtractiveGenerator.Next(state, ref next, ref nextP);
         _next = next;
         _nextP = nextP;
     }
