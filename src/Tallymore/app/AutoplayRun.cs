@@ -169,7 +169,11 @@ public sealed class AutoplayRun
         return sorted[Math.Clamp(rank, 0, sorted.Count - 1)];
     }
 
+    /// <summary>The five slowest saves as index:ms, to tell a first-use cost from a steady one.</summary>
+    private string Slowest() => string.Join(" ", _saveMs.Select((ms, i) => (ms, i)).OrderByDescending(x => x.ms).Take(5)
+        .Select(x => string.Create(CultureInfo.InvariantCulture, $"#{x.i}:{x.ms:F2}")));
+
     public string Summary() => string.Create(CultureInfo.InvariantCulture,
         $"measure: matches={_finished} saves={_saveMs.Count} save-ms-p50={Percentile(_saveMs, 50):F3} " +
-        $"save-ms-p99={Percentile(_saveMs, 99):F3} save-ms-max={Percentile(_saveMs, 100):F3} resident-mb={ResidentMegabytes():F1}") + "\nmeasure-memory: " + MemoryReport();
+        $"save-ms-p99={Percentile(_saveMs, 99):F3} save-ms-max={Percentile(_saveMs, 100):F3} resident-mb={ResidentMegabytes():F1}") + "\nmeasure-saves-slowest: " + Slowest() + "\nmeasure-memory: " + MemoryReport();
 }

@@ -80,7 +80,7 @@ public static class SimulatorCli
 
         if (seed is { } s)
             GameRandom.Seed(s);
-        var saves = SaveManager.Configure(DataFolder.Resolve(dataDir), registry);
+        var saves = SaveManager.Configure(DataFolder.Resolve(dataDir), registry, writeBehind: false);
         var tester = new SimulatorTester
         {
             matchSimulationSO = sessionSO,
@@ -119,7 +119,7 @@ public static class SimulatorCli
 
         if (seed is { } s)
             GameRandom.Seed(s);
-        var saves = SaveManager.Configure(DataFolder.Resolve(dataDir), registry);
+        var saves = SaveManager.Configure(DataFolder.Resolve(dataDir), registry, writeBehind: false);
         var career = new SimulatedCareer(saves);
         var questManager = new QuestManager(registry.QuestRewards) { Saves = saves, Career = career };
         questManager.GenerateDailyQuests();

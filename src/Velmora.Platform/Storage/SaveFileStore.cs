@@ -177,6 +177,9 @@ public sealed class SaveFileStore
         }
     }
 
+    /// <summary>Called with a file's path just before each disk write (tests hold the writer here).</summary>
+    internal Action<string>? Writing { get; set; }
+
     /// <summary>The store's lock; the writer thread takes it before its own.</summary>
     internal object Gate => _gate;
 
@@ -197,6 +200,7 @@ public sealed class SaveFileStore
     /// </summary>
     internal bool WriteDurably(string full, string path, byte[] contents)
     {
+        Writing?.Invoke(path);
         var temp = full + TempSuffix;
         try
         {
