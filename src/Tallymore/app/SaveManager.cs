@@ -49,6 +49,38 @@ public sealed class SaveManager
             },
         };
         _options.MakeReadOnly();
+        if (writeBehind)
+            _ = Task.Run(WarmUp);
+    }
+
+    /// <summary>
+    /// Builds the match record's save format off the main thread at start-up, so the first save of a
+    /// match does not pay for it in a frame.
+    /// </summary>
+    private void WarmUp()
+    {
+        try
+        {
+            if (TypeInfo<SessionData>() is not { } session || TypeInfo<GameData.GameStates>() is not { } state)
+                return;
+            var player = new PlayerData();
+            var card = new CardData();
+            var innings = new InningsData { batsman = player, bowler = player, battingHand = [card], bowlingHand = [card] };
+            innings.deliveries?.Add(new DeliveryData(card, card));
+            var sample = new SessionData
+            {
+                firstPlayer = player, secondPlayer = player, firstInnings = innings, secondInnings = innings,
+                lastDeliveryPlayed = new DeliveryData(card, card), firstPlayerCommands = ["StartTurnCommand"],
+                battingDeck = [card], bowlingDeck = [card], winner = player,
+            };
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(sample, session);
+            _ = JsonSerializer.Deserialize(bytes, session);
+            _ = JsonSerializer.SerializeToUtf8Bytes(GameData.GameStates.NormalDelivery, state);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Debug("SAVE_STORE", "warm-up skipped: " + e.Message);
+        }
     }
 
     /// <summary>
