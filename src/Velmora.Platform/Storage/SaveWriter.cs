@@ -15,6 +15,7 @@ internal sealed class SaveWriter
     private readonly object _gate = new();
     private readonly LinkedList<Job> _queue = new();
     private readonly Dictionary<string, Job> _latest = new(StringComparer.Ordinal);
+    private static readonly TimeSpan IdleExit = TimeSpan.FromSeconds(5);
     private Job? _writing;
     private Thread? _thread;
 
@@ -76,9 +77,13 @@ internal sealed class SaveWriter
             Job job;
             lock (_gate)
             {
-                while (_queue.First is null)
-                    Monitor.Wait(_gate);
-                job = _queue.First.Value;
+                // An idle writer ends; the next write starts another.
+                if (_queue.First is null && (!Monitor.Wait(_gate, IdleExit) || _queue.First is null))
+                {
+                    _thread = null;
+                    return;
+                }
+                job = _queue.First!.Value;
                 _queue.RemoveFirst();
                 _writing = job;
             }

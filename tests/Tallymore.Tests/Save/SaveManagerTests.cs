@@ -216,6 +216,7 @@ public sealed class SaveManagerTests : GameStateTest, IDisposable
 
     void IDisposable.Dispose()
     {
+        _saves.Flush();
         Directory.Delete(_folder, recursive: true);
         Dispose();
     }
