@@ -131,7 +131,10 @@ public sealed class SaveFileStore
     {
         if (!TryResolve(path, out var full))
             return null;
-        Flush();
+        // Only this file's own queued writes must land first; Open calls this under the store's
+        // lock, where waiting for the writer (which needs that lock) would never end.
+        if (_behind?.Latest(full) is not null)
+            Flush();
         lock (_gate) { _cache.Remove(full); }
         if (!File.Exists(full))
             return null;

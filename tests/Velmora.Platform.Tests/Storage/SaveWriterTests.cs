@@ -82,6 +82,21 @@ public sealed class SaveWriterTests : IDisposable
     }
 
     [Fact]
+    public async Task A_damaged_file_is_moved_aside_while_another_file_waits_for_the_writer()
+    {
+        var (held, release, _) = HoldWriter();
+        _store.SaveOnce("b", 1, "b.es3", IntInfo);
+        Assert.True(held.Wait(TimeSpan.FromSeconds(10)));
+        File.WriteAllText(Path.Combine(_folder, "a.es3"), "not json");
+        var opening = Task.Run(() => _store.Open("a.es3").Keys.Count());
+        var done = await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(5)));
+        release.Set();
+        Assert.Same(opening, done);
+        Assert.Equal(0, await opening);
+        Assert.Single(Directory.GetFiles(_folder, "a.es3.corrupt-*"));
+    }
+
+    [Fact]
     public void A_write_that_fails_is_logged_and_later_writes_still_land()
     {
         // A folder where the file should be makes the rename fail.
