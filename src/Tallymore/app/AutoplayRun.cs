@@ -63,8 +63,9 @@ public sealed class AutoplayRun
     public void ResultShown()
     {
         _finished++;
-        Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Match {_finished} finished: resident {ResidentMegabytes():F1} MB, managed {GC.GetTotalMemory(false) / 1048576.0:F1} MB"));
+        var sprites = _host?.Textures?.Footprint();
+        Log.Info("Match " + _finished.ToString(CultureInfo.InvariantCulture) + " finished: " + MemoryReport()
+            + (sprites is { } f ? string.Create(CultureInfo.InvariantCulture, $", sprites {f.Count} ({f.Bytes / 1048576.0:F1} MB)") : ""));
         _resultAt = _now;
     }
 
@@ -124,6 +125,35 @@ public sealed class AutoplayRun
         _host?.RequestScreenshot();
     }
 
+    /// <summary>
+    /// Resident memory split as the kernel counts it (anonymous, file-backed, shared), and the managed
+    /// heap as the collector sees it after its last collection.
+    /// </summary>
+    public static string MemoryReport()
+    {
+        var info = GC.GetGCMemoryInfo();
+        return string.Create(CultureInfo.InvariantCulture,
+            $"resident {ResidentMegabytes():F1} MB ({ProcStatus()}), managed heap {info.HeapSizeBytes / 1048576.0:F1} MB " +
+            $"(committed {info.TotalCommittedBytes / 1048576.0:F1}, fragmented {info.FragmentedBytes / 1048576.0:F1}, live {GC.GetTotalMemory(false) / 1048576.0:F1}), " +
+            $"collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");
+    }
+
+    private static string ProcStatus()
+    {
+        try
+        {
+            var parts = File.ReadLines("/proc/self/status")
+                .Where(l => l.StartsWith("RssAnon", StringComparison.Ordinal) || l.StartsWith("RssFile", StringComparison.Ordinal) || l.StartsWith("RssShmem", StringComparison.Ordinal))
+                .Select(l => l.Split(':', 2))
+                .Select(p => p[0][3..].ToLowerInvariant() + " " + (long.Parse(p[1].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024.0).ToString("F1", CultureInfo.InvariantCulture));
+            return string.Join(", ", parts);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            return "no /proc";
+        }
+    }
+
     public static double ResidentMegabytes()
     {
         using var self = Process.GetCurrentProcess();
@@ -139,7 +169,11 @@ public sealed class AutoplayRun
         return sorted[Math.Clamp(rank, 0, sorted.Count - 1)];
     }
 
+    /// <summary>The five slowest saves as index:ms, to tell a first-use cost from a steady one.</summary>
+    private string Slowest() => string.Join(" ", _saveMs.Select((ms, i) => (ms, i)).OrderByDescending(x => x.ms).Take(5)
+        .Select(x => string.Create(CultureInfo.InvariantCulture, $"#{x.i}:{x.ms:F2}")));
+
     public string Summary() => string.Create(CultureInfo.InvariantCulture,
         $"measure: matches={_finished} saves={_saveMs.Count} save-ms-p50={Percentile(_saveMs, 50):F3} " +
-        $"save-ms-p99={Percentile(_saveMs, 99):F3} save-ms-max={Percentile(_saveMs, 100):F3} resident-mb={ResidentMegabytes():F1}");
+        $"save-ms-p99={Percentile(_saveMs, 99):F3} save-ms-max={Percentile(_saveMs, 100):F3} resident-mb={ResidentMegabytes():F1}") + "\nmeasure-saves-slowest: " + Slowest() + "\nmeasure-memory: " + MemoryReport();
 }

@@ -45,6 +45,8 @@ public static class GameShell
             MatchServices.SaveTimed = _run.RecordSave;
         world.FrameUpdated += () => OnFrame(world);
         world.Scenes.SceneLoaded += (scene, _) => _run?.SceneLoaded(scene.Name);
+        // A scene change is a natural pause: let the saves made so far reach the disk.
+        world.Scenes.SceneLoaded += (_, _) => SaveManager.Instance.Flush();
         world.Scenes.Register(GameData.MainSceneName, MainScene.Build);
         MatchComposition.Wire(world.Scenes);
     }

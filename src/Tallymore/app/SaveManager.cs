@@ -12,7 +12,9 @@ namespace Velmora.Game;
 /// a missing file or key, or a value that no longer reads (damaged, wrong type, unknown asset id),
 /// loads as the type's default. Designer assets inside records are stored by id and load back to
 /// the registry's own objects; objects shared inside one record (a hand's cards and its deck's)
-/// stay shared after loading.
+/// stay shared after loading. Saves are encoded on the caller's thread and written to disk durably
+/// by the store's writer thread, in order; a Load sees what was saved before it at once. The game
+/// flushes the writer on scene changes and on quit.
 /// </summary>
 public sealed class SaveManager
 {
@@ -22,9 +24,16 @@ public sealed class SaveManager
     private readonly SaveFileStore _store;
     private readonly JsonSerializerOptions _options;
 
-    public SaveManager(string dataFolder, AssetRegistry registry)
+    static SaveManager()
     {
-        _store = new SaveFileStore(dataFolder);
+        // Whatever is still queued reaches the disk before the process ends normally.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Volatile.Read(ref _instance)?.Flush();
+    }
+
+    /// <param name="writeBehind">False writes each save to disk before returning (tools, tests of the files).</param>
+    public SaveManager(string dataFolder, AssetRegistry registry, bool writeBehind = true)
+    {
+        _store = new SaveFileStore(dataFolder, writeBehind);
         Registry = registry;
         _options = new JsonSerializerOptions
         {
@@ -40,6 +49,38 @@ public sealed class SaveManager
             },
         };
         _options.MakeReadOnly();
+        if (writeBehind)
+            _ = Task.Run(WarmUp);
+    }
+
+    /// <summary>
+    /// Builds the match record's save format off the main thread at start-up, so the first save of a
+    /// match does not pay for it in a frame.
+    /// </summary>
+    private void WarmUp()
+    {
+        try
+        {
+            if (TypeInfo<SessionData>() is not { } session || TypeInfo<GameData.GameStates>() is not { } state)
+                return;
+            var player = new PlayerData();
+            var card = new CardData();
+            var innings = new InningsData { batsman = player, bowler = player, battingHand = [card], bowlingHand = [card] };
+            innings.deliveries?.Add(new DeliveryData(card, card));
+            var sample = new SessionData
+            {
+                firstPlayer = player, secondPlayer = player, firstInnings = innings, secondInnings = innings,
+                lastDeliveryPlayed = new DeliveryData(card, card), firstPlayerCommands = ["StartTurnCommand"],
+                battingDeck = [card], bowlingDeck = [card], winner = player,
+            };
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(sample, session);
+            _ = JsonSerializer.Deserialize(bytes, session);
+            _ = JsonSerializer.SerializeToUtf8Bytes(GameData.GameStates.NormalDelivery, state);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Debug("SAVE_STORE", "warm-up skipped: " + e.Message);
+        }
     }
 
     /// <summary>
@@ -58,18 +99,25 @@ public sealed class SaveManager
     }
 
     /// <summary>Sets the instance to use a given data folder and registry (start-up, tools, tests).</summary>
-    public static SaveManager Configure(string dataFolder, AssetRegistry registry)
+    public static SaveManager Configure(string dataFolder, AssetRegistry registry, bool writeBehind = true)
     {
-        var manager = new SaveManager(dataFolder, registry);
-        lock (Gate) { _instance = manager; }
+        var manager = new SaveManager(dataFolder, registry, writeBehind);
+        SaveManager? old;
+        lock (Gate) { (old, _instance) = (_instance, manager); }
+        old?.Flush();
         return manager;
     }
 
-    /// <summary>Forgets the instance; the next access creates a fresh one.</summary>
+    /// <summary>Forgets the instance (after writing what it still holds); the next access creates a fresh one.</summary>
     public static void ResetInstance()
     {
-        lock (Gate) { _instance = null; }
+        SaveManager? old;
+        lock (Gate) { (old, _instance) = (_instance, null); }
+        old?.Flush();
     }
+
+    /// <summary>Waits until every save made so far is on disk.</summary>
+    public void Flush() => _store.Flush();
 
     public string DataFolderPath => _store.RootFolder;
 

@@ -126,7 +126,7 @@ public static class SimulatorCli
 
         if (seed is { } s)
             GameRandom.Seed(s);
-        run = new SimulationRun(registry, sessionSO, teamOne, teamTwo, SaveManager.Configure(DataFolder.Resolve(dataDir), registry));
+        run = new SimulationRun(registry, sessionSO, teamOne, teamTwo, SaveManager.Configure(DataFolder.Resolve(dataDir), registry, writeBehind: false));
         return ExitOk;
     }
 

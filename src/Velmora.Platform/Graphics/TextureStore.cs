@@ -39,6 +39,15 @@ public sealed class TextureStore : IDisposable
 
     public bool IsLoaded(string spritePath) => _cache.ContainsKey(spritePath);
 
+    /// <summary>Sprites held, and the bytes their pixels take (4 a pixel), for memory reports.</summary>
+    public (int Count, long Bytes) Footprint()
+    {
+        long bytes = 0;
+        foreach (var t in _cache.Values.Distinct())
+            bytes += (long)t.Width * t.Height * 4;
+        return (_cache.Count, bytes);
+    }
+
     /// <summary>
     /// Loads several sprites at once: the PNGs are decoded and premultiplied on worker threads, then
     /// uploaded here (the GL context belongs to this thread). Paths that fail are left to

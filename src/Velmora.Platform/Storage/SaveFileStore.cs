@@ -12,6 +12,9 @@ namespace Velmora.Platform.Storage;
 /// leaves the old or the new file, never a torn one. A file that cannot be parsed is moved aside as
 /// NAME.corrupt-&lt;timestamp&gt;, logged as a warning, and reads as missing. Paths stay inside the folder.
 /// No operation throws for file content or I/O trouble; failures are logged.
+/// With write-behind on, a write only encodes the file on the caller's thread and hands the bytes
+/// to one writer thread, which makes the durable writes in the order they were asked for; reads of
+/// a file with a write still queued see the queued contents.
 /// </summary>
 public sealed class SaveFileStore
 {
@@ -24,11 +27,20 @@ public sealed class SaveFileStore
     private readonly Utf8JsonWriter _writer;
     private readonly List<(string Key, int Start, int Length)> _valueSpans = new();
 
-    public SaveFileStore(string rootFolder)
+    public SaveFileStore(string rootFolder, bool writeBehind = false)
     {
         _root = Path.GetFullPath(rootFolder);
         _writer = new Utf8JsonWriter(_buffer);
+        _behind = writeBehind ? new SaveWriter(this) : null;
     }
+
+    private readonly SaveWriter? _behind;
+
+    /// <summary>Whether writes are finished on the writer thread rather than the caller's.</summary>
+    public bool WritesBehind => _behind is not null;
+
+    /// <summary>Waits until every write asked for so far is on disk (quit, scene change).</summary>
+    public void Flush() => _behind?.Flush();
 
     /// <summary>
     /// Whether replacing an existing file also flushes its folder. The new contents are on disk
@@ -41,7 +53,12 @@ public sealed class SaveFileStore
 
     public string RootFolder => _root;
 
-    public bool FileExists(string path) => TryResolve(path, out var full) && File.Exists(full);
+    public bool FileExists(string path)
+    {
+        if (!TryResolve(path, out var full))
+            return false;
+        return _behind?.Latest(full) is not null || File.Exists(full);
+    }
 
     /// <summary>
     /// Reads the whole file into a cached file object. A file that cannot be read as one JSON object
@@ -54,9 +71,12 @@ public sealed class SaveFileStore
             return Empty(path);
         lock (_gate)
         {
+            // A write still on its way to disk is the file's contents now.
+            if (_behind?.Latest(full) is { } queued)
+                return Copy(path, queued);
             var bytes = ReadUnlessCached(path, full, out var cached);
             if (cached is not null)
-                return new SaveFile(this, path, new OrderedDictionary<string, ReadOnlyMemory<byte>>(cached.Values, StringComparer.Ordinal));
+                return Copy(path, cached);
             if (bytes is null)
                 return Empty(path);
             var values = SaveFile.Parse(bytes);
@@ -88,6 +108,8 @@ public sealed class SaveFileStore
     {
         if (!TryResolve(path, out var full))
             return false;
+        // Rare: let queued writes land first, so the delete comes after them as it was asked.
+        Flush();
         lock (_gate) { _cache.Remove(full); }
         try
         {
@@ -109,6 +131,10 @@ public sealed class SaveFileStore
     {
         if (!TryResolve(path, out var full))
             return null;
+        // Only this file's own queued writes must land first; Open calls this under the store's
+        // lock, where waiting for the writer (which needs that lock) would never end.
+        if (_behind?.Latest(full) is not null)
+            Flush();
         lock (_gate) { _cache.Remove(full); }
         if (!File.Exists(full))
             return null;
@@ -131,45 +157,79 @@ public sealed class SaveFileStore
 
     /// <summary>
     /// Writes the file object's keys to a temporary file, flushes it to disk and renames it over the
-    /// file. The folder itself is flushed only when the rename made a new name in it; see
-    /// <see cref="SyncFolderOnReplace"/>.
+    /// file; with write-behind the writer thread does that part and this returns once it is queued.
     /// </summary>
     internal bool WriteFile(SaveFile file)
     {
         if (!TryResolve(file.Path, out var full))
             return false;
-        var temp = full + TempSuffix;
         lock (_gate)
         {
             _cache.Remove(full);
-            var contents = Serialize(file.Values);
-            try
+            Serialize(file.Values);
+            var entry = Remember(_buffer.WrittenSpan);
+            if (_behind is not null)
             {
-                var folder = Path.GetDirectoryName(full)!;
-                Directory.CreateDirectory(folder);
-                using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
-                {
-                    stream.Write(contents.Span);
-                    stream.Flush(flushToDisk: true);
-                }
-                var replacing = File.Exists(full);
-                File.Move(temp, full, overwrite: true);
-                if (!replacing || SyncFolderOnReplace)
-                    NativeMethods.SyncDirectory(folder);
+                _behind.Enqueue(full, file.Path, entry);
+                return true;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Error("Save file " + file.Path + " could not be written: " + e.Message);
-                TryDelete(temp);
+            if (!WriteDurably(full, file.Path, entry.Contents))
                 return false;
-            }
-            _cache[full] = Remember(contents.Span);
+            _cache[full] = entry;
             return true;
         }
     }
 
+    /// <summary>Called with a file's path just before each disk write (tests hold the writer here).</summary>
+    internal Action<string>? Writing { get; set; }
+
+    /// <summary>The store's lock; the writer thread takes it before its own.</summary>
+    internal object Gate => _gate;
+
+    /// <summary>
+    /// The writer thread finished a queued write (the caller holds <see cref="Gate"/>); its contents
+    /// are the file's when nothing newer is queued.
+    /// </summary>
+    internal void Written(string full, CachedSaveFile entry, bool newest)
+    {
+        if (newest)
+            _cache[full] = entry;
+    }
+
+    /// <summary>
+    /// Temporary file, flushed to disk, renamed over the file. The folder itself is flushed only when
+    /// the rename made a new name in it; see <see cref="SyncFolderOnReplace"/>. Safe on any thread:
+    /// only one writer (the caller under the store's lock, or the writer thread) ever runs it.
+    /// </summary>
+    internal bool WriteDurably(string full, string path, byte[] contents)
+    {
+        Writing?.Invoke(path);
+        var temp = full + TempSuffix;
+        try
+        {
+            var folder = Path.GetDirectoryName(full)!;
+            Directory.CreateDirectory(folder);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
+            {
+                stream.Write(contents);
+                stream.Flush(flushToDisk: true);
+            }
+            var replacing = File.Exists(full);
+            File.Move(temp, full, overwrite: true);
+            if (!replacing || SyncFolderOnReplace)
+                NativeMethods.SyncDirectory(folder);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Save file " + path + " could not be written: " + e.Message);
+            TryDelete(temp);
+            return false;
+        }
+    }
+
     /// <summary>The whole file as one JSON object, in the store's reused buffer.</summary>
-    private ReadOnlyMemory<byte> Serialize(OrderedDictionary<string, ReadOnlyMemory<byte>> values)
+    private void Serialize(OrderedDictionary<string, ReadOnlyMemory<byte>> values)
     {
         _buffer.ResetWrittenCount();
         _writer.Reset(_buffer);
@@ -184,7 +244,6 @@ public sealed class SaveFileStore
         }
         _writer.WriteEndObject();
         _writer.Flush();
-        return _buffer.WrittenMemory;
     }
 
     /// <summary>A cache entry for bytes just written, its values pointing into its own copy.</summary>
@@ -258,6 +317,9 @@ public sealed class SaveFileStore
         }
         return total;
     }
+
+    private SaveFile Copy(string path, CachedSaveFile contents) =>
+        new(this, path, new OrderedDictionary<string, ReadOnlyMemory<byte>>(contents.Values, StringComparer.Ordinal));
 
     private SaveFile Empty(string path) =>
         new(this, path, new OrderedDictionary<string, ReadOnlyMemory<byte>>(StringComparer.Ordinal));

@@ -16,7 +16,12 @@ public sealed class SaveManagerTests : GameStateTest, IDisposable
         _saves = SaveManager.Configure(_folder, Shipped);
     }
 
-    private string FilePath(string name) => Path.Combine(_folder, name);
+    /// <summary>A save file's path, once the writer has put every save made so far on disk.</summary>
+    private string FilePath(string name)
+    {
+        _saves.Flush();
+        return Path.Combine(_folder, name);
+    }
 
     /// <summary>A match part-way through its second innings.</summary>
     private static SessionData MidMatch()
@@ -211,6 +216,7 @@ public sealed class SaveManagerTests : GameStateTest, IDisposable
 
     void IDisposable.Dispose()
     {
+        _saves.Flush();
         Directory.Delete(_folder, recursive: true);
         Dispose();
     }

@@ -63,6 +63,7 @@ public sealed class StartUpTests : ShellTestBase
     {
         Saves.Save(true, GameData.GameTutorialKey, GameData.GameTutorialFilePath);
         var sessionID = StoreMatch();
+        Saves.Flush();
         var path = Path.Combine(DataFolder, GameData.GameDataFilePath);
         var text = File.ReadAllText(path);
         text = broken switch
