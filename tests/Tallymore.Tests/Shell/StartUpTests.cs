@@ -35,6 +35,22 @@ public sealed class StartUpTests : ShellTestBase
         Assert.Contains(Logged, e => e.Message == "GameManager Already in the Scene");
     }
 
+    [Fact]
+    public void The_game_manager_is_known_from_its_creation_and_a_second_one_destroys_itself()
+    {
+        var gm = StartGame();
+
+        // Nothing has asked for Instance yet: the keys of the menu rely on Existing.
+        Assert.Same(gm, GameManager.Existing);
+        var duplicate = new Velmora.Platform.Scenes.SceneObject("second");
+        Host.World.Scenes.ActiveScene!.Add(duplicate);
+        duplicate.AddComponent(new GameManager());
+        Host.StepFrames(1);
+
+        Assert.Same(gm, GameManager.Existing);
+        Assert.Single(Host.World.Scenes.FindObjectsOfType<GameManager>());
+    }
+
     [Theory]
     [InlineData(true, "Q_", true)]
     [InlineData(false, "Q_", false)]
