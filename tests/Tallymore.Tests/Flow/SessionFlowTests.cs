@@ -73,6 +73,25 @@ public sealed class SessionFlowTests : FlowTest
     }
 
     [Fact]
+    public void The_cards_on_the_table_wear_their_owners_colours()
+    {
+        var controller = StartMatch();
+        var model = controller.Model!;
+        Assert.NotEqual(model.firstPlayer!.GetCountryColor(), model.secondPlayer!.GetCountryColor());
+
+        Play(controller);
+        for (var i = 0; i < 60 && !Executed.Contains("ShowOpponentCardCommand"); i++)
+            Host.Step();
+        Host.StepSeconds(0.2f);
+
+        var table = SessionManager.Instance!.Board!.Table!;
+        var opponentCard = table.enemySlot!.Children[0].GetComponent<Velmora.Game.Cards.Card>()!;
+        Assert.Equal(Velmora.Game.Cards.Card.ToColor(model.secondPlayer.GetCountryColor()), opponentCard.colorbgImage!.Color);
+        var playerCard = table.GetCardAtPlayerSlot()!;
+        Assert.Equal(Velmora.Game.Cards.Card.ToColor(model.firstPlayer.GetCountryColor()), playerCard.colorbgImage!.Color);
+    }
+
+    [Fact]
     public void The_last_ball_and_the_innings_change_queue_the_new_innings_behind_the_change()
     {
         var controller = StartMatch();
