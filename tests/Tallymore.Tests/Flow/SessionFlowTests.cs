@@ -157,6 +157,23 @@ public sealed class SessionFlowTests : FlowTest
         Assert.True(SessionManager.DragEnabled);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Keys_act_on_the_match_only_while_no_ad_covers_it(bool adShowing)
+    {
+        var controller = StartMatch();
+        MatchServices.Ads = new FakeMatchAds { IsShowingAd = adShowing };
+
+        Host.HoldKey(Microsoft.Xna.Framework.Input.Keys.D1);
+        Host.StepFrames(2);
+        Host.ReleaseKey(Microsoft.Xna.Framework.Input.Keys.D1);
+        Menu.TogglePauseView();
+
+        Assert.Equal(adShowing ? 0 : 1, controller.Model!.firstInnings!.ballsBowled);
+        Assert.Equal(!adShowing, Menu.pauseView!.IsVisible);
+    }
+
     [Fact]
     public void A_resignation_clears_the_stored_match_and_shows_the_result_after_the_closing_messages()
     {
