@@ -72,10 +72,22 @@ public sealed class SessionFlowTests : FlowTest
         Assert.Null(SessionManager.Instance.Board.Table!.GetCardAtPlayerSlot());
     }
 
-    [Fact]
-    public void The_cards_on_the_table_wear_their_owners_colours()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_cards_on_the_table_wear_their_owners_colours(bool resumed)
     {
         var controller = StartMatch();
+        if (resumed)
+        {
+            Play(controller);
+            RunQueueDry();
+            ReloadScene();
+            Shell.LoadedGameID = "Q_" + controller.Model!.sessionID;
+            Logged.Clear();
+            controller = StartMatch();
+        }
+        Logged.Clear();
         var model = controller.Model!;
         Assert.NotEqual(model.firstPlayer!.GetCountryColor(), model.secondPlayer!.GetCountryColor());
 

@@ -27,7 +27,7 @@ public static class BoardFactory
     public static readonly Vector2 PitchSize = new(1300f, 330f);
     public static readonly Vector3 HandPosition = new(0f, -392f, 0.5f);
     public static readonly Vector3 DeckPosition = new(820f, -392f, 0.2f);
-    public static readonly Vector3 GraveyardPosition = new(1180f, 5f, 0.4f);
+    public static readonly Vector3 GraveyardPosition = new(-1180f, 5f, 0.4f);
 
     public static readonly Template BoardTemplate = new("Board", BuildBoard);
 

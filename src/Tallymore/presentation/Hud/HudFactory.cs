@@ -78,7 +78,7 @@ public static class HudFactory
         line.Pivot = new Vector2(0f, 0.5f);
         line.Align = TextAlign.Left;
         ui.scorecardLeftText_3 = line;
-        holder.AddComponent(new TextScroller { holder = holder, holderWidth = 1920f, text = line, scrollSpeed = 140f });
+        holder.AddComponent(new TextScroller { holder = holder, holderWidth = 1920f, text = line, scrollSpeed = 180f });
     }
 
     private static void BuildResult(SceneObject result, SessionMenuUI ui)

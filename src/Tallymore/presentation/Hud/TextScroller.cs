@@ -58,11 +58,19 @@ public sealed class TextScroller : Component
         var width = label.PreferredWidth;
         var version = label.LayoutVersion;
         var start = label.Owner.LocalPosition;
-        var position = 0f;
+        // The first line enters from the far edge like every later one, rather than starting at
+        // the near edge and leaving before the window has finished appearing.
+        var position = changeDirection ? -width : holderWidth;
         while (true)
         {
             var x = label.Owner.LocalPosition.X;
-            if (!changeDirection && x < -width)
+            if (textChanged && string.IsNullOrEmpty(label.Text))
+            {
+                // Nothing on show, so nothing to wait for: the new line enters at once.
+                position = changeDirection ? -width : holderWidth;
+                UpdateText();
+            }
+            else if (!changeDirection && x < -width)
             {
                 position = holderWidth;
                 UpdateText();
