@@ -52,6 +52,25 @@ public sealed class StartUpTests : ShellTestBase
     }
 
     [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void An_autoplayed_run_plays_one_match_from_the_tutorial_the_menu_or_the_stored_match(bool tutorialDone, bool stored)
+    {
+        Saves.Save(tutorialDone, GameData.GameTutorialKey, GameData.GameTutorialFilePath);
+        if (stored)
+            Saves.Save("Q_" + StoreMatch(), GameData.GameIDKey, GameData.GameDataFilePath);
+        RunOptions.Autoplay = true;
+        var loads = new List<string>();
+        MatchLink.QueueSceneChange = (name, _) => loads.Add(name);
+
+        StartGame();
+        Host.StepSeconds(GameManager.AutoplayTutorialSeconds + 0.5f);
+
+        Assert.Equal(new[] { GameData.SessionSceneName }, loads);
+    }
+
+    [Theory]
     [InlineData(true, "Q_", true)]
     [InlineData(false, "Q_", false)]
     [InlineData(true, "   ", false)]
