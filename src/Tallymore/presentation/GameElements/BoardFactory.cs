@@ -1,3 +1,4 @@
+using Velmora.Platform.Tweens;
 using Microsoft.Xna.Framework;
 using Velmora.Game.Cards;
 using Velmora.Game.Mechanics.Dragging;
@@ -120,6 +121,9 @@ public static class BoardFactory
             bowlingStatusTextSprite = new Sprite("Sprites/Roles/bowling_caption"),
             playerStatusSpriteRenderer = pictureRenderer,
             playerStatusTextSpriteRenderer = captionRenderer,
+            // The played card lands quickly, so both cards lie side by side when the result shows.
+            cardEnterSpeed = 0.4f,
+            cardEnterEaseMotion = Ease.OutCubic,
         });
         return table;
     }
