@@ -24,6 +24,7 @@ public sealed class GameManager : Singleton<GameManager>, IPlayerCareer, IMatchH
 
     private SettingsData? _settings;
     private bool _firstFrameDone;
+    private bool _resumeStarted;
     private string? _pendingScene;
 
     public GameManager()
@@ -106,11 +107,12 @@ public sealed class GameManager : Singleton<GameManager>, IPlayerCareer, IMatchH
         Player.money = SaveData?.coins ?? 0;
         CheckPlayerTutorialStatus();
         CheckPlayerLastGameStatus();
-        if (!LoadedTutorialStatus && RunOptions.Autoplay)
+        // Unattended runs never wait on the menu: the tutorial on a new install, else the menu's selected match.
+        if (RunOptions.Autoplay && !_resumeStarted)
             Owner.StartRoutine(StartTutorialAfterAMoment());
     }
 
-    /// <summary>An autoplayed first run shows the tutorial screen for a moment, then plays its match.</summary>
+    /// <summary>An autoplayed run shows the tutorial screen (or the menu) for a moment, then plays its match.</summary>
     private IEnumerator<object?> StartTutorialAfterAMoment()
     {
         yield return Wait.RealSeconds(AutoplayTutorialSeconds);
@@ -195,6 +197,7 @@ public sealed class GameManager : Singleton<GameManager>, IPlayerCareer, IMatchH
             }
             // The match scene is set up for the stored match's own format, not the menu's choice.
             ActiveGameOptionSO = format;
+            _resumeStarted = true;
             GameAudioManager.Instance?.StopMusic();
             mainMenuUI?.UITransitionFromMainToLoadSession();
             ChangeScene(GameData.SessionSceneName);

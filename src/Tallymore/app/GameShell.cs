@@ -81,6 +81,9 @@ public static class GameShell
             Log.Info("Result screen shown; leaving as asked");
             _exit?.Invoke();
         }
+        // An ad on screen owns the keys until it closes.
+        if (AdGate.AdOnScreen)
+            return;
         var keys = world.Keyboard;
         var menu = GameManager.Existing?.MainMenuUI;
         if (keys.WasPressed(Keys.Enter) && menu?.PopUI.IsOpen == true)

@@ -53,6 +53,9 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
             Owner.Destroy();
             return;
         }
+        // The first one made is the instance from now on, so Existing finds it before anyone asks for Instance.
+        if (_instance is null || _instance.IsDestroyed)
+            _instance = (T)this;
         KeepIfAsked();
         Awake();
     }

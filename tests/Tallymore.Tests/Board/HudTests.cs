@@ -121,6 +121,22 @@ public sealed class HudTests : BoardTest
         Assert.False(ticker.textChanged);
     }
 
+    [Fact]
+    public void A_new_commentary_line_replaces_the_old_within_a_ball_at_the_match_speed()
+    {
+        var ui = Hud();
+        ui.inningsView!.Show(animate: false);
+        var ticker = ui.Owner.GetComponentInChildren<TextScroller>()!;
+        ticker.ChangeText(this, "6 Balls Remaining");
+        Host.StepFrames(3);
+        Host.StepSeconds(1f);
+
+        ticker.ChangeText(this, "5 Balls Remaining");
+        Host.StepSeconds(2.5f);
+
+        Assert.Equal("5 Balls Remaining", ticker.text!.Text);
+    }
+
     private SessionMenuUI Hud() => HudFactory.HudTemplate.Instantiate().GetComponent<SessionMenuUI>()!;
 
     private static IEnumerator<object?> Effects(Action started)

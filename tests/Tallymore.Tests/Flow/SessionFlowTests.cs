@@ -72,6 +72,37 @@ public sealed class SessionFlowTests : FlowTest
         Assert.Null(SessionManager.Instance.Board.Table!.GetCardAtPlayerSlot());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_cards_on_the_table_wear_their_owners_colours(bool resumed)
+    {
+        var controller = StartMatch();
+        if (resumed)
+        {
+            Play(controller);
+            RunQueueDry();
+            ReloadScene();
+            Shell.LoadedGameID = "Q_" + controller.Model!.sessionID;
+            Logged.Clear();
+            controller = StartMatch();
+        }
+        Logged.Clear();
+        var model = controller.Model!;
+        Assert.NotEqual(model.firstPlayer!.GetCountryColor(), model.secondPlayer!.GetCountryColor());
+
+        Play(controller);
+        for (var i = 0; i < 60 && !Executed.Contains("ShowOpponentCardCommand"); i++)
+            Host.Step();
+        Host.StepSeconds(0.2f);
+
+        var table = SessionManager.Instance!.Board!.Table!;
+        var opponentCard = table.enemySlot!.Children[0].GetComponent<Velmora.Game.Cards.Card>()!;
+        Assert.Equal(Velmora.Game.Cards.Card.ToColor(model.secondPlayer.GetCountryColor()), opponentCard.colorbgImage!.Color);
+        var playerCard = table.GetCardAtPlayerSlot()!;
+        Assert.Equal(Velmora.Game.Cards.Card.ToColor(model.firstPlayer.GetCountryColor()), playerCard.colorbgImage!.Color);
+    }
+
     [Fact]
     public void The_last_ball_and_the_innings_change_queue_the_new_innings_behind_the_change()
     {
@@ -136,6 +167,23 @@ public sealed class SessionFlowTests : FlowTest
         Assert.False(SessionManager.DragEnabled);
         driver.Resume();
         Assert.True(SessionManager.DragEnabled);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Keys_act_on_the_match_only_while_no_ad_covers_it(bool adShowing)
+    {
+        var controller = StartMatch();
+        MatchServices.Ads = new FakeMatchAds { IsShowingAd = adShowing };
+
+        Host.HoldKey(Microsoft.Xna.Framework.Input.Keys.D1);
+        Host.StepFrames(2);
+        Host.ReleaseKey(Microsoft.Xna.Framework.Input.Keys.D1);
+        Menu.TogglePauseView();
+
+        Assert.Equal(adShowing ? 0 : 1, controller.Model!.firstInnings!.ballsBowled);
+        Assert.Equal(!adShowing, Menu.pauseView!.IsVisible);
     }
 
     [Fact]

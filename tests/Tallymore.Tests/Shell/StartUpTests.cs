@@ -35,6 +35,41 @@ public sealed class StartUpTests : ShellTestBase
         Assert.Contains(Logged, e => e.Message == "GameManager Already in the Scene");
     }
 
+    [Fact]
+    public void The_game_manager_is_known_from_its_creation_and_a_second_one_destroys_itself()
+    {
+        var gm = StartGame();
+
+        // Nothing has asked for Instance yet: the keys of the menu rely on Existing.
+        Assert.Same(gm, GameManager.Existing);
+        var duplicate = new Velmora.Platform.Scenes.SceneObject("second");
+        Host.World.Scenes.ActiveScene!.Add(duplicate);
+        duplicate.AddComponent(new GameManager());
+        Host.StepFrames(1);
+
+        Assert.Same(gm, GameManager.Existing);
+        Assert.Single(Host.World.Scenes.FindObjectsOfType<GameManager>());
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void An_autoplayed_run_plays_one_match_from_the_tutorial_the_menu_or_the_stored_match(bool tutorialDone, bool stored)
+    {
+        Saves.Save(tutorialDone, GameData.GameTutorialKey, GameData.GameTutorialFilePath);
+        if (stored)
+            Saves.Save("Q_" + StoreMatch(), GameData.GameIDKey, GameData.GameDataFilePath);
+        RunOptions.Autoplay = true;
+        var loads = new List<string>();
+        MatchLink.QueueSceneChange = (name, _) => loads.Add(name);
+
+        StartGame();
+        Host.StepSeconds(GameManager.AutoplayTutorialSeconds + 0.5f);
+
+        Assert.Equal(new[] { GameData.SessionSceneName }, loads);
+    }
+
     [Theory]
     [InlineData(true, "Q_", true)]
     [InlineData(false, "Q_", false)]

@@ -15,7 +15,7 @@ public sealed class HandKeyboardPlay : Component, IUpdatable
 
     public void Update()
     {
-        if (GameWorld.Current is not { } world)
+        if (GameWorld.Current is not { } world || BoardLink.KeysBlocked())
             return;
         for (var i = 0; i < TopRow.Length; i++)
             if (world.Keyboard.WasPressed(TopRow[i]) || world.Keyboard.WasPressed(NumPad[i]))

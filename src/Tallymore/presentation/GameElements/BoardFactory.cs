@@ -1,3 +1,4 @@
+using Velmora.Platform.Tweens;
 using Microsoft.Xna.Framework;
 using Velmora.Game.Cards;
 using Velmora.Game.Mechanics.Dragging;
@@ -27,7 +28,7 @@ public static class BoardFactory
     public static readonly Vector2 PitchSize = new(1300f, 330f);
     public static readonly Vector3 HandPosition = new(0f, -392f, 0.5f);
     public static readonly Vector3 DeckPosition = new(820f, -392f, 0.2f);
-    public static readonly Vector3 GraveyardPosition = new(1180f, 5f, 0.4f);
+    public static readonly Vector3 GraveyardPosition = new(-1180f, 5f, 0.4f);
 
     public static readonly Template BoardTemplate = new("Board", BuildBoard);
 
@@ -120,6 +121,9 @@ public static class BoardFactory
             bowlingStatusTextSprite = new Sprite("Sprites/Roles/bowling_caption"),
             playerStatusSpriteRenderer = pictureRenderer,
             playerStatusTextSpriteRenderer = captionRenderer,
+            // The played card lands quickly, so both cards lie side by side when the result shows.
+            cardEnterSpeed = 0.4f,
+            cardEnterEaseMotion = Ease.OutCubic,
         });
         return table;
     }

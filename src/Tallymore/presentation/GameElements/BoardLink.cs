@@ -61,6 +61,9 @@ public static class BoardLink
 
     public static Action LeaveMatch { get; set; } = () => { };
 
+    /// <summary>True while something (an advertisement) covers the board: keys must not act under it.</summary>
+    public static Func<bool> KeysBlocked { get; set; } = () => false;
+
     /// <summary>Back to the defaults (tests, and a match scene being left).</summary>
     public static void Reset()
     {
@@ -82,5 +85,6 @@ public static class BoardLink
         ResumeGame = () => { };
         ResignGame = () => { };
         LeaveMatch = () => { };
+        KeysBlocked = () => false;
     }
 }

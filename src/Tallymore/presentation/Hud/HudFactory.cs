@@ -49,7 +49,8 @@ public static class HudFactory
     public static SceneObject BuildMessageManager()
     {
         var root = new SceneObject("MessageManager");
-        var view = Child(root, "OutcomeMessage", new Vector3(0f, 40f, 8f));
+        // Above the pitch, between the commentary and the cards, so the two cards stay in sight.
+        var view = Child(root, "OutcomeMessage", new Vector3(0f, 250f, 8f));
         Sprite(view, "Sprites/UI/message_plate", new Vector2(820f, 190f));
         var text = Text(view, "", Vector3.Zero, FontFace.Display, 76f, Color.White, shadow: true);
         text.Owner.LocalPosition = new Vector3(0f, 0f, 0.01f);
@@ -78,7 +79,7 @@ public static class HudFactory
         line.Pivot = new Vector2(0f, 0.5f);
         line.Align = TextAlign.Left;
         ui.scorecardLeftText_3 = line;
-        holder.AddComponent(new TextScroller { holder = holder, holderWidth = 1920f, text = line, scrollSpeed = 140f });
+        holder.AddComponent(new TextScroller { holder = holder, holderWidth = 1920f, text = line, scrollSpeed = 180f });
     }
 
     private static void BuildResult(SceneObject result, SessionMenuUI ui)

@@ -70,7 +70,7 @@ public sealed class SessionMenuUI : Component, IUpdatable
     /// <summary>Enter leaves from the result screen.</summary>
     public void Update()
     {
-        if (GameWorld.Current is not { } world)
+        if (GameWorld.Current is not { } world || BoardLink.KeysBlocked())
             return;
         if (world.Keyboard.WasPressed(Keys.Enter) && resultView is { IsVisible: true, IsAnimating: false })
             leaveButton?.Click();
@@ -79,6 +79,8 @@ public sealed class SessionMenuUI : Component, IUpdatable
     /// <summary>Esc: opens the pause view during the innings, or closes it.</summary>
     public void TogglePauseView()
     {
+        if (BoardLink.KeysBlocked())
+            return;
         if (pauseView is { IsVisible: true })
             ClosePause();
         else if (pauseButton is { Interactable: true } && inningsView is { IsVisible: true } && resultView is not { IsVisible: true })

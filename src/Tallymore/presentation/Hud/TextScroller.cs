@@ -7,7 +7,8 @@ namespace Velmora.Game.UI;
 
 /// <summary>
 /// A ticker: the text runs across its window and a new text waits until the old one has left
-/// the window completely, then enters from the far edge.
+/// the window completely, then enters from the far edge. While a new text waits, the old one
+/// hurries out, so the line never lags the match by more than a moment.
 /// </summary>
 public sealed class TextScroller : Component
 {
@@ -19,6 +20,9 @@ public sealed class TextScroller : Component
     public TextRenderer? text;
     public float scrollSpeed = 10f;
     public bool changeDirection;
+
+    /// <summary>How much faster the shown text moves while a newer one waits for it to leave.</summary>
+    public float hurryFactor = 8f;
     public string? updatedText;
     public bool textChanged;
 
@@ -54,11 +58,19 @@ public sealed class TextScroller : Component
         var width = label.PreferredWidth;
         var version = label.LayoutVersion;
         var start = label.Owner.LocalPosition;
-        var position = 0f;
+        // The first line enters from the far edge like every later one, rather than starting at
+        // the near edge and leaving before the window has finished appearing.
+        var position = changeDirection ? -width : holderWidth;
         while (true)
         {
             var x = label.Owner.LocalPosition.X;
-            if (!changeDirection && x < -width)
+            if (textChanged && string.IsNullOrEmpty(label.Text))
+            {
+                // Nothing on show, so nothing to wait for: the new line enters at once.
+                position = changeDirection ? -width : holderWidth;
+                UpdateText();
+            }
+            else if (!changeDirection && x < -width)
             {
                 position = holderWidth;
                 UpdateText();
@@ -74,7 +86,8 @@ public sealed class TextScroller : Component
                 width = label.PreferredWidth;
             }
             label.Owner.LocalPosition = new Vector3(position, start.Y, start.Z);
-            position += scrollSpeed * (GameWorld.Current?.Clock.DeltaTime ?? 0f) * Direction;
+            var speed = textChanged ? scrollSpeed * Math.Max(1f, hurryFactor) : scrollSpeed;
+            position += speed * (GameWorld.Current?.Clock.DeltaTime ?? 0f) * Direction;
             yield return null;
         }
     }

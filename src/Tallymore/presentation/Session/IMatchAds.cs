@@ -11,4 +11,7 @@ public interface IMatchAds
 
     /// <summary>Shows a rewarded video when one is ready; a completed one ends in <c>SessionManager.DoubleCoinReward</c>.</summary>
     void ShowRewardedAd();
+
+    /// <summary>True while an ad this manager opened covers the screen; the match's keys wait for it.</summary>
+    bool IsShowingAd { get; }
 }

@@ -368,6 +368,7 @@ public sealed class SessionManager : Component
         BoardLink.ResumeGame = Resume;
         BoardLink.ResignGame = Resign;
         BoardLink.LeaveMatch = () => ChangeScene(GameData.MainSceneName);
+        BoardLink.KeysBlocked = () => MatchServices.Ads?.IsShowingAd == true;
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
