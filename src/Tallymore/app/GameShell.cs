@@ -26,6 +26,7 @@ public static class GameShell
     public static void Setup(GameHost game, LaunchOptions options)
     {
         var world = game.World;
+        // Loaded on a worker while the window opened (see TallymoreGame.Create); this waits for the rest.
         var registry = AssetRegistry.Current;
         var dataFolder = DataFolder.Resolve(options.DataDir);
         SaveManager.Configure(dataFolder, registry);
@@ -37,8 +38,13 @@ public static class GameShell
         if (!hasAudio)
             Log.Warning("No audio content found; the game runs silent");
         MainScene.AudioProfile = AudioProfileLoader.Load(world.ContentRoot, world.Mixer, hasAudio ? world.Sounds : null);
-        UiHost.Desktop = game.Desktop;
-        UiHost.Kit = game.Ui;
+        // Myra's desktop and theme cost more than the first frame; the menu (built frames after the
+        // splash shows) is the first to need them.
+        game.FirstFrameShown += () =>
+        {
+            UiHost.Desktop = game.Desktop;
+            UiHost.Kit = game.Ui;
+        };
         _exit = game.Exit;
         _run = new AutoplayRun(game, options.ScreenshotDir is not null && (options.Autoplay || options.ExitAfterMatch), options.Matches);
         if (options.Measure)

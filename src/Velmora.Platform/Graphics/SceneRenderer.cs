@@ -60,6 +60,9 @@ public sealed class SceneRenderer : IDisposable
 
     public int LastDrawCount { get; private set; }
 
+    /// <summary>How many times the back-layer cache has been redrawn (measuring).</summary>
+    public int BackdropRebuilds { get; private set; }
+
     public void Draw()
     {
         _items.Clear();
@@ -131,22 +134,27 @@ public sealed class SceneRenderer : IDisposable
                 break;
             _backdrop.Add(draw);
         }
-        // The cache holds while its layers are unchanged; it is rebuilt (grown or shrunk) once a
-        // different run of back layers has held still for two frames.
-        var count = 0;
+        // The cache holds while its layers are unchanged; it is redrawn (grown or shrunk) once a
+        // different run of back layers has held still for two frames. A redrawn cache is first used
+        // the frame after: sampling it at once would make this frame wait for software GL to
+        // finish drawing it, while next frame it is long done.
         var stable = CommonPrefix(_backdrop, _previousBackdrop);
-        var cacheHolds = _backdropCache is not null && _cachedBackdrop.Count > 0 &&
-                         CommonPrefix(_backdrop, _cachedBackdrop) == _cachedBackdrop.Count;
+        var held = _backdropCache is not null && _cachedBackdrop.Count > 0
+            ? CommonPrefix(_backdrop, _cachedBackdrop)
+            : 0;
+        var cacheHolds = held > 0 && held == _cachedBackdrop.Count;
+        int count;
         if (cacheHolds && stable <= _cachedBackdrop.Count)
             count = _cachedBackdrop.Count;
         else if (stable >= 2)
         {
-            RebuildBackdrop(stable);
-            count = stable;
+            // Still-valid layers stay in the target and only the newly settled ones are drawn on top.
+            RebuildBackdrop(stable, cacheHolds ? _cachedBackdrop.Count : 0);
+            return 0;
         }
         else if (cacheHolds)
             count = _cachedBackdrop.Count;
-        if (count == 0)
+        else
             return 0;
         _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None,
             RasterizerState.CullNone);
@@ -164,8 +172,9 @@ public sealed class SceneRenderer : IDisposable
         return i;
     }
 
-    private void RebuildBackdrop(int count)
+    private void RebuildBackdrop(int count, int kept)
     {
+        BackdropRebuilds++;
         var device = _batch.GraphicsDevice;
         var bindings = device.GetRenderTargets();
         var target = bindings.Length > 0 ? bindings[0].RenderTarget as RenderTarget2D : null;
@@ -175,12 +184,14 @@ public sealed class SceneRenderer : IDisposable
             _backdropCache?.Dispose();
             _backdropCache = new RenderTarget2D(device, camera.CanvasWidth, camera.CanvasHeight, false, SurfaceFormat.Color,
                 DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            kept = 0;
         }
         device.SetRenderTarget(_backdropCache);
-        device.Clear(BackdropColor);
+        if (kept == 0)
+            device.Clear(BackdropColor);
         var additive = false;
         Begin(additive);
-        for (var i = 0; i < count; i++)
+        for (var i = kept; i < count; i++)
         {
             var d = _backdrop[i];
             if (d.Additive != additive)
@@ -193,8 +204,12 @@ public sealed class SceneRenderer : IDisposable
         }
         _batch.End();
         device.SetRenderTarget(target);
-        _cachedBackdrop.Clear();
-        _cachedBackdrop.AddRange(_backdrop.Take(count));
+        // Nothing else has been drawn on the target yet this frame; binding it may have discarded it.
+        device.Clear(BackdropColor);
+        if (kept == 0)
+            _cachedBackdrop.Clear();
+        for (var i = kept; i < count; i++)
+            _cachedBackdrop.Add(_backdrop[i]);
     }
 
     public void Dispose()
