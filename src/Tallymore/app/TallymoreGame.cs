@@ -17,6 +17,7 @@ public static class TallymoreGame
 
     public static GameHost Create(LaunchOptions options)
     {
+        StartJitProfile(options);
         var host = new HostOptions
         {
             ExitAfterSeconds = options.ExitAfterSeconds,
@@ -35,6 +36,25 @@ public static class TallymoreGame
         if (!options.Showcase)
             game.PrefetchSprites(SplashScreen.SpritePaths);
         return game;
+    }
+
+    /// <summary>
+    /// Start-up compiles a few thousand methods one after another; with a profile of the last
+    /// start the runtime compiles them ahead on idle cores while the window opens.
+    /// </summary>
+    private static void StartJitProfile(LaunchOptions options)
+    {
+        try
+        {
+            var folder = Path.Combine(DataFolder.Resolve(options.DataDir), "Cache");
+            Directory.CreateDirectory(folder);
+            System.Runtime.ProfileOptimization.SetProfileRoot(folder);
+            System.Runtime.ProfileOptimization.StartProfile("startup.jitprofile");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("No start-up compile profile: " + e.Message);
+        }
     }
 
     /// <summary>

@@ -31,6 +31,17 @@ public sealed class SceneRenderer : IDisposable
         public SpriteFontBase? Font;
     }
     private readonly List<string> _unloaded = new();
+    private readonly List<SceneObject> _walk = new();
+
+    /// <summary>Back to front by world z, then sort order, then tree order.</summary>
+    private static readonly Comparer<(float Z, int Order, int Sort, Renderable R)> DrawOrder = Comparer<(float Z, int Order, int Sort, Renderable R)>.Create((a, b) =>
+    {
+        var z = a.Z.CompareTo(b.Z);
+        if (z != 0)
+            return z;
+        var s = a.Sort.CompareTo(b.Sort);
+        return s != 0 ? s : a.Order.CompareTo(b.Order);
+    });
     private List<SpriteDraw> _backdrop = new();
     private List<SpriteDraw> _previousBackdrop = new();
     private List<SpriteDraw> _cachedBackdrop = new();
@@ -68,23 +79,28 @@ public sealed class SceneRenderer : IDisposable
         _items.Clear();
         var order = 0;
         foreach (var scene in _world.Scenes.LoadedScenes)
-            foreach (var o in scene.AllObjects())
+        {
+            // Depth first in tree order, with a reused stack: the frame allocates nothing here.
+            _walk.Clear();
+            for (var i = scene.Roots.Count - 1; i >= 0; i--)
+                _walk.Add(scene.Roots[i]);
+            while (_walk.Count > 0)
             {
+                var o = _walk[^1];
+                _walk.RemoveAt(_walk.Count - 1);
+                var children = o.Children;
+                for (var i = children.Count - 1; i >= 0; i--)
+                    _walk.Add(children[i]);
                 order++;
                 if (!o.ActiveInScene)
                     continue;
-                foreach (var c in o.Components)
-                    if (c is Renderable { Visible: true } r && !c.IsDestroyed)
+                var components = o.Components;
+                for (var i = 0; i < components.Count; i++)
+                    if (components[i] is Renderable { Visible: true } r && !r.IsDestroyed)
                         _items.Add((o.Position.Z, order, r.SortOrder, r));
             }
-        _items.Sort((a, b) =>
-        {
-            var z = a.Z.CompareTo(b.Z);
-            if (z != 0)
-                return z;
-            var s = a.Sort.CompareTo(b.Sort);
-            return s != 0 ? s : a.Order.CompareTo(b.Order);
-        });
+        }
+        _items.Sort(DrawOrder);
         LastDrawCount = _items.Count;
         PreloadNewSprites();
 
@@ -342,8 +358,10 @@ public sealed class SceneRenderer : IDisposable
     {
         var texture = p.Sprite is null ? _textures.White : _textures.Get(p.Sprite.Path);
         var origin = new Vector2(texture.Width / 2f, texture.Height / 2f);
-        foreach (var particle in p.Particles)
+        var particles = p.Particles;
+        for (var i = 0; i < particles.Count; i++)
         {
+            var particle = particles[i];
             var pos = _world.Camera.WorldToCanvas(new Vector3(particle.Position, 0f));
             var c = p.ColorOf(particle);
             var tint = Color.Lerp(Color.Transparent, c, 1f);
