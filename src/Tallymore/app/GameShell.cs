@@ -1,5 +1,6 @@
 using Velmora.Platform.Storage;
 using Microsoft.Xna.Framework.Input;
+using Velmora.Game.Cards;
 using Velmora.Game.Data;
 using Velmora.Game.UI;
 using Velmora.Platform;
@@ -51,9 +52,24 @@ public static class GameShell
             MatchServices.SaveTimed = _run.RecordSave;
         world.FrameUpdated += () => OnFrame(world);
         world.Scenes.SceneLoaded += (scene, _) => _run?.SceneLoaded(scene.Name);
+        // While the menu waits for the player, the match's card art is decoded on worker threads,
+        // so a card first dealt mid-match costs only its upload.
+        world.Scenes.SceneLoaded += (scene, _) =>
+        {
+            if (scene.Name == GameData.MainSceneName)
+                game.PrefetchSprites(MatchSprites(registry));
+        };
         world.Scenes.Register(GameData.MainSceneName, MainScene.Build);
         MatchComposition.Wire(world.Scenes);
     }
+
+    private static IEnumerable<string> MatchSprites(AssetRegistry registry) =>
+        registry.Cards.Select(c => Card.FaceSpritePath(c.key)).Concat(
+        [
+            "Sprites/Cards/card_back", "Sprites/Cards/card_base", "Sprites/Cards/card_frame", "Sprites/Cards/card_glow",
+            "Sprites/Cards/card_shadow", "Sprites/Roles/batting", "Sprites/Roles/bowling", "Sprites/Roles/batting_caption",
+            "Sprites/Roles/bowling_caption", "Sprites/Field/pitch",
+        ]);
 
     /// <summary>The result screen is up: a run asked to leave after one match quits here (exit code 0).</summary>
     public static void ResultScreenShown()
