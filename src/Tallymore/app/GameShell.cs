@@ -1,5 +1,6 @@
 using Velmora.Platform.Storage;
 using Microsoft.Xna.Framework.Input;
+using Velmora.Game.Cards;
 using Velmora.Game.Data;
 using Velmora.Game.UI;
 using Velmora.Platform;
@@ -26,6 +27,7 @@ public static class GameShell
     public static void Setup(GameHost game, LaunchOptions options)
     {
         var world = game.World;
+        // Loaded on a worker while the window opened (see TallymoreGame.Create); this waits for the rest.
         var registry = AssetRegistry.Current;
         var dataFolder = DataFolder.Resolve(options.DataDir);
         SaveManager.Configure(dataFolder, registry);
@@ -37,8 +39,13 @@ public static class GameShell
         if (!hasAudio)
             Log.Warning("No audio content found; the game runs silent");
         MainScene.AudioProfile = AudioProfileLoader.Load(world.ContentRoot, world.Mixer, hasAudio ? world.Sounds : null);
-        UiHost.Desktop = game.Desktop;
-        UiHost.Kit = game.Ui;
+        // Myra's desktop and theme cost more than the first frame; the menu (built frames after the
+        // splash shows) is the first to need them.
+        game.FirstFrameShown += () =>
+        {
+            UiHost.Desktop = game.Desktop;
+            UiHost.Kit = game.Ui;
+        };
         _exit = game.Exit;
         _run = new AutoplayRun(game, options.ScreenshotDir is not null && (options.Autoplay || options.ExitAfterMatch), options.Matches);
         if (options.Measure)
@@ -47,9 +54,24 @@ public static class GameShell
         world.Scenes.SceneLoaded += (scene, _) => _run?.SceneLoaded(scene.Name);
         // A scene change is a natural pause: let the saves made so far reach the disk.
         world.Scenes.SceneLoaded += (_, _) => SaveManager.Instance.Flush();
+        // While the menu waits for the player, the match's card art is decoded on worker threads,
+        // so a card first dealt mid-match costs only its upload.
+        world.Scenes.SceneLoaded += (scene, _) =>
+        {
+            if (scene.Name == GameData.MainSceneName)
+                game.PrefetchSprites(MatchSprites(registry));
+        };
         world.Scenes.Register(GameData.MainSceneName, MainScene.Build);
         MatchComposition.Wire(world.Scenes);
     }
+
+    private static IEnumerable<string> MatchSprites(AssetRegistry registry) =>
+        registry.Cards.Select(c => Card.FaceSpritePath(c.key)).Concat(
+        [
+            "Sprites/Cards/card_back", "Sprites/Cards/card_base", "Sprites/Cards/card_frame", "Sprites/Cards/card_glow",
+            "Sprites/Cards/card_shadow", "Sprites/Roles/batting", "Sprites/Roles/bowling", "Sprites/Roles/batting_caption",
+            "Sprites/Roles/bowling_caption", "Sprites/Field/pitch",
+        ]);
 
     /// <summary>The result screen is up: a run asked to leave after one match quits here (exit code 0).</summary>
     public static void ResultScreenShown()

@@ -3,6 +3,7 @@ using Velmora.Platform;
 using Velmora.Platform.Audio;
 using Velmora.Platform.Core;
 using Velmora.Platform.Hosting;
+using Velmora.Game.Data;
 using Velmora.Game.Showcase;
 
 namespace Velmora.Game;
@@ -16,6 +17,7 @@ public static class TallymoreGame
 
     public static GameHost Create(LaunchOptions options)
     {
+        StartJitProfile(options);
         var host = new HostOptions
         {
             ExitAfterSeconds = options.ExitAfterSeconds,
@@ -29,11 +31,47 @@ public static class TallymoreGame
             host.WindowWidth = 1920;
             host.WindowHeight = 1080;
         }
+        PreloadDesignerData();
         var game = new GameHost(host, g => Setup(g, options));
         if (!options.Showcase)
             game.PrefetchSprites(SplashScreen.SpritePaths);
         return game;
     }
+
+    /// <summary>
+    /// Start-up compiles a few thousand methods one after another; with a profile of the last
+    /// start the runtime compiles them ahead on idle cores while the window opens.
+    /// </summary>
+    private static void StartJitProfile(LaunchOptions options)
+    {
+        try
+        {
+            var folder = Path.Combine(DataFolder.Resolve(options.DataDir), "Cache");
+            Directory.CreateDirectory(folder);
+            System.Runtime.ProfileOptimization.SetProfileRoot(folder);
+            System.Runtime.ProfileOptimization.StartProfile("startup.jitprofile");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("No start-up compile profile: " + e.Message);
+        }
+    }
+
+    /// <summary>
+    /// Reads the designer data on a worker while the window and its device open; the shell's first
+    /// use waits for whatever is left. A load that fails is left to that first use, which reports it.
+    /// </summary>
+    private static void PreloadDesignerData() => Task.Run(() =>
+    {
+        try
+        {
+            _ = AssetRegistry.Current;
+        }
+        catch (Exception e) when (e is DesignerDataException or IOException or UnauthorizedAccessException)
+        {
+            // Reported by the shell's own read.
+        }
+    });
 
     private static void Setup(GameHost game, LaunchOptions options)
     {

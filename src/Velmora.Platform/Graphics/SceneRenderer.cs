@@ -31,6 +31,17 @@ public sealed class SceneRenderer : IDisposable
         public SpriteFontBase? Font;
     }
     private readonly List<string> _unloaded = new();
+    private readonly List<SceneObject> _walk = new();
+
+    /// <summary>Back to front by world z, then sort order, then tree order.</summary>
+    private static readonly Comparer<(float Z, int Order, int Sort, Renderable R)> DrawOrder = Comparer<(float Z, int Order, int Sort, Renderable R)>.Create((a, b) =>
+    {
+        var z = a.Z.CompareTo(b.Z);
+        if (z != 0)
+            return z;
+        var s = a.Sort.CompareTo(b.Sort);
+        return s != 0 ? s : a.Order.CompareTo(b.Order);
+    });
     private List<SpriteDraw> _backdrop = new();
     private List<SpriteDraw> _previousBackdrop = new();
     private List<SpriteDraw> _cachedBackdrop = new();
@@ -60,28 +71,36 @@ public sealed class SceneRenderer : IDisposable
 
     public int LastDrawCount { get; private set; }
 
+    /// <summary>How many times the back-layer cache has been redrawn (measuring).</summary>
+    public int BackdropRebuilds { get; private set; }
+
     public void Draw()
     {
         _items.Clear();
         var order = 0;
         foreach (var scene in _world.Scenes.LoadedScenes)
-            foreach (var o in scene.AllObjects())
+        {
+            // Depth first in tree order, with a reused stack: the frame allocates nothing here.
+            _walk.Clear();
+            for (var i = scene.Roots.Count - 1; i >= 0; i--)
+                _walk.Add(scene.Roots[i]);
+            while (_walk.Count > 0)
             {
+                var o = _walk[^1];
+                _walk.RemoveAt(_walk.Count - 1);
+                var children = o.Children;
+                for (var i = children.Count - 1; i >= 0; i--)
+                    _walk.Add(children[i]);
                 order++;
                 if (!o.ActiveInScene)
                     continue;
-                foreach (var c in o.Components)
-                    if (c is Renderable { Visible: true } r && !c.IsDestroyed)
+                var components = o.Components;
+                for (var i = 0; i < components.Count; i++)
+                    if (components[i] is Renderable { Visible: true } r && !r.IsDestroyed)
                         _items.Add((o.Position.Z, order, r.SortOrder, r));
             }
-        _items.Sort((a, b) =>
-        {
-            var z = a.Z.CompareTo(b.Z);
-            if (z != 0)
-                return z;
-            var s = a.Sort.CompareTo(b.Sort);
-            return s != 0 ? s : a.Order.CompareTo(b.Order);
-        });
+        }
+        _items.Sort(DrawOrder);
         LastDrawCount = _items.Count;
         PreloadNewSprites();
 
@@ -131,22 +150,27 @@ public sealed class SceneRenderer : IDisposable
                 break;
             _backdrop.Add(draw);
         }
-        // The cache holds while its layers are unchanged; it is rebuilt (grown or shrunk) once a
-        // different run of back layers has held still for two frames.
-        var count = 0;
+        // The cache holds while its layers are unchanged; it is redrawn (grown or shrunk) once a
+        // different run of back layers has held still for two frames. A redrawn cache is first used
+        // the frame after: sampling it at once would make this frame wait for software GL to
+        // finish drawing it, while next frame it is long done.
         var stable = CommonPrefix(_backdrop, _previousBackdrop);
-        var cacheHolds = _backdropCache is not null && _cachedBackdrop.Count > 0 &&
-                         CommonPrefix(_backdrop, _cachedBackdrop) == _cachedBackdrop.Count;
+        var held = _backdropCache is not null && _cachedBackdrop.Count > 0
+            ? CommonPrefix(_backdrop, _cachedBackdrop)
+            : 0;
+        var cacheHolds = held > 0 && held == _cachedBackdrop.Count;
+        int count;
         if (cacheHolds && stable <= _cachedBackdrop.Count)
             count = _cachedBackdrop.Count;
         else if (stable >= 2)
         {
-            RebuildBackdrop(stable);
-            count = stable;
+            // Still-valid layers stay in the target and only the newly settled ones are drawn on top.
+            RebuildBackdrop(stable, cacheHolds ? _cachedBackdrop.Count : 0);
+            return 0;
         }
         else if (cacheHolds)
             count = _cachedBackdrop.Count;
-        if (count == 0)
+        else
             return 0;
         _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None,
             RasterizerState.CullNone);
@@ -164,8 +188,9 @@ public sealed class SceneRenderer : IDisposable
         return i;
     }
 
-    private void RebuildBackdrop(int count)
+    private void RebuildBackdrop(int count, int kept)
     {
+        BackdropRebuilds++;
         var device = _batch.GraphicsDevice;
         var bindings = device.GetRenderTargets();
         var target = bindings.Length > 0 ? bindings[0].RenderTarget as RenderTarget2D : null;
@@ -175,12 +200,14 @@ public sealed class SceneRenderer : IDisposable
             _backdropCache?.Dispose();
             _backdropCache = new RenderTarget2D(device, camera.CanvasWidth, camera.CanvasHeight, false, SurfaceFormat.Color,
                 DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            kept = 0;
         }
         device.SetRenderTarget(_backdropCache);
-        device.Clear(BackdropColor);
+        if (kept == 0)
+            device.Clear(BackdropColor);
         var additive = false;
         Begin(additive);
-        for (var i = 0; i < count; i++)
+        for (var i = kept; i < count; i++)
         {
             var d = _backdrop[i];
             if (d.Additive != additive)
@@ -193,8 +220,12 @@ public sealed class SceneRenderer : IDisposable
         }
         _batch.End();
         device.SetRenderTarget(target);
-        _cachedBackdrop.Clear();
-        _cachedBackdrop.AddRange(_backdrop.Take(count));
+        // Nothing else has been drawn on the target yet this frame; binding it may have discarded it.
+        device.Clear(BackdropColor);
+        if (kept == 0)
+            _cachedBackdrop.Clear();
+        for (var i = kept; i < count; i++)
+            _cachedBackdrop.Add(_backdrop[i]);
     }
 
     public void Dispose()
@@ -327,8 +358,10 @@ public sealed class SceneRenderer : IDisposable
     {
         var texture = p.Sprite is null ? _textures.White : _textures.Get(p.Sprite.Path);
         var origin = new Vector2(texture.Width / 2f, texture.Height / 2f);
-        foreach (var particle in p.Particles)
+        var particles = p.Particles;
+        for (var i = 0; i < particles.Count; i++)
         {
+            var particle = particles[i];
             var pos = _world.Camera.WorldToCanvas(new Vector3(particle.Position, 0f));
             var c = p.ColorOf(particle);
             var tint = Color.Lerp(Color.Transparent, c, 1f);

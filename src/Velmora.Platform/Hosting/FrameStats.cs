@@ -35,6 +35,35 @@ public sealed class FrameStats
 
     public void Add(double ms) => _frames.Add(ms);
 
+    private readonly List<(int Collections, long Bytes, int Rebuilds)> _memory = new();
+
+    /// <summary>
+    /// Garbage collections, bytes allocated on the main thread and back-layer cache rebuilds during the latest frame.
+    /// </summary>
+    public void AddMemory(int collections, long bytes, int rebuilds) => _memory.Add((collections, bytes, rebuilds));
+
+    /// <summary>
+    /// Allocation per frame and how the slowest frames (above p99) divide into phases and collections.
+    /// </summary>
+    public string DetailSummary()
+    {
+        var n = Math.Min(_frames.Count, _memory.Count);
+        if (n <= WarmupFrames)
+            return "measure-detail:";
+        var bytes = _memory.Skip(WarmupFrames).Take(n - WarmupFrames).Select(m => m.Bytes).Order().ToList();
+        var gcFrames = _memory.Skip(WarmupFrames).Take(n - WarmupFrames).Count(m => m.Collections > 0);
+        var p99 = Percentile(99);
+        var slow = Enumerable.Range(WarmupFrames, n - WarmupFrames).Where(i => _frames[i] >= p99).ToList();
+        var sb = new StringBuilder(string.Create(CultureInfo.InvariantCulture,
+            $"measure-detail: alloc-bytes-p50={bytes[bytes.Count / 2]} alloc-bytes-max={bytes[^1]} gc-frames={gcFrames} " +
+            $"slow-frames={slow.Count} slow-with-gc={slow.Count(i => _memory[i].Collections > 0)} " +
+            $"rebuild-frames={_memory.Skip(WarmupFrames).Count(m => m.Rebuilds > 0)} slow-with-rebuild={slow.Count(i => _memory[i].Rebuilds > 0)}"));
+        for (var ph = 0; ph < 3; ph++)
+            if (_phases[ph].Count >= n)
+                sb.Append(CultureInfo.InvariantCulture, $" slow-{PhaseNames[ph]}-mean={slow.Average(i => _phases[ph][i]):F2}");
+        return sb.ToString();
+    }
+
     /// <summary>Time spent in one phase of the latest frame (index into <see cref="PhaseNames"/>).</summary>
     public void AddPhase(int phase, double ms) => _phases[phase].Add(ms);
 

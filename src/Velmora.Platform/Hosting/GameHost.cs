@@ -34,6 +34,9 @@ public sealed class GameHost : Game
     private Desktop? _desktop;
     private UiKit? _ui;
     private int _framesDrawn;
+    private int _frameCollections;
+    private long _frameAllocated;
+    private int _frameRebuilds;
     private readonly Task<IAudioBackend> _audio;
     private readonly Dictionary<string, Task<DecodedImage?>> _earlySprites = new(StringComparer.Ordinal);
 
@@ -93,6 +96,12 @@ public sealed class GameHost : Game
 
     public FrameStats Stats { get; }
 
+    /// <summary>
+    /// Raised once, right after the first frame is presented (the UI has its theme by then): work
+    /// the first frame does not need waits for this.
+    /// </summary>
+    public event Action? FirstFrameShown;
+
     public HostOptions Options => _options;
 
     /// <summary>
@@ -143,6 +152,12 @@ public sealed class GameHost : Game
     protected override void Update(GameTime gameTime)
     {
         _frame.Restart();
+        if (_options.Measure)
+        {
+            _frameCollections = GC.CollectionCount(0);
+            _frameAllocated = GC.GetAllocatedBytesForCurrentThread();
+            _frameRebuilds = _renderer?.BackdropRebuilds ?? 0;
+        }
         if (!_firstFrameDrawn)
             Stats.Mark("first-update");
         var keys = Keyboard.GetState();
@@ -215,6 +230,8 @@ public sealed class GameHost : Game
             Stats.Add(total);
             if (_options.Measure)
             {
+                Stats.AddMemory(GC.CollectionCount(0) - _frameCollections, GC.GetAllocatedBytesForCurrentThread() - _frameAllocated,
+                    _renderer!.BackdropRebuilds - _frameRebuilds);
                 Stats.AddPhase(1, t1 - t0);
                 Stats.AddPhase(2, t2 - t1);
                 Stats.AddPhase(3, total - t2);
@@ -235,6 +252,8 @@ public sealed class GameHost : Game
     {
         var start = Stopwatch.GetTimestamp();
         base.EndDraw();
+        if (_options.FinishAfterPresent)
+            GpuSync.Finish();
         if (_options.Measure && _firstFrameDrawn && _frame.IsRunning)
         {
             Stats.AddPhase(4, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
@@ -246,6 +265,7 @@ public sealed class GameHost : Game
         {
             EnsureUi();
             _ui?.ApplyTheme();
+            FirstFrameShown?.Invoke();
         }
     }
 
@@ -256,6 +276,7 @@ public sealed class GameHost : Game
             Console.WriteLine(Stats.Summary());
             Console.WriteLine(Stats.PhaseSummary());
             Console.WriteLine(Stats.StartupSummary());
+            Console.WriteLine(Stats.DetailSummary());
             if (_renderer is not null)
                 Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                     $"measure-scene: drawn={_renderer.LastDrawCount} from-cache={_renderer.LastCachedLayers}"));

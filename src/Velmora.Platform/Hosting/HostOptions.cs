@@ -15,6 +15,12 @@ public sealed class HostOptions
 
     public bool VSync { get; set; } = true;
 
+    /// <summary>
+    /// Wait for the driver to finish each frame right after presenting it, so at most one frame is
+    /// in flight (see <see cref="GpuSync"/>).
+    /// </summary>
+    public bool FinishAfterPresent { get; set; } = true;
+
     public float MaxFrameTime { get; set; } = 0.1f;
 
     public string ContentRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "Content");
