@@ -7,7 +7,9 @@ using Velmora.Platform.Core;
 namespace Tallymore.Benchmarks;
 
 /// <summary>
-/// Durable save of a mid-match record into the match file, and loading it back. (Runs of one
+/// Save of a mid-match record into the match file, and loading it back: durable on the calling
+/// thread (WriteBehind false), or as the game does it, encoded on the main thread and written by the
+/// save writer (WriteBehind true, where the figure is the main thread's share). (Runs of one
 /// operation per iteration measured mostly the harness's own per-iteration cost here, about 0.8 ms.)
 /// </summary>
 [MemoryDiagnoser]
@@ -18,12 +20,15 @@ public class SaveBenchmarks
     private SaveManager _saves = null!;
     private SessionData _match = null!;
 
+    [Params(false, true)]
+    public bool WriteBehind { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         _folder = Directory.CreateTempSubdirectory("tallymore-bench-").FullName;
         var registry = AssetRegistryLoader.Load(AssetRegistryLoader.DefaultContentRoot, checkSprites: false);
-        _saves = new SaveManager(_folder, registry);
+        _saves = new SaveManager(_folder, registry, WriteBehind);
         GameRandom.Seed(1);
         _match = SimulationLogic.CreateSession(registry.GetFormat("T3")!, null, null, GameData.SessionType.PvE);
         while (_match.currentInning != GameData.InningsType.SECOND || _match.secondInnings!.ballsBowled < 6)
@@ -33,7 +38,11 @@ public class SaveBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => Directory.Delete(_folder, recursive: true);
+    public void Cleanup()
+    {
+        _saves.Flush();
+        Directory.Delete(_folder, recursive: true);
+    }
 
     /// <summary>The state and the record as two saves, each its own durable write.</summary>
     [Benchmark]
