@@ -42,8 +42,8 @@ public sealed class UiKit
         sheet.LabelStyle.TextColor = UiPalette.Text;
         sheet.TextBoxStyle.Font = body;
         sheet.TextBoxStyle.TextColor = UiPalette.Text;
-        sheet.TextBoxStyle.Background = new SolidBrush(new Color(255, 255, 255, 24));
-        sheet.TextBoxStyle.FocusedBackground = new SolidBrush(new Color(255, 255, 255, 40));
+        sheet.TextBoxStyle.Background = new SolidBrush(Color.White * (24 / 255f));
+        sheet.TextBoxStyle.FocusedBackground = new SolidBrush(Color.White * (40 / 255f));
         sheet.TextBoxStyle.Padding = new Thickness(16, 10);
         sheet.ButtonStyle.Background = NineSlice("Sprites/UI/button_primary");
         sheet.ButtonStyle.OverBackground = NineSlice("Sprites/UI/button_primary");
@@ -119,6 +119,7 @@ public sealed class UiKit
         };
     }
 
+    // Colours are premultiplied, as Myra blends them.
     public TextBox TextField(string hint, bool password = false)
     {
         ApplyTheme();
@@ -128,8 +129,8 @@ public sealed class UiKit
             PasswordField = password,
             Font = _fonts.Get(FontFace.Text, 28),
             TextColor = UiPalette.Text,
-            Background = new SolidBrush(new Color(255, 255, 255, 28)),
-            FocusedBackground = new SolidBrush(new Color(255, 255, 255, 48)),
+            Background = new SolidBrush(Color.White * (28 / 255f)),
+            FocusedBackground = new SolidBrush(Color.White * (48 / 255f)),
             Padding = new Thickness(16, 10),
         };
     }
