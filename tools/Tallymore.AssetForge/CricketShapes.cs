@@ -40,10 +40,10 @@ internal static class CricketShapes
             }
         }
         canvas.Restore();
-        using (var spec = Art.Radial(new SKPoint(cx - (r * 0.38f), cy - (r * 0.42f)), r * 0.45f,
+        using (var highlight = Art.Radial(new SKPoint(cx - (r * 0.38f), cy - (r * 0.42f)), r * 0.45f,
                    [SKColors.White.WithAlpha(150), SKColors.White.WithAlpha(0)]))
         {
-            canvas.DrawCircle(cx - (r * 0.38f), cy - (r * 0.42f), r * 0.45f, spec);
+            canvas.DrawCircle(cx - (r * 0.38f), cy - (r * 0.42f), r * 0.45f, highlight);
         }
         using var rim = Art.Stroke(Palette.Hex("2A0304").WithAlpha(200), r * 0.04f);
         canvas.DrawCircle(cx, cy, r, rim);
