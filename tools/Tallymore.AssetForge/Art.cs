@@ -13,6 +13,20 @@ internal static class Art
         return surface;
     }
 
+    /// <summary>A plate with pointed ends, the tips <paramref name="point"/> beyond the straight edges.</summary>
+    public static SKPath PointedPlate(SKRect r, float point)
+    {
+        var plate = new SKPath();
+        plate.MoveTo(r.Left + point, r.Top);
+        plate.LineTo(r.Right - point, r.Top);
+        plate.LineTo(r.Right, r.MidY);
+        plate.LineTo(r.Right - point, r.Bottom);
+        plate.LineTo(r.Left + point, r.Bottom);
+        plate.LineTo(r.Left, r.MidY);
+        plate.Close();
+        return plate;
+    }
+
     public static SKPaint Fill(SKColor color) => new() { IsAntialias = true, Color = color, Style = SKPaintStyle.Fill };
 
     public static SKPaint Stroke(SKColor color, float width) => new()

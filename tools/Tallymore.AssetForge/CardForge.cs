@@ -336,14 +336,7 @@ internal sealed class CardForge : IAssetFamily
             _ => "SIX",
         };
         var r = new SKRect(84, 414, Width - 84, 454);
-        using var plate = new SKPath();
-        plate.MoveTo(r.Left + 14, r.Top);
-        plate.LineTo(r.Right - 14, r.Top);
-        plate.LineTo(r.Right, r.MidY);
-        plate.LineTo(r.Right - 14, r.Bottom);
-        plate.LineTo(r.Left + 14, r.Bottom);
-        plate.LineTo(r.Left, r.MidY);
-        plate.Close();
+        using var plate = Art.PointedPlate(r, 14);
         Art.Shadow(c, plate, 0, 3, 4, SKColors.Black.WithAlpha(140));
         var boundary = value >= 4;
         using (var fill = boundary

@@ -203,14 +203,7 @@ internal sealed class UiForge : IAssetFamily
     private static void MessagePlate(SKCanvas c)
     {
         var r = new SKRect(24, 20, 776, 140);
-        using var plate = new SKPath();
-        plate.MoveTo(r.Left + 40, r.Top);
-        plate.LineTo(r.Right - 40, r.Top);
-        plate.LineTo(r.Right, r.MidY);
-        plate.LineTo(r.Right - 40, r.Bottom);
-        plate.LineTo(r.Left + 40, r.Bottom);
-        plate.LineTo(r.Left, r.MidY);
-        plate.Close();
+        using var plate = Art.PointedPlate(r, 40);
         Art.Glow(c, plate, 12, Palette.Gold.WithAlpha(90));
         Art.Shadow(c, plate, 0, 6, 8, SKColors.Black.WithAlpha(170));
         using (var body = Art.Vertical(r, Palette.Hex("1F3A68").WithAlpha(245), Palette.NavyPanel, Palette.Hex("060E1E").WithAlpha(245)))

@@ -49,14 +49,9 @@ public static class MatchesLogic
         return quest;
     }
 
-    public static QuestsData CheckMatchResultPerMatch(QuestsData quest, GameData.MatchStatus result, GameData.MatchStatus wanted)
-    {
-        if (result == wanted)
-            quest.progress += 1;
-        if (quest.progress >= quest.value)
-            quest.isCompleted = true;
-        return quest;
-    }
+    /// <summary>Counted one match at a time, which is the across-matches rule.</summary>
+    public static QuestsData CheckMatchResultPerMatch(QuestsData quest, GameData.MatchStatus result, GameData.MatchStatus wanted) =>
+        CheckMatchResultAcrossMatches(quest, result, wanted);
 
     public static QuestsData CheckMatchResultConsecutiveMatches(QuestsData quest, GameData.MatchStatus result, GameData.MatchStatus wanted)
     {
