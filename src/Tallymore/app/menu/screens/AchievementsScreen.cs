@@ -1,0 +1,64 @@
+using Myra.Graphics2D;
+using Myra.Graphics2D.UI;
+using Velmora.Platform.Graphics;
+using Velmora.Platform.Services;
+using Velmora.Platform.UI;
+using Velmora.Services.Mobile;
+using static Velmora.Game.UI.MenuWidgets;
+
+namespace Velmora.Game.UI;
+
+/// <summary>The achievements the local game service keeps, unlocked first.</summary>
+public static class AchievementsScreen
+{
+    public static void Open(MainMenuUI menu)
+    {
+        if (ServicesManager.Instance is { } hub && hub.CheckAchievementsAvailability())
+            AchievementsManager.Instance?.ShowAchievementsUI();
+        else
+            menu.OpenView(menu.achievementsMenuView);
+    }
+
+    public static Widget Build(MainMenuUI menu, UiKit ui)
+    {
+        var (panel, body) = Screen(menu, ui, "ACHIEVEMENTS", 1300, 800);
+        body.Spacing = 18;
+        var summary = ui.Label("", FontFace.Display, 36, UiPalette.TextDim);
+        summary.HorizontalAlignment = HorizontalAlignment.Center;
+        body.Widgets.Add(summary);
+        var list = new VerticalStackPanel { Spacing = 10 };
+        var scroll = new ScrollViewer { Content = list, Height = 590, Width = 1200 };
+        body.Widgets.Add(scroll);
+        void Fill()
+        {
+            list.Widgets.Clear();
+            if (ServicesManager.Instance is not { } hub)
+                return;
+            var all = hub.GameService.GetAchievements();
+            summary.Text = all.Count(a => a.IsUnlocked) + " OF " + all.Count + " UNLOCKED";
+            foreach (var a in all.OrderByDescending(a => a.IsUnlocked))
+                list.Widgets.Add(AchievementRow(a, ui));
+        }
+        MenuScreens.ScreenOpened += name => { if (name == "Achievements") Fill(); };
+        return panel;
+    }
+
+    private static Widget AchievementRow(AchievementState a, UiKit ui)
+    {
+        var row = new Panel { Width = 1170, Height = 96, Background = MenuStyle.Fill(a.IsUnlocked ? 0.09f : 0.035f), Padding = new Thickness(20, 0) };
+        var line = new HorizontalStackPanel { Spacing = 24, VerticalAlignment = VerticalAlignment.Center };
+        var icon = ui.Image(a.IsUnlocked ? "Sprites/Icons/trophy_gold" : "Sprites/Icons/lock", 64, 64);
+        icon.VerticalAlignment = VerticalAlignment.Center;
+        line.Widgets.Add(icon);
+        var text = new VerticalStackPanel { Spacing = 0, VerticalAlignment = VerticalAlignment.Center };
+        text.Widgets.Add(ui.Label(RichText.ToFontStash(a.Definition.Title.ToUpperInvariant()), FontFace.Display, 40, a.IsUnlocked ? UiPalette.Gold : UiPalette.Text));
+        text.Widgets.Add(ui.Label(RichText.ToFontStash(a.Definition.Description), FontFace.Text, 24, UiPalette.TextDim));
+        line.Widgets.Add(text);
+        row.Widgets.Add(line);
+        var state = ui.Label(a.IsUnlocked ? "UNLOCKED" : "LOCKED", FontFace.Display, 32, a.IsUnlocked ? UiPalette.Gold : UiPalette.TextDim * 0.7f);
+        state.HorizontalAlignment = HorizontalAlignment.Right;
+        state.VerticalAlignment = VerticalAlignment.Center;
+        row.Widgets.Add(state);
+        return row;
+    }
+}

@@ -1,0 +1,88 @@
+using Myra.Graphics2D;
+using Myra.Graphics2D.UI;
+using Velmora.Platform.Graphics;
+using Velmora.Platform.UI;
+using static Velmora.Game.UI.MenuWidgets;
+
+namespace Velmora.Game.UI;
+
+/// <summary>The main view: the top bar with coins and icons, and the card of main buttons.</summary>
+public static class MainMenuScreen
+{
+    public static (Widget View, Widget Card) Build(MainMenuUI menu, UiKit ui)
+    {
+        var view = new Panel { Width = Canvas, Height = 1080 };
+
+        var bar = new Panel { Height = 120, VerticalAlignment = VerticalAlignment.Top, Background = new Myra.Graphics2D.Brushes.SolidBrush(UiPalette.NavyPanel) };
+        var logo = ui.Image("Sprites/Splash/logo", 300, 112);
+        logo.HorizontalAlignment = HorizontalAlignment.Left;
+        logo.VerticalAlignment = VerticalAlignment.Center;
+        logo.Left = 40;
+        bar.Widgets.Add(logo);
+
+        var right = new HorizontalStackPanel { Spacing = 24, HorizontalAlignment = HorizontalAlignment.Right, VerticalAlignment = VerticalAlignment.Center, Left = -40 };
+        right.Widgets.Add(CoinPill(menu.coinsUI.coinsText, ui));
+        right.Widgets.Add(QuestIcon(menu, ui));
+        right.Widgets.Add(IconButton(ui, "Sprites/Icons/achievement", () => AchievementsScreen.Open(menu)));
+        right.Widgets.Add(IconButton(ui, "Sprites/Icons/leaderboard", () => LeaderboardsScreen.Open(menu)));
+        right.Widgets.Add(IconButton(ui, "Sprites/Icons/settings", () => menu.OpenView(menu.settingsMenuView)));
+        bar.Widgets.Add(right);
+        var gold = new Panel { Height = 4, VerticalAlignment = VerticalAlignment.Bottom, Background = new Myra.Graphics2D.Brushes.SolidBrush(UiPalette.Gold * 0.8f) };
+        bar.Widgets.Add(gold);
+        view.Widgets.Add(bar);
+
+        var card = MenuStyle.SolidPanel(ui, 680, 640);
+        card.HorizontalAlignment = HorizontalAlignment.Center;
+        card.VerticalAlignment = VerticalAlignment.Center;
+        card.Top = ScreenDrop;
+        var column = new VerticalStackPanel { Spacing = 26, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center };
+        var title = ui.Label("THE CRICKET CARD GAME", FontFace.Display, 56, UiPalette.Gold);
+        title.HorizontalAlignment = HorizontalAlignment.Center;
+        column.Widgets.Add(title);
+        var play = PrimaryButton(ui, "PLAY", () => menu.OpenView(menu.gameOptionsMenuView), 520, 120, 68);
+        column.Widgets.Add(play);
+        column.Widgets.Add(Secondary(ui, "DAILY QUESTS", () => menu.OpenView(menu.questMenuUIView)));
+        column.Widgets.Add(Secondary(ui, "CAREER STATS", () => menu.OpenView(menu.statsMenuView)));
+        column.Widgets.Add(Secondary(ui, "HOW TO PLAY", () => menu.OpenView(menu.gameRulesMenuView)));
+        card.Widgets.Add(column);
+        view.Widgets.Add(card);
+
+        var footer = ui.Label("Drag cards or press 1-6  ·  Esc pauses  ·  F11 full screen", FontFace.Text, 24, UiPalette.TextDim);
+        footer.HorizontalAlignment = HorizontalAlignment.Center;
+        footer.VerticalAlignment = VerticalAlignment.Bottom;
+        footer.Top = -24;
+        view.Widgets.Add(footer);
+        return (view, card);
+    }
+
+    private static Widget CoinPill(UiText coins, UiKit ui)
+    {
+        var pill = new Panel { Width = 260, Height = 76, Background = ui.NineSlice("Sprites/UI/panel"), Padding = new Thickness(16, 6) };
+        var row = new HorizontalStackPanel { Spacing = 14, VerticalAlignment = VerticalAlignment.Center };
+        row.Widgets.Add(ui.Image("Sprites/Icons/coin", 52, 52));
+        var amount = Bound(ui.Label("", FontFace.Display, 52, UiPalette.Gold), coins);
+        amount.VerticalAlignment = VerticalAlignment.Center;
+        row.Widgets.Add(amount);
+        pill.Widgets.Add(row);
+        return pill;
+    }
+
+    private static Widget QuestIcon(MainMenuUI menu, UiKit ui)
+    {
+        var holder = new Panel { Width = 84, Height = 84 };
+        holder.Widgets.Add(IconButton(ui, "Sprites/Icons/quest", () => menu.OpenView(menu.questMenuUIView)));
+        // Open quests: a red dot with the count, on the corner of the quest button.
+        var badge = new Panel
+        {
+            Width = 42, Height = 42, HorizontalAlignment = HorizontalAlignment.Right, VerticalAlignment = VerticalAlignment.Top,
+            Left = 12, Top = -12, Background = ui.NineSlice("Sprites/UI/button_danger"),
+        };
+        var count = Bound(ui.Label("", FontFace.Display, 32, UiPalette.Text), menu.questStatusText);
+        count.HorizontalAlignment = HorizontalAlignment.Center;
+        count.VerticalAlignment = VerticalAlignment.Center;
+        badge.Widgets.Add(count);
+        BindVisible(badge, menu.questStatusImage);
+        holder.Widgets.Add(badge);
+        return holder;
+    }
+}
