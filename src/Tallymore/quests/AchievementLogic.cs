@@ -33,6 +33,15 @@ public static class AchievementLogic
         (20000, AchievementNames.StateLevelPlayer), (5000, AchievementNames.DistrictLevelPlayer), (1000, AchievementNames.CollegeLevelPlayer),
     ];
 
+    /// <summary>The tiers' lowest figures, highest tier first (the achievements screen shows progress toward them).</summary>
+    public static IReadOnlyList<(long From, AchievementNames Name)> RunTierStarts => RunTiers;
+
+    public static IReadOnlyList<(long From, AchievementNames Name)> WicketTierStarts => WicketTiers;
+
+    public static IReadOnlyList<(long From, AchievementNames Name)> WinTierStarts => WinTiers;
+
+    public static IReadOnlyList<(long From, AchievementNames Name)> MoneyTierStarts => MoneyTiers;
+
     // Tournament names are compared exactly, case and punctuation included.
     private static readonly (string First, string Second, AchievementNames Name)[] TournamentTitles =
     [

@@ -12,6 +12,9 @@ namespace Velmora.Game;
 /// </summary>
 public sealed class QuestManager
 {
+    /// <summary>Quests paid but not yet shown to the player, kept beside the set in "QuestsData.es3".</summary>
+    public const string PayoutNoticesKey = "QuestPayouts_";
+
     private static readonly object Gate = new();
     private static QuestManager? _instance;
 
@@ -22,6 +25,7 @@ public sealed class QuestManager
     private readonly List<QuestCategoryData> choosenCategories = new();
 
     private readonly TimeProvider _clock;
+    private List<QuestsData>? _payoutNotices;
 
     public QuestManager(IEnumerable<QuestRewardSO>? questRewards = null, TimeProvider? clock = null)
     {
@@ -120,11 +124,37 @@ public sealed class QuestManager
     /// </summary>
     public void ParseQuestData(SessionData? sessionData, Func<QuestsData, QuestsData>? parseTournament)
     {
+        var unpaid = dailyQuests?.Where(q => q is not null && !q.isClaimed).ToList() ?? [];
         dailyQuests = QuestLogic.ParseQuests(dailyQuests, sessionData, parseTournament, Career);
+        // The coins go into the purse at once; the player is told on the next look at the menu.
+        var paid = unpaid.Where(q => q.isClaimed).ToList();
+        if (paid.Count > 0)
+        {
+            var notices = LoadedPayoutNotices;
+            notices.AddRange(paid.Select(q => new QuestsData { title = q.title, value = q.value, reward = q.reward, progress = q.progress, isCompleted = true, isClaimed = true, creationDate = q.creationDate }));
+            SavePayoutNotices();
+        }
         if (dailyQuests is not null)
             MainMenuUI?.UpdateQuestUI(dailyQuests);
         SaveQuests();
     }
+
+    /// <summary>The quests paid since the player last saw the menu, oldest first.</summary>
+    public IReadOnlyList<QuestsData> PayoutNotices => LoadedPayoutNotices;
+
+    /// <summary>The player has seen the payouts: they are not shown again, not even after a restart.</summary>
+    public void ClearPayoutNotices()
+    {
+        if (LoadedPayoutNotices.Count == 0)
+            return;
+        _payoutNotices!.Clear();
+        SavePayoutNotices();
+    }
+
+    private List<QuestsData> LoadedPayoutNotices => _payoutNotices ??=
+        Store.Load<List<QuestsData>>(PayoutNoticesKey, GameData.GameQuestsDataKeyFilePath)?.Where(q => q is not null).ToList() ?? [];
+
+    private void SavePayoutNotices() => Store.Save(LoadedPayoutNotices, PayoutNoticesKey, GameData.GameQuestsDataKeyFilePath);
 
     /// <summary>One quest from a tier drawn by weight; null only when there are no usable tiers.</summary>
     public QuestsData? GenerateQuest()

@@ -1,3 +1,4 @@
+using Velmora.Analytics;
 using Velmora.Game.Data;
 using Velmora.Game.GameLogic;
 using Velmora.Platform;
@@ -12,7 +13,7 @@ namespace Velmora.Game.UI;
 /// audio switches and match speed, the daily quests, rules and tutorial, and the moves between its
 /// views when the game manager changes scene. It lives on the game manager's object.
 /// </summary>
-public sealed class MainMenuUI : Component, IQuestScreen
+public sealed class MainMenuUI : Component, IQuestScreen, IUpdatable
 {
     public const string ToggleOnSprite = "Sprites/UI/toggle_on";
     public const string ToggleOffSprite = "Sprites/UI/toggle_off";
@@ -220,6 +221,44 @@ public sealed class MainMenuUI : Component, IQuestScreen
 
     public void ResetGameOptionsUI() => GameManagerInstance?.ResetActiveGameOptionData();
 
+    /// <summary>The quick-match screen's start button (and Enter): the choice is remembered for next time.</summary>
+    public void StartQuickMatch()
+    {
+        var gm = GameManagerInstance;
+        if (gm?.ActiveGameOptionSO is not { } format)
+            return;
+        var settings = gm.LoadedSettingsData;
+        settings.lastGameOptionId = format.Id;
+        settings.lastTeamId = gm.ActiveTeamSO?.Id ?? "";
+        SaveManager.Instance.Save(settings, GameData.GameSettingsDataKey, GameData.GameSettingsDataFilePath);
+        gm.StartSelectedMatch();
+    }
+
+    /// <summary>
+    /// Selects the team of the last quick match and returns the index of its format; format 0 and
+    /// the current team when nothing is remembered or the remembered ones are no longer offered.
+    /// </summary>
+    private int RememberedChoice()
+    {
+        var gm = GameManagerInstance;
+        if (gm is null)
+            return 0;
+        var settings = gm.LoadedSettingsData;
+        if (gm.CountriesSO is { } countries && !string.IsNullOrEmpty(settings.lastTeamId))
+        {
+            var team = Array.FindIndex(countries, c => c.Id == settings.lastTeamId);
+            if (team >= 0)
+            {
+                gm.ActiveTeamIndex = team;
+                gm.ActiveTeamSO = countries[team];
+            }
+        }
+        var format = string.IsNullOrEmpty(settings.lastGameOptionId) || gm.GameOptionsSO is not { } options
+            ? -1
+            : Array.FindIndex(options, f => f.Id == settings.lastGameOptionId);
+        return format >= 0 ? format : gm.ActiveGameOptionIndex;
+    }
+
     // ---- settings --------------------------------------------------------------------------
 
     public void InitializeSettingsUI(SettingsData settingsData)
@@ -346,6 +385,27 @@ public sealed class MainMenuUI : Component, IQuestScreen
 
     public void UITransitionFromMainToLoadSession() => mainMenuView?.Hide(false);
 
+    /// <summary>
+    /// The tutorial offer's skip button: the tutorial counts as handled, so it is not offered again,
+    /// and the player lands on the main view with the quick-match choice as after a match.
+    /// </summary>
+    public void SkipTutorial()
+    {
+        var gm = GameManagerInstance;
+        if (gm is null || gameTutorialMenuView is not { IsVisible: true } tutorial)
+            return;
+        SaveManager.Instance.Save(true, GameData.GameTutorialKey, GameData.GameTutorialFilePath);
+        gm.LoadedTutorialStatus = true;
+        FirebaseAnalyticsManager.Instance?.LogEventSelected("TutorialSkipped");
+        gm.ResetActiveGameOptionData();
+        SetActiveTeamInfoUI();
+        SetActiveSessionUI(0);
+        if (gm.SaveData is { } save)
+            UpdateCoinsUI(save.coins);
+        tutorial.Hide(false);
+        mainMenuView?.Show();
+    }
+
     public void UITransitionFromMainToSession()
     {
         mainCanvasBackground?.SetActive(false);
@@ -370,11 +430,84 @@ public sealed class MainMenuUI : Component, IQuestScreen
         if (view is null)
             return;
         if (view == gameOptionsMenuView)
-            InitializeGameOptionUI(GameManagerInstance?.ActiveGameOptionIndex ?? 0);
+            InitializeGameOptionUI(RememberedChoice());
         if (view == questMenuUIView)
             UpdateResetTimerText();
         MenuScreens.NotifyOpened(view.Name);
         view.Show();
+    }
+
+    /// <summary>
+    /// Enter: the one obvious button of the screen on top. A popup confirms, the tutorial offer
+    /// starts its match, the quick-match screen starts the chosen match and the main view opens the
+    /// quick-match screen; screens without such a button ignore it.
+    /// </summary>
+    public void PressDefaultButton()
+    {
+        if (popUI.IsOpen)
+        {
+            popUI.Confirm();
+            return;
+        }
+        var top = Views.Reverse().FirstOrDefault(v => v != mainMenuView && v.IsVisible);
+        if (top is null)
+        {
+            if (mainMenuView is { IsVisible: true })
+                OpenView(gameOptionsMenuView);
+        }
+        else if (top == gameTutorialMenuView)
+            GameManagerInstance?.StartSelectedMatch();
+        else if (top == gameOptionsMenuView)
+            StartQuickMatch();
+    }
+
+    /// <summary>Esc: closes the top screen or popup; with nothing left to close, asks whether to quit.</summary>
+    public void BackOrAskToQuit()
+    {
+        if (Back())
+            return;
+        if (mainMenuView is { IsVisible: true } || gameTutorialMenuView is { IsVisible: true })
+            AskToQuit();
+    }
+
+    /// <summary>The main view's quit button and Esc: a confirm popup, then the saves are flushed and the game ends.</summary>
+    public void AskToQuit()
+    {
+        popUI.ClearListeners();
+        popUI.OnConfirmEvent += () =>
+        {
+            popUI.ClearListeners();
+            MenuQuit.Quit();
+        };
+        popUI.OnCancelEvent += popUI.ClearListeners;
+        popUI.Open(MenuTexts.QuitTitle, MenuTexts.QuitMessage, confirm: MenuTexts.QuitConfirm, cancel: MenuTexts.QuitCancel);
+    }
+
+    /// <summary>Quest payouts not yet shown appear once the player is back on the main view.</summary>
+    public void Update()
+    {
+        if (popUI.IsOpen || mainMenuView is not { IsVisible: true } || gameTutorialMenuView is { IsVisible: true })
+            return;
+        if (GameWorld.Current?.Scenes.ActiveScene?.Name != GameData.MainSceneName)
+            return;
+        if (QuestManager.Instance is { PayoutNotices.Count: > 0 } quests)
+            ShowQuestPayouts(quests);
+    }
+
+    private void ShowQuestPayouts(QuestManager quests)
+    {
+        var paid = quests.PayoutNotices;
+        popUI.ClearListeners();
+        void Seen()
+        {
+            popUI.ClearListeners();
+            quests.ClearPayoutNotices();
+        }
+        popUI.OnConfirmEvent += Seen;
+        popUI.OnCancelEvent += Seen;
+        var total = paid.Sum(q => (long)q.reward);
+        popUI.Open(MenuTexts.QuestPayoutTitle(paid.Count), MenuTexts.QuestPayoutMessage(paid), total, cancel: null);
+        popUI.coinText.Text = MenuTexts.Signed(total);
     }
 
     /// <summary>The back key: closes the top screen; false when only the main view shows.</summary>

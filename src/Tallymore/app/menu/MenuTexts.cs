@@ -1,6 +1,8 @@
+using Velmora.Game.Data;
+
 namespace Velmora.Game.UI;
 
-/// <summary>The words of the rules and tutorial screens.</summary>
+/// <summary>The words of the menu's screens and popups that are not plain labels of one widget.</summary>
 public static class MenuTexts
 {
     public const string RulesTitle = "HOW TO PLAY";
@@ -42,4 +44,28 @@ public static class MenuTexts
     public const string TutorialOutro = "Score more runs than the computer before your overs or wickets run out. Good luck!";
 
     public const string TutorialPlay = "PLAY THE TUTORIAL MATCH";
+
+    public const string TutorialSkip = "SKIP";
+
+    public const string QuitTitle = "QUIT TALLYMORE?";
+
+    public const string QuitMessage = "Your career, coins and daily quests are saved.";
+
+    public const string QuitConfirm = "QUIT";
+
+    public const string QuitCancel = "CANCEL";
+
+    public const string QuitButton = "QUIT";
+
+    public static string QuestPayoutTitle(int count) => count == 1 ? "QUEST COMPLETE!" : count + " QUESTS COMPLETE!";
+
+    /// <summary>One line per paid quest, then where the coins went.</summary>
+    public static string QuestPayoutMessage(IEnumerable<QuestsData> paid) =>
+        string.Join("\n", paid.Select(q => q.title + ":  " + Signed(q.reward) + " coins")) + "\nThe coins are in your purse.";
+
+    /// <summary>What a format pays for a win and costs for a loss, as its button shows it.</summary>
+    public static string Stakes(SessionSO format) => "WIN " + Signed(format.WinReward) + "   LOSS " + Signed(format.LoseReward);
+
+    /// <summary>A coin amount with its sign: +10, -5, 0.</summary>
+    public static string Signed(long amount) => amount > 0 ? "+" + amount : amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -5,7 +5,7 @@ namespace Velmora.Game.UI;
 /// <summary>
 /// The hidden "--open-view NAME" option: once the menu is up, opens that screen, so screenshot
 /// runs can show every menu screen without a pointer. Names: tutorial, main, quickmatch, stats,
-/// settings, rules, quests, achievements, leaderboards, popup.
+/// settings, rules, quests, achievements, leaderboards, popup, quit.
 /// </summary>
 public static class MenuViewOption
 {
@@ -87,6 +87,9 @@ public static class MenuViewOption
                 break;
             case "leaderboards":
                 menu.OpenView(menu.leaderboardsMenuView);
+                break;
+            case "quit":
+                menu.AskToQuit();
                 break;
             case "popup":
                 menu.PopUI.Open("LEAVE THE MATCH?", "Your progress in this match will be lost and no coins are paid.");

@@ -7,6 +7,10 @@ public sealed class PopupUI
     public readonly UiText information = new();
     public readonly UiText coinText = new();
     public readonly UiImage coinPanel = new();
+    public readonly UiText confirmText = new() { Text = "OK" };
+    public readonly UiText cancelText = new() { Text = "CANCEL" };
+    /// <summary>Hidden for a notice, which has only its confirm button.</summary>
+    public readonly UiImage cancelBtn = new();
 
     public event Action? OnConfirmEvent;
     public event Action? OnCancelEvent;
@@ -16,12 +20,16 @@ public sealed class PopupUI
     /// <summary>The window opened or closed it.</summary>
     public event Action<bool>? OpenChanged;
 
-    public void Open(string title, string message, long? coins = null)
+    /// <param name="cancel">The cancel button's words; none for a notice with one button.</param>
+    public void Open(string title, string message, long? coins = null, string confirm = "OK", string? cancel = "CANCEL")
     {
         header.Text = title;
         information.Text = message;
         coinPanel.Visible = coins.HasValue;
         coinText.Text = coins?.ToString() ?? "";
+        confirmText.Text = confirm;
+        cancelText.Text = cancel ?? "";
+        cancelBtn.Visible = cancel is not null;
         IsOpen = true;
         OpenChanged?.Invoke(true);
     }

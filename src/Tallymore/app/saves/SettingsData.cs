@@ -1,6 +1,6 @@
 namespace Velmora.Game.Data;
 
-/// <summary>The audio switches and the match speed, saved whole under "Settings_" in "SettingsData.es3".</summary>
+/// <summary>The audio switches, the match speed and the last quick-match choice, saved whole under "Settings_" in "SettingsData.es3".</summary>
 public sealed class SettingsData
 {
     public bool isMusicMuted;
@@ -10,10 +10,16 @@ public sealed class SettingsData
     /// <summary>Match speed 1, 2 or 3; older files without it read 1, anything else is taken as 1.</summary>
     public int gameSpeed = 1;
 
+    /// <summary>Ids of the format and team of the last quick match, so its screen opens on them; empty at first.</summary>
+    public string lastGameOptionId = "";
+    public string lastTeamId = "";
+
     public bool IsChanged(SettingsData? other) =>
         other is null
         || isMusicMuted != other.isMusicMuted
         || isSoundMuted != other.isSoundMuted
         || isCrowdMuted != other.isCrowdMuted
-        || gameSpeed != other.gameSpeed;
+        || gameSpeed != other.gameSpeed
+        || lastGameOptionId != other.lastGameOptionId
+        || lastTeamId != other.lastTeamId;
 }

@@ -11,7 +11,7 @@ namespace Velmora.Game;
 
 /// <summary>
 /// Puts the shell into a window: save folder, designer data, audio profile, the menu scene and the
-/// keys the shell answers (Enter confirms a popup, Esc goes back or pauses).
+/// keys the shell answers (the menu's own, and Esc pausing a match).
 /// </summary>
 public static class GameShell
 {
@@ -47,6 +47,7 @@ public static class GameShell
             UiHost.Kit = game.Ui;
         };
         _exit = game.Exit;
+        MenuQuit.Exit = game.Exit;
         _run = new AutoplayRun(game, options.ScreenshotDir is not null && (options.Autoplay || options.ExitAfterMatch), options.Matches);
         if (options.Measure)
             MatchServices.SaveTimed = _run.RecordSave;
@@ -93,6 +94,7 @@ public static class GameShell
     {
         _exit = null;
         _run = null;
+        MenuQuit.Reset();
         TogglePauseView = null;
     }
 
@@ -108,14 +110,10 @@ public static class GameShell
             return;
         var keys = world.Keyboard;
         var menu = GameManager.Existing?.MainMenuUI;
-        if (keys.WasPressed(Keys.Enter) && menu?.PopUI.IsOpen == true)
-            menu.PopUI.Confirm();
-        if (keys.WasPressed(Keys.Escape))
-        {
-            if (world.Scenes.ActiveScene?.Name == GameData.SessionSceneName)
-                TogglePauseView?.Invoke();
-            else
-                menu?.Back();
-        }
+        var inMatch = world.Scenes.ActiveScene?.Name == GameData.SessionSceneName;
+        if (menu is not null && MenuKeys.Handle(keys, menu, inMatch))
+            return;
+        if (inMatch && keys.WasPressed(Keys.Escape))
+            TogglePauseView?.Invoke();
     }
 }

@@ -36,14 +36,15 @@ public static class AchievementsScreen
                 return;
             var all = hub.GameService.GetAchievements();
             summary.Text = all.Count(a => a.IsUnlocked) + " OF " + all.Count + " UNLOCKED";
+            var career = menu.GameManagerInstance?.SaveData;
             foreach (var a in all.OrderByDescending(a => a.IsUnlocked))
-                list.Widgets.Add(AchievementRow(a, ui));
+                list.Widgets.Add(AchievementRow(a, a.IsUnlocked ? null : AchievementProgress.For(a.Id, career), ui));
         }
         MenuScreens.ScreenOpened += name => { if (name == "Achievements") Fill(); };
         return panel;
     }
 
-    private static Widget AchievementRow(AchievementState a, UiKit ui)
+    private static Widget AchievementRow(AchievementState a, AchievementProgress? progress, UiKit ui)
     {
         var row = new Panel { Width = 1170, Height = 96, Background = MenuStyle.Fill(a.IsUnlocked ? 0.09f : 0.035f), Padding = new Thickness(20, 0) };
         var line = new HorizontalStackPanel { Spacing = 24, VerticalAlignment = VerticalAlignment.Center };
@@ -55,10 +56,34 @@ public static class AchievementsScreen
         text.Widgets.Add(ui.Label(RichText.ToFontStash(a.Definition.Description), FontFace.Text, 24, UiPalette.TextDim));
         line.Widgets.Add(text);
         row.Widgets.Add(line);
+        if (progress is { } p)
+        {
+            row.Widgets.Add(ProgressBar(p, ui));
+            return row;
+        }
         var state = ui.Label(a.IsUnlocked ? "UNLOCKED" : "LOCKED", FontFace.Display, 32, a.IsUnlocked ? UiPalette.Gold : UiPalette.TextDim * 0.7f);
         state.HorizontalAlignment = HorizontalAlignment.Right;
         state.VerticalAlignment = VerticalAlignment.Center;
         row.Widgets.Add(state);
         return row;
+    }
+
+    /// <summary>"84 / 100 RUNS" over a bar filled to match.</summary>
+    private static Widget ProgressBar(AchievementProgress progress, UiKit ui)
+    {
+        const int barWidth = 320;
+        var column = new VerticalStackPanel { Spacing = 8, Width = barWidth, HorizontalAlignment = HorizontalAlignment.Right, VerticalAlignment = VerticalAlignment.Center };
+        var text = ui.Label(progress.Text, FontFace.Display, 30, UiPalette.Text);
+        text.HorizontalAlignment = HorizontalAlignment.Right;
+        column.Widgets.Add(text);
+        var bar = new Panel { Width = barWidth, Height = 22, Background = ui.NineSlice("Sprites/UI/progress_bg") };
+        if (progress.Current > 0)
+            bar.Widgets.Add(new Panel
+            {
+                Width = Math.Max(22, (int)(barWidth * progress.Fraction)), Height = 22, HorizontalAlignment = HorizontalAlignment.Left,
+                Background = ui.NineSlice("Sprites/UI/progress_fill"),
+            });
+        column.Widgets.Add(bar);
+        return column;
     }
 }

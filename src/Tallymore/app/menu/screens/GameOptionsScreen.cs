@@ -42,7 +42,7 @@ public static class GameOptionsScreen
         team.Widgets.Add(Arrow(ui, ">", () => menu.ChangeTeamLogoUI(true)));
         body.Widgets.Add(team);
 
-        var start = PrimaryButton(ui, "START MATCH", gm.StartSelectedMatch, 480, 104, 54);
+        var start = PrimaryButton(ui, "START MATCH", menu.StartQuickMatch, 480, 104, 54);
         start.HorizontalAlignment = HorizontalAlignment.Center;
         body.Widgets.Add(start);
         return panel;
@@ -58,7 +58,7 @@ public static class GameOptionsScreen
         detail.HorizontalAlignment = HorizontalAlignment.Center;
         var reward = new HorizontalStackPanel { Spacing = 8, HorizontalAlignment = HorizontalAlignment.Center };
         reward.Widgets.Add(ui.Image("Sprites/Icons/coin", 28, 28));
-        var rewardText = ui.Label("WIN +" + format.WinReward, FontFace.Display, 30);
+        var rewardText = ui.Label(MenuTexts.Stakes(format), FontFace.Display, 30);
         rewardText.VerticalAlignment = VerticalAlignment.Center;
         reward.Widgets.Add(rewardText);
         stack.Widgets.Add(name);

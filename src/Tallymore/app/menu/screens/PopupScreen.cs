@@ -6,7 +6,7 @@ using static Velmora.Game.UI.MenuWidgets;
 
 namespace Velmora.Game.UI;
 
-/// <summary>The menu's one popup: header, text, coins and OK / Cancel.</summary>
+/// <summary>The menu's one popup: header, text, coins and its confirm and cancel buttons.</summary>
 public static class PopupScreen
 {
     public static Widget Build(PopupUI popup, UiKit ui)
@@ -16,6 +16,9 @@ public static class PopupScreen
         box.HorizontalAlignment = HorizontalAlignment.Center;
         box.VerticalAlignment = VerticalAlignment.Center;
         box.Padding = new Thickness(48, 40);
+        // A notice listing several quests grows the box instead of spilling out of it.
+        box.Height = null;
+        box.MinHeight = 460;
         var stack = new VerticalStackPanel { Spacing = 30, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center };
         var header = Bound(ui.Label("", FontFace.Display, 64, UiPalette.Gold), popup.header);
         header.HorizontalAlignment = HorizontalAlignment.Center;
@@ -31,9 +34,16 @@ public static class PopupScreen
         coins.Widgets.Add(Bound(ui.Label("", FontFace.Display, 52, UiPalette.Gold), popup.coinText));
         BindVisible(coins, popup.coinPanel);
         stack.Widgets.Add(coins);
-        var buttons = new HorizontalStackPanel { Spacing = 32, HorizontalAlignment = HorizontalAlignment.Center };
-        buttons.Widgets.Add(PrimaryButton(ui, "OK", popup.Confirm, 280, 96, 48));
-        buttons.Widgets.Add(SecondaryButton(ui, "CANCEL", popup.Cancel, 280, 96, 48));
+        // The gap sits on the cancel button, so a lone confirm button stays centred.
+        var buttons = new HorizontalStackPanel { HorizontalAlignment = HorizontalAlignment.Center };
+        var confirm = PrimaryButton(ui, "OK", popup.Confirm, 280, 96, 48);
+        Bound((Label)confirm.Content, popup.confirmText);
+        buttons.Widgets.Add(confirm);
+        var cancel = SecondaryButton(ui, "CANCEL", popup.Cancel, 280, 96, 48);
+        Bound((Label)cancel.Content, popup.cancelText);
+        cancel.Margin = new Thickness(32, 0, 0, 0);
+        BindVisible(cancel, popup.cancelBtn);
+        buttons.Widgets.Add(cancel);
         stack.Widgets.Add(buttons);
         box.Widgets.Add(stack);
         overlay.Widgets.Add(box);

@@ -7,7 +7,7 @@ using static Velmora.Game.UI.MenuWidgets;
 
 namespace Velmora.Game.UI;
 
-/// <summary>The new player's tutorial offer: four steps in pictures and the play button.</summary>
+/// <summary>The new player's tutorial offer: four steps in pictures, the play button and a way to skip.</summary>
 public static class TutorialScreen
 {
     public static Widget Build(MainMenuUI menu, GameManager gm, UiKit ui)
@@ -29,9 +29,12 @@ public static class TutorialScreen
         var outro = ui.Label(MenuTexts.TutorialOutro, FontFace.Text, 28, UiPalette.TextDim);
         outro.HorizontalAlignment = HorizontalAlignment.Center;
         body.Widgets.Add(outro);
-        var play = PrimaryButton(ui, MenuTexts.TutorialPlay, gm.StartSelectedMatch, 640, 110, 56);
-        play.HorizontalAlignment = HorizontalAlignment.Center;
-        body.Widgets.Add(play);
+        var buttons = new HorizontalStackPanel { Spacing = 32, HorizontalAlignment = HorizontalAlignment.Center };
+        buttons.Widgets.Add(PrimaryButton(ui, MenuTexts.TutorialPlay, gm.StartSelectedMatch, 640, 110, 56));
+        var skip = SecondaryButton(ui, MenuTexts.TutorialSkip, menu.SkipTutorial, 240, 110, 48);
+        skip.VerticalAlignment = VerticalAlignment.Center;
+        buttons.Widgets.Add(skip);
+        body.Widgets.Add(buttons);
         return panel;
     }
 
