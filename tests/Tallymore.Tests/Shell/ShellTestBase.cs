@@ -75,6 +75,7 @@ public abstract class ShellTestBase : IDisposable
         AdLogic.Reset();
         AdsService.ResetEvents();
         MenuScreens.ResetEvents();
+        MenuQuit.Reset();
         GameSpeed.Reset();
         RunOptions.Reset();
         MatchLink.Reset();

@@ -1,4 +1,3 @@
-using Velmora.Analytics;
 using Velmora.Game.Data;
 using Velmora.Game.GameLogic;
 using Velmora.Platform;
@@ -396,7 +395,6 @@ public sealed class MainMenuUI : Component, IQuestScreen, IUpdatable
             return;
         SaveManager.Instance.Save(true, GameData.GameTutorialKey, GameData.GameTutorialFilePath);
         gm.LoadedTutorialStatus = true;
-        FirebaseAnalyticsManager.Instance?.LogEventSelected("TutorialSkipped");
         gm.ResetActiveGameOptionData();
         SetActiveTeamInfoUI();
         SetActiveSessionUI(0);
@@ -473,6 +471,7 @@ public sealed class MainMenuUI : Component, IQuestScreen, IUpdatable
     /// <summary>The main view's quit button and Esc: a confirm popup, then the saves are flushed and the game ends.</summary>
     public void AskToQuit()
     {
+        Log.Info("Asking whether to quit");
         popUI.ClearListeners();
         popUI.OnConfirmEvent += () =>
         {
