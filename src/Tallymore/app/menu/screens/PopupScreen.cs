@@ -34,14 +34,14 @@ public static class PopupScreen
         coins.Widgets.Add(Bound(ui.Label("", FontFace.Display, 52, UiPalette.Gold), popup.coinText));
         BindVisible(coins, popup.coinPanel);
         stack.Widgets.Add(coins);
-        // The gap sits on the cancel button, so a lone confirm button stays centred.
-        var buttons = new HorizontalStackPanel { HorizontalAlignment = HorizontalAlignment.Center };
+        var buttons = new HorizontalStackPanel { Spacing = 32, HorizontalAlignment = HorizontalAlignment.Center };
         var confirm = PrimaryButton(ui, "OK", popup.Confirm, 280, 96, 48);
         Bound((Label)confirm.Content, popup.confirmText);
         buttons.Widgets.Add(confirm);
         var cancel = SecondaryButton(ui, "CANCEL", popup.Cancel, 280, 96, 48);
         Bound((Label)cancel.Content, popup.cancelText);
-        cancel.Margin = new Thickness(32, 0, 0, 0);
+        // A hidden button still takes its gap: a lone confirm button needs none to stay centred.
+        popup.cancelBtn.Changed += () => buttons.Spacing = popup.cancelBtn.Visible ? 32 : 0;
         BindVisible(cancel, popup.cancelBtn);
         buttons.Widgets.Add(cancel);
         stack.Widgets.Add(buttons);
