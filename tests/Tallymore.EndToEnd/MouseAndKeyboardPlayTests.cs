@@ -1,3 +1,5 @@
+using Velmora.Game.GameElements;
+
 namespace Tallymore.EndToEnd;
 
 [Collection("Window")]
@@ -8,8 +10,16 @@ public sealed class MouseAndKeyboardPlayTests
     private static readonly (int X, int Y) FirstHandCard = WindowDriver.FromCanvas(597f, 930f);
     private static readonly (int X, int Y) TableCentre = WindowDriver.FromCanvas(960f, 535f);
     private static readonly (int X, int Y) AboveTheTable = WindowDriver.FromCanvas(960f, 275f);
+    // Off every card, so no preview is up when the hand is photographed.
+    private static readonly (int X, int Y) Parked = WindowDriver.FromCanvas(1500f, 275f);
+    // Where the first of the tutorial's six cards lies when the hand is at rest.
+    private static readonly (int X, int Y) FirstCardCentre = WindowDriver.FromCanvas(
+        960f + BoardFactory.HandPosition.X - (BoardFactory.HandSlotCount - 1) * BoardFactory.HandSlotSpacing / 2f,
+        540f - BoardFactory.HandPosition.Y);
+    // A patch inside a card, clear of its neighbours (84×144 canvas pixels).
+    private static readonly (int W, int H) CardPatch = (56, 96);
 
-    [XvfbFact("Xvfb", "xdotool")]
+    [XvfbFact("Xvfb", "xdotool", "import", "compare")]
     public void A_card_dragged_onto_the_table_plays_one_ball_a_drop_beside_it_none_and_keys_play_like_drops()
     {
         using var folder = new SaveFolder();
@@ -27,14 +37,34 @@ public sealed class MouseAndKeyboardPlayTests
         Assert.True(started, "no match started\n" + game.Output);
 
         // The first drop that lands while the turn is open plays the ball; earlier ones return to the hand.
+        // Each try photographs the hand first and the held card half-way to the table.
         var played = false;
+        var before = Path.Combine(folder.Path, "before-drag.png");
+        var held = Path.Combine(folder.Path, "mid-drag.png");
+        var heldAt = (X: 0, Y: 0);
         for (var attempt = 0; attempt < 10 && !played; attempt++)
         {
-            window.Drag(FirstHandCard, TableCentre);
+            window.MoveTo(Parked);
+            Thread.Sleep(800);
+            window.Capture(before);
+            window.Drag(FirstHandCard, TableCentre, halfway: p =>
+            {
+                heldAt = p;
+                window.Capture(held);
+            });
             played = game.WaitUntil(() => folder.StoredMatch()?.Deliveries > 0, TimeSpan.FromSeconds(1.5));
         }
         Assert.True(played, "no drag onto the table played a ball\n" + game.Output);
         Assert.Equal(1, folder.StoredMatch()!.Value.Deliveries);
+
+        // Mid-drag the card is drawn under the pointer (its centre follows it) and its slot is empty.
+        var underPointer = Screenshot.PatchDifference(held, heldAt, before, FirstCardCentre, CardPatch);
+        var changedThere = Screenshot.PatchDifference(held, heldAt, before, heldAt, CardPatch);
+        var slotLeft = Screenshot.PatchDifference(held, FirstCardCentre, before, FirstCardCentre, CardPatch);
+        var seen = $"card vs pointer patch {underPointer:F3}, pointer patch vs before {changedThere:F3}, slot vs before {slotLeft:F3} ({held})";
+        Assert.True(underPointer < 0.12, "the held card is not under the pointer: " + seen);
+        Assert.True(changedThere > 0.15, "nothing new under the pointer: " + seen);
+        Assert.True(slotLeft > 0.15, "the held card stayed in its slot: " + seen);
 
         // Wait for the next turn; a drop beside the table plays nothing, and the card is still
         // there to be played at once, so the turn was open all along.

@@ -2,9 +2,25 @@ using System.Globalization;
 
 namespace Tallymore.EndToEnd;
 
-/// <summary>Checks a screenshot of the canvas with ImageMagick's identify.</summary>
+/// <summary>Checks screenshots with ImageMagick's identify and compare.</summary>
 public static class Screenshot
 {
+    /// <summary>
+    /// How far apart two equal-sized patches of two pictures are, centred on the given points:
+    /// ImageMagick's normalised RMSE, 0 for the same pixels, near 1 for opposite colours.
+    /// </summary>
+    public static double PatchDifference(string a, (int X, int Y) atA, string b, (int X, int Y) atB, (int W, int H) size)
+    {
+        string Patch(string png, (int X, int Y) at) =>
+            png + "[" + size.W + "x" + size.H + "+" + (at.X - size.W / 2) + "+" + (at.Y - size.H / 2) + "]";
+        // compare prints "absolute (normalised)" and exits 1 when the pictures differ at all.
+        var said = GameRun.Tool("compare", "-metric", "RMSE", Patch(a, atA), Patch(b, atB), "null:");
+        var open = said.IndexOf('(');
+        var close = said.IndexOf(')', open + 1);
+        Assert.True(open >= 0 && close > open, "compare said: " + said);
+        return double.Parse(said[(open + 1)..close], CultureInfo.InvariantCulture);
+    }
+
     /// <summary>A full-size canvas with a real picture on it: a blank or single-colour one has a handful of colours and no spread.</summary>
     public static void AssertDrawn(string png)
     {

@@ -33,8 +33,11 @@ public sealed class WindowDriver
         _x.Tool("xdotool", "mouseup", "1");
     }
 
-    /// <summary>Press, move in steps, release: the game sees a drag over several frames.</summary>
-    public void Drag((int X, int Y) from, (int X, int Y) to, int steps = 10)
+    /// <summary>
+    /// Press, move in steps, release: the game sees a drag over several frames. Half-way the pointer
+    /// holds still for a moment and <paramref name="halfway"/> runs with the point it rests on.
+    /// </summary>
+    public void Drag((int X, int Y) from, (int X, int Y) to, int steps = 10, Action<(int X, int Y)>? halfway = null)
     {
         MoveTo(from);
         Thread.Sleep(200);
@@ -42,13 +45,22 @@ public sealed class WindowDriver
         Thread.Sleep(150);
         for (var i = 1; i <= steps; i++)
         {
-            MoveTo((from.X + (to.X - from.X) * i / steps, from.Y + (to.Y - from.Y) * i / steps));
+            var p = (from.X + (to.X - from.X) * i / steps, from.Y + (to.Y - from.Y) * i / steps);
+            MoveTo(p);
             Thread.Sleep(40);
+            if (i == steps / 2 && halfway is not null)
+            {
+                Thread.Sleep(400);
+                halfway(p);
+            }
         }
         Thread.Sleep(200);
         _x.Tool("xdotool", "mouseup", "1");
         Thread.Sleep(100);
     }
+
+    /// <summary>What the display shows now (the window fills it), as a PNG.</summary>
+    public void Capture(string png) => _x.Tool("import", "-window", "root", png);
 
     public void Key(string key)
     {

@@ -68,6 +68,45 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
+    public void Leaving_the_window_ends_the_hover_and_a_release_out_there_still_reaches_the_press_owner()
+    {
+        var log = new List<string>();
+        Card("card", Vector3.Zero, log);
+
+        _host.PointerPosition = Canvas(0, 0);
+        _host.Step();
+        _host.PointerInWindow = false;
+        _host.Step();
+        _host.PointerInWindow = true;
+        _host.PointerDown = true;
+        _host.Step();
+        _host.PointerInWindow = false;
+        _host.Step();
+        _host.PointerDown = false;
+        _host.Step();
+        _host.PointerInWindow = true;
+        _host.Step();
+
+        Assert.Equal(new[] { "card enter", "card exit", "card enter", "card down", "card exit", "card up", "card enter" }, log);
+    }
+
+    // SDL's mouse-focus flag is 0x400, the capture flag 0x4000; buttons: left 1, middle 2, right 4.
+    [Theory]
+    [InlineData(0x604u, 100, 200, 0u, true, false)]
+    [InlineData(0x4604u, 1500, 900, 1u, false, true)]
+    [InlineData(0x204u, 1279, 719, 0u, false, false)]
+    [InlineData(0x604u, -3, 50, 1u, false, true)]
+    public void The_window_pointer_is_in_the_window_only_with_the_mouse_focus_inside_the_client_area(
+        uint flags, int x, int y, uint buttons, bool inWindow, bool leftDown)
+    {
+        var state = WindowPointer.FromSdl(flags, new Point(x, y), buttons, new Point(1280, 720));
+
+        Assert.Equal(new Point(x, y), state.Position);
+        Assert.Equal(inWindow, state.InWindow);
+        Assert.Equal(leftDown, state.LeftDown);
+    }
+
+    [Fact]
     public void Ray_query_returns_every_collider_under_the_point_within_the_distance_nearest_first()
     {
         var log = new List<string>();

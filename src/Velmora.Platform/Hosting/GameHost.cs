@@ -7,6 +7,7 @@ using Myra.Graphics2D.UI;
 using Velmora.Platform.Audio;
 using Velmora.Platform.Core;
 using Velmora.Platform.Graphics;
+using Velmora.Platform.Input;
 using Velmora.Platform.UI;
 
 namespace Velmora.Platform.Hosting;
@@ -168,9 +169,9 @@ public sealed class GameHost : Game
         _previousKeys = keys;
 
         World.Keyboard.SetFrameKeys(keys.GetPressedKeys());
-        var mouse = MouseOnCanvas();
-        World.Pointer.OverUi = _desktop is not null && _desktop.IsPointOverGUI(mouse.Position);
-        World.Pointer.SetFrameState(new Vector2(mouse.Position.X, mouse.Position.Y), mouse.IsLeftButtonDown);
+        var (pointer, state) = PointerOnCanvas();
+        World.Pointer.OverUi = state.InWindow && _desktop is not null && _desktop.IsPointOverGUI(new Point((int)pointer.X, (int)pointer.Y));
+        World.Pointer.SetFrameState(pointer, state.LeftDown, state.InWindow);
         World.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
         if (_options.Measure)
             Stats.AddPhase(0, _frame.Elapsed.TotalMilliseconds);
@@ -318,21 +319,28 @@ public sealed class GameHost : Game
         Stats.Mark("myra");
     }
 
-    private MouseInfo MouseOnCanvas()
+    /// <summary>The window's pointer mapped onto the canvas.</summary>
+    private (Vector2 Position, WindowPointerState State) PointerOnCanvas()
     {
-        var m = Mouse.GetState();
+        var p = WindowPointer.Read(Window);
         var scale = _letterbox.Width / (float)_options.CanvasWidth;
         if (scale <= 0f)
             scale = 1f;
-        var x = (m.X - _letterbox.X) / scale;
-        var y = (m.Y - _letterbox.Y) / scale;
+        return (new Vector2((p.Position.X - _letterbox.X) / scale, (p.Position.Y - _letterbox.Y) / scale), p);
+    }
+
+    private MouseInfo MouseOnCanvas()
+    {
+        var (position, p) = PointerOnCanvas();
+        // A pointer that has left the window is off the canvas for the widgets too, so none stays hovered.
+        var point = p.InWindow || p.LeftDown ? new Point((int)position.X, (int)position.Y) : new Point(-1, -1);
         return new MouseInfo
         {
-            Position = new Point((int)x, (int)y),
-            IsLeftButtonDown = m.LeftButton == ButtonState.Pressed,
-            IsRightButtonDown = m.RightButton == ButtonState.Pressed,
-            IsMiddleButtonDown = m.MiddleButton == ButtonState.Pressed,
-            Wheel = m.ScrollWheelValue,
+            Position = point,
+            IsLeftButtonDown = p.LeftDown,
+            IsRightButtonDown = p.RightDown,
+            IsMiddleButtonDown = p.MiddleDown,
+            Wheel = Mouse.GetState().ScrollWheelValue,
         };
     }
 

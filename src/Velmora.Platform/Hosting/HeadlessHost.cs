@@ -27,6 +27,9 @@ public sealed class HeadlessHost : IDisposable
 
     public bool PointerDown { get; set; }
 
+    /// <summary>False: the pointer has left the window.</summary>
+    public bool PointerInWindow { get; set; } = true;
+
     /// <summary>A scene to build objects in: the active one, or an empty "Test" scene.</summary>
     public Scene Scene
     {
@@ -49,7 +52,7 @@ public sealed class HeadlessHost : IDisposable
     public void Step(float frameTime)
     {
         World.Keyboard.SetFrameKeys(_keys);
-        World.Pointer.SetFrameState(PointerPosition, PointerDown);
+        World.Pointer.SetFrameState(PointerPosition, PointerDown, PointerInWindow);
         World.Step(frameTime);
     }
 

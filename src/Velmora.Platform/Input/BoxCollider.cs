@@ -38,6 +38,23 @@ public sealed class BoxCollider : Component
         return InsideConvex(q, worldPoint);
     }
 
+    /// <summary>The smallest world-axis rectangle (x/y, seen along −z) holding the projected box.</summary>
+    public (Vector2 Min, Vector2 Max) WorldBounds()
+    {
+        var m = Owner.WorldMatrix;
+        var hx = Size.X / 2f;
+        var hy = Size.Y / 2f;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var (x, y) in new[] { (-hx, -hy), (hx, -hy), (hx, hy), (-hx, hy) })
+        {
+            var p = Project(new Vector3(Center.X + x, Center.Y + y, 0f), m);
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        return (min, max);
+    }
+
     private static Vector2 Project(Vector3 local, Matrix m)
     {
         var w = Vector3.Transform(local, m);

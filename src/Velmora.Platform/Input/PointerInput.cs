@@ -7,7 +7,8 @@ namespace Velmora.Platform.Input;
 /// <summary>
 /// The pointer in canvas units and its notifications: enter/exit and press go to the topmost
 /// collider under the pointer (nearest the camera; among equals the one drawn last), the release
-/// to the object that took the press.
+/// to the object that took the press. A pointer that leaves the window is over nothing: the
+/// hovered object gets its exit.
 /// </summary>
 public sealed class PointerInput
 {
@@ -27,6 +28,9 @@ public sealed class PointerInput
     public Vector2 Position { get; private set; }
 
     public bool IsDown { get; private set; }
+
+    /// <summary>The pointer is over the game window (a drag can carry it outside).</summary>
+    public bool InWindow { get; private set; } = true;
 
     public bool WasPressed { get; private set; }
 
@@ -72,10 +76,11 @@ public sealed class PointerInput
     }
 
     /// <summary>The host (or a test) feeds the pointer at the start of each frame; notifications go out here.</summary>
-    public void SetFrameState(Vector2 canvasPosition, bool isDown)
+    public void SetFrameState(Vector2 canvasPosition, bool isDown, bool inWindow = true)
     {
         Position = canvasPosition;
         IsDown = isDown;
+        InWindow = inWindow;
         WasPressed = isDown && !_wasDown;
         WasReleased = !isDown && _wasDown;
         _wasDown = isDown;
@@ -88,7 +93,7 @@ public sealed class PointerInput
         if (_hover is { } h && (h.IsDestroyed || !h.ActiveInScene))
             _hover = null;
         SceneObject? top = null;
-        if (!OverUi)
+        if (!OverUi && InWindow)
         {
             var hits = RaycastAll(Position, NotificationDistance);
             top = hits.Count > 0 ? hits[0].Object : null;

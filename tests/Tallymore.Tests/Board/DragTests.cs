@@ -1,7 +1,9 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
+using Velmora.Game.Cards;
 using Velmora.Game.GameElements;
 using Velmora.Game.Mechanics.Dragging;
+using Velmora.Platform.Graphics;
 
 namespace Tallymore.Tests.Board;
 
@@ -49,6 +51,65 @@ public sealed class DragTests : BoardTest
             Assert.Equal(0, Hand.GetCardPositionInHand(card));
         }
     }
+
+    [Fact]
+    public void A_held_card_sits_under_the_pointer_every_frame_drawn_above_everything_on_the_board()
+    {
+        var cards = Deal(1, 2, 3, 4, 5, 6);
+        var card = cards[2];
+        PointAt(card.Owner.Position + new Vector3(20f, -30f, 0f));
+        Host.Step();
+        Host.PointerDown = true;
+        Host.Step();
+        var above = BoardDepths(except: card);
+
+        // Slowly, a few pixels a frame, across the other cards, over the table and its two slots.
+        var path = new[] { card.Owner.Position, Table.playerSlot!.Position, Table.enemySlot!.Position, OverPitch };
+        for (var leg = 1; leg < path.Length; leg++)
+            for (var i = 1; i <= 40; i++)
+            {
+                var pointer = Vector3.Lerp(path[leg - 1], path[leg], i / 40f);
+                PointAt(pointer);
+                Host.Step();
+                Assert.Equal(pointer.X, card.Owner.Position.X, 0.5f);
+                Assert.Equal(pointer.Y, card.Owner.Position.Y, 0.5f);
+                Assert.True(card.Owner.Position.Z > above, $"held card at depth {card.Owner.Position.Z}, board reaches {above}");
+            }
+
+        Host.PointerDown = false;
+        Host.Step();
+        Assert.Equal(new[] { card }, Played);
+    }
+
+    [Fact]
+    public void A_drag_carried_out_of_the_window_keeps_following_and_a_release_there_returns_the_card()
+    {
+        var card = Deal(1, 2)[0];
+        var slot = Hand.Slots!.GetChildSlot(0)!.LocalPosition;
+        PointAt(card.Owner.Position);
+        Host.Step();
+        Host.PointerDown = true;
+        Host.Step();
+
+        Host.PointerInWindow = false;
+        var outside = new Vector3(1100f, -700f, 0f);
+        PointAt(outside);
+        Host.Step();
+        Assert.Equal(outside.X, card.Owner.Position.X, 0.5f);
+        Assert.Equal(outside.Y, card.Owner.Position.Y, 0.5f);
+
+        Host.PointerDown = false;
+        Host.Step();
+        Host.StepSeconds(1.05f);
+        Assert.Empty(Played);
+        Assert.Equal(slot, card.Owner.LocalPosition);
+    }
+
+    /// <summary>The depth of the nearest drawn thing of the board, leaving one card out.</summary>
+    private float BoardDepths(Card except) =>
+        Board.Owner.SelfAndDescendants()
+            .Where(o => o.ActiveInScene && !o.IsDescendantOf(except.Owner) && o != except.Owner && o.GetComponent<Renderable>() is not null)
+            .Max(o => o.Position.Z);
 
     [Fact]
     public void After_a_drop_no_card_moves_until_the_turn_is_given_again()

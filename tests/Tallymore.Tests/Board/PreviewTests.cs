@@ -81,6 +81,55 @@ public sealed class PreviewTests : BoardTest
         Assert.True(Preview(card).ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(6, 0f)]
+    [InlineData(1, 0f)]
+    // A card held higher than its slot (gliding back from a drop beside the table).
+    [InlineData(3, 180f)]
+    public void A_risen_preview_stays_below_the_table_and_on_the_canvas(int cardCount, float raisedBy)
+    {
+        var cards = Deal(Enumerable.Range(1, cardCount).ToArray());
+        Host.StepSeconds(1.1f);
+        var (tableMin, _) = Table.boxCollArea!.WorldBounds();
+        var canvasBottom = -Host.World.Camera.CanvasHeight / 2f;
+        foreach (var card in cards)
+        {
+            card.Owner.Position += new Vector3(0f, raisedBy, 0f);
+            Hover(card).Preview();
+            Host.StepSeconds(1.05f);
+
+            var preview = Preview(card);
+            var half = CardFactory.CardSize.Y * preview.LocalScale.Y / 2f;
+            Assert.Equal(CardFactory.PreviewScale, preview.LocalScale.Y, 0.001f);
+            Assert.True(preview.Position.Y + half < tableMin.Y, $"preview top {preview.Position.Y + half} reaches the table at {tableMin.Y}");
+            if (raisedBy == 0f)
+                Assert.True(preview.Position.Y - half >= canvasBottom, $"preview bottom {preview.Position.Y - half} below the canvas");
+        }
+    }
+
+    [Fact]
+    public void The_preview_falls_when_the_pointer_leaves_the_window_and_rises_when_it_comes_back()
+    {
+        var card = Deal(1, 2)[1];
+        Host.StepSeconds(1.1f);
+        PointAt(card.Owner.Position);
+        Host.Step();
+        Host.StepSeconds(1.05f);
+        Assert.True(Preview(card).ActiveSelf);
+
+        Host.PointerInWindow = false;
+        Host.Step();
+        Assert.Null(HoverPreview.ActivePreview);
+        Assert.False(Hover(card).OverCollider);
+        Host.StepSeconds(1.05f);
+        Assert.False(Preview(card).ActiveSelf);
+        Assert.True(Hover(card).actualCardPanel!.ActiveSelf);
+
+        Host.PointerInWindow = true;
+        Host.Step();
+        Assert.Same(Hover(card), HoverPreview.ActivePreview);
+    }
+
     private static HoverPreview Hover(Card card) => card.Owner.GetComponent<HoverPreview>()!;
 
     private static Velmora.Platform.Scenes.SceneObject Preview(Card card) => Hover(card).previewObject!;

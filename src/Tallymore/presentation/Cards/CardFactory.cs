@@ -22,8 +22,11 @@ public static class CardFactory
 
     public const int CardLayer = 1 << 2;
 
-    /// <summary>Where a hovered card's preview rises to, and how much it grows.</summary>
-    public static readonly Vector3 PreviewOffset = new(0f, 150f, 1f);
+    /// <summary>
+    /// Where a hovered card's preview rises to, and how much it grows: from a hand card it fills
+    /// the room between the table and the bottom edge, clear of the table's slots.
+    /// </summary>
+    public static readonly Vector3 PreviewOffset = new(0f, 40f, 1f);
     public const float PreviewScale = 1.45f;
 
     /// <summary>The hand's card: draggable, with a hover preview.</summary>
@@ -99,6 +102,7 @@ public static class CardFactory
             previewObject = preview,
             targetPosOffset = PreviewOffset,
             targetScale = PreviewScale,
+            previewSize = CardSize,
             upEase = Ease.OutCubic,
             downEase = Ease.OutCubic,
         });

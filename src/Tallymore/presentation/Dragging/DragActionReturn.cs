@@ -13,8 +13,11 @@ namespace Velmora.Game.Mechanics.Dragging;
 /// </summary>
 public sealed class DragActionReturn : DragAction
 {
-    /// <summary>How far a dragged card is lifted towards the viewer, above its neighbours.</summary>
-    public const float LiftTowardsViewer = 0.5f;
+    /// <summary>
+    /// How far a dragged card is lifted towards the viewer: above its neighbours and above the
+    /// table's slots and cards (at depth 1.2), which it is carried over.
+    /// </summary>
+    public const float LiftTowardsViewer = 1.5f;
 
     public Ease returnEaseMotion = Ease.Linear;
     public float returnSpeed = 1f;

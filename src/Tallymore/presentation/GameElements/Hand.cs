@@ -32,6 +32,9 @@ public sealed class Hand : Component
         cardsInHand.Insert(0, card);
         if (slots is not null)
             card.Owner.SetParent(slots.Owner, keepWorld: true);
+        // A hand card's preview never covers the table the cards are played onto.
+        if (card.Owner.GetComponent<HoverPreview>() is { } preview)
+            preview.keepBelow = Board.Find(Owner)?.table?.boxCollArea;
         PlaceCardsOnNewSlots(animationSpeed);
         UpdatePlacementOfSlots(animationSpeed);
     }

@@ -36,6 +36,14 @@ public sealed class HoverPreview : Component, IPointerEnterHandler, IPointerExit
     public bool useDownEaseCurve;
     public bool isPreviewing;
 
+    /// <summary>An area the risen preview keeps clear of (the table): the rise is lowered until the preview's top is below it.</summary>
+    public BoxCollider? keepBelow;
+
+    /// <summary>The preview card's size at scale 1, for keeping it clear of <see cref="keepBelow"/>.</summary>
+    public Vector2 previewSize;
+
+    public float keepBelowMargin = 10f;
+
     public bool OverCollider { get; private set; }
 
     /// <summary>The card whose preview is up or rising.</summary>
@@ -124,7 +132,7 @@ public sealed class HoverPreview : Component, IPointerEnterHandler, IPointerExit
         previewObject.LocalPosition = Vector3.Zero;
         previewObject.LocalScale = Vector3.One;
 
-        var move = Shape(previewObject.MoveLocalTo(targetPosOffset, upSpeed), useUpEaseCurve, upEaseCurve, upEase)
+        var move = Shape(previewObject.MoveLocalTo(RiseTarget(), upSpeed), useUpEaseCurve, upEaseCurve, upEase)
             .SetId(UpTweenId);
         // Only the latest rise may clear the flag: an older one ending must not let a fall hide a fresh preview.
         var rise = ++_rise;
@@ -134,6 +142,27 @@ public sealed class HoverPreview : Component, IPointerEnterHandler, IPointerExit
                 isPreviewing = false;
         });
         Shape(previewObject.ScaleTo(targetScale, upSpeed), useUpEaseCurve, upEaseCurve, upEase).SetId(UpTweenId);
+    }
+
+    /// <summary>Where the preview rises to: <see cref="targetPosOffset"/>, lowered as far as needed to stay below <see cref="keepBelow"/>.</summary>
+    public Vector3 RiseTarget()
+    {
+        var target = targetPosOffset;
+        if (keepBelow is not { IsAttached: true, IsDestroyed: false } area || previewSize == Vector2.Zero || previewObject?.Parent is not { } parent)
+            return target;
+        var (min, max) = area.WorldBounds();
+        var m = parent.WorldMatrix;
+        var centre = Vector3.Transform(target, m);
+        var xScale = new Vector2(m.M11, m.M12).Length();
+        var yScale = new Vector2(m.M21, m.M22).Length();
+        var halfWidth = previewSize.X * targetScale / 2f * xScale;
+        var top = centre.Y + previewSize.Y * targetScale / 2f * yScale;
+        var limit = min.Y - keepBelowMargin;
+        var overlapsX = centre.X + halfWidth > min.X && centre.X - halfWidth < max.X;
+        if (!overlapsX || top <= limit || yScale < 1e-4f)
+            return target;
+        target.Y -= (top - limit) / yScale;
+        return target;
     }
 
     public void StopPreview()
