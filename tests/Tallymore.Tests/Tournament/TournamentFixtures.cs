@@ -33,7 +33,7 @@ internal static class TournamentFixtures
     {
         var model = TournamentLogic.GenerateTournament(settings);
         var countries = registry.Countries;
-        TournamentLogic.CreatePlayer(model, new PlayerData(TEST_PLAYER_ID, TEST_PLAYER_USERNAME), countries[playerIndex]);
+        TournamentLogic.CreatePlayer(model, new PlayerData(TEST_PLAYER_ID, TEST_PLAYER_USERNAME), countries[playerIndex % countries.Count]);
         model.teams = Enumerable.Range(0, settings.NumberOfTeams)
             .Select(i => TournamentTeamLogic.GenerateTeam(countries[i % countries.Count], i == playerIndex))
             .ToList();
