@@ -129,6 +129,28 @@ public sealed class ControllerTests : TournamentTestBase, IDisposable
     }
 
     [Fact]
+    public void A_finished_league_pays_the_prize_of_the_players_row_and_adds_no_results_line_for_its_last_round()
+    {
+        var controller = new TournamentController(Registry.GetTournament("t3_super_league"), Registry.GetCountry("sl"), _flow);
+        var format = controller.Model!.tournamentSO!.SessionSO!;
+        for (var r = 0; r < 4; r++)
+            controller.SimulateRound(PlayerSession(format, "opponent"));
+        controller.SimulateRound(PlayerSession(format, "player"));
+
+        var model = controller.Model!;
+        Assert.True(model.isTournamentOver);
+        Assert.Equal(4, model.playerKnockedOutRound);
+        Assert.Equal(5, model.roundResultTexts!.Count);
+        var row = model.groups![0].teams!.FindIndex(r => r.teamData!.isPlayerTeam);
+        Assert.True(row > 0);
+        var prizes = model.tournamentSO.TournamentPrizes!;
+        Assert.Equal(500 + prizes[Math.Min(row, prizes.Length - 1)].prizeValue, _career.Player!.money);
+        Assert.Equal(0, _career.SaveData!.tournamentsWon);
+        Assert.Same(model.groups[0].GetTeam(0), model.winner);
+        Assert.Equal(["round over", "round over", "round over", "round over", "over"], _flow.Events.Where(e => !e.StartsWith("ticker", StringComparison.Ordinal)).Skip(1));
+    }
+
+    [Fact]
     public void A_team_sitting_out_the_last_league_round_stays_in_and_plays_its_semi_final()
     {
         // Two groups of three, two through: row 2 of a group sits out the third round.

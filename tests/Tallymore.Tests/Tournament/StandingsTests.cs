@@ -88,6 +88,19 @@ public sealed class StandingsTests : TournamentTestBase
     }
 
     [Fact]
+    public void A_forfeited_match_shows_the_opponent_as_winner_with_one_ball_each_way()
+    {
+        var teams = Teams(Registry, 2, playerIndex: 1);
+        var match = new MatchData(new TeamStatsData(teams[0]), new TeamStatsData(teams[1]));
+        TournamentMatchLogic.SetMatchData(match, PlayerSession(Registry.GetFormat("T2")!, "opponent", 12, 30, forfeited: true), false);
+        Assert.True(match.isMatchForfeited);
+        Assert.Same(match.firstTeam, match.winner);
+        Assert.All(new[] { match.firstTeam!, match.secondTeam! }, side =>
+            Assert.Equal((0, 0, 1, 1, 0), (side.teamRunsScored, side.teamRunsConceded, side.teamBallsPlayed, side.teamBallsBowled, side.teamWicketsTaken)));
+        Assert.Equal("IND  Forfeited  AUS", TournamentLogic.GenereateMatchResultText(new System.Text.StringBuilder(), match).ToString());
+    }
+
+    [Fact]
     public void A_results_line_joins_fixture_lines_with_seven_spaces()
     {
         var teams = Teams(Registry, 6);
