@@ -179,9 +179,9 @@ public static class StandingTableLogic
 
     /// <summary>
     /// Moves the winners of a knockout round played at depth <paramref name="currentActiveKnockoutRound"/>
-    /// one level up and returns them in fixture order. Every fixture yields a winner: a tie (or a
-    /// fixture without a result) goes to the player's team when it plays, else to a side drawn at
-    /// random, and is marked as decided on the tie-break.
+    /// one level up and returns them in fixture order. Every fixture yields a winner: a tie goes to
+    /// the player's team when it plays, else (and for a fixture without any result) to a side drawn
+    /// at random, and is marked as decided on the tie-break.
     /// </summary>
     public static List<TeamData> UpdateKnockoutGroups(KnockoutNode knockoutGroups, RoundData roundData, int currentActiveKnockoutRound)
     {
@@ -222,10 +222,12 @@ public static class StandingTableLogic
                 match.winner = second;
                 return second;
         }
+        // A tie goes to the player's team; a fixture without any result is drawn for either side.
+        var tied = first.teamMatchStatus == GameData.MatchStatus.Tied;
         TeamStatsData advancing;
-        if (first.teamData!.isPlayerTeam)
+        if (tied && first.teamData!.isPlayerTeam)
             advancing = first;
-        else if (second.teamData!.isPlayerTeam)
+        else if (tied && second.teamData!.isPlayerTeam)
             advancing = second;
         else
             advancing = GameRandom.Range(0, 2) == 0 ? first : second;

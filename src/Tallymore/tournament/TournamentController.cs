@@ -127,6 +127,11 @@ public sealed class TournamentController
             Log.Error("There is no running tournament to play a round of");
             return;
         }
+        if (playerMatchSession is null && model.GetPlayerNextMatch() is { isMatchPlayed: false })
+        {
+            Log.Error("The player's match of this round has no result; the round waits for it");
+            return;
+        }
         TournamentLogic.SimulateRound(model, false, playerMatchSession);
         TournamentLogic.UpdateTable(model);
         while (model.GetPlayerNextMatch() is null && !model.IsTournamentOverForPlayer())

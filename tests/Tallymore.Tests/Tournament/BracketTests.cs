@@ -81,11 +81,11 @@ public sealed class BracketTests : TournamentTestBase
             Assert.Same(final.winner!.teamData, model.winner);
             Assert.Equal(MatchStatus.Won, final.winner.teamMatchStatus);
             Assert.Equal((25, 25), (final.firstTeam!.teamRunsScored, final.secondTeam!.teamRunsScored));
-            if (playerIndex >= 0)
+            if (playerIndex >= 0 && status == MatchStatus.Tied)
                 Assert.True(model.winner!.isPlayerTeam);
             advancedFirst += ReferenceEquals(final.winner, final.firstTeam) ? 1 : 0;
         }
-        if (playerIndex < 0)
+        if (playerIndex < 0 || status == MatchStatus.None)
             Assert.InRange(advancedFirst, 10, 50);
     }
 

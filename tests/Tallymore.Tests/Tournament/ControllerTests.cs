@@ -129,6 +129,17 @@ public sealed class ControllerTests : TournamentTestBase, IDisposable
     }
 
     [Fact]
+    public void A_round_without_the_players_result_waits_for_it()
+    {
+        var controller = new TournamentController(Registry.GetTournament("t5_knockout_championship"), Registry.GetCountry("ind"), _flow);
+        controller.SimulateRound(null);
+        Assert.Equal(0, controller.Model!.currentActiveRoundIndex);
+        Assert.All(controller.Model.rounds![0].matches!, m => Assert.False(m.isMatchPlayed));
+        Assert.Single(Errors);
+        Assert.Equal(["ticker: Welcome to T5 Knockout Championship", "created"], _flow.Events);
+    }
+
+    [Fact]
     public void A_finished_league_pays_the_prize_of_the_players_row_and_adds_no_results_line_for_its_last_round()
     {
         var controller = new TournamentController(Registry.GetTournament("t3_super_league"), Registry.GetCountry("sl"), _flow);
