@@ -43,6 +43,14 @@ public sealed class TournamentDataTests : TournamentTestBase
         });
     }
 
+    [Fact]
+    public void The_shipped_tournaments_load_with_their_sprites_checked()
+    {
+        var registry = AssetRegistryLoader.TryLoad(AssetRegistryLoader.DefaultContentRoot, out var error, checkSprites: true);
+        Assert.True(registry is not null, error);
+        Assert.Equal(10, registry.Tournaments.Count);
+    }
+
     public static TheoryData<string, Action<TournamentDefinition>, string> Rejections => new()
     {
         { "groups that do not divide", d => { d.NumberOfTeams = 9; d.NumberOfGroups = 2; }, "field 'numberOfGroups': 9 teams do not divide into 2 groups" },
