@@ -51,7 +51,7 @@ public static class SimulatorCli
             result.GetValue(questTeam1), result.GetValue(questTeam2), result.GetValue(questDataDir),
             output, errors, contentRoot));
 
-        var root = new RootCommand("Tallymore developer simulator") { matches, quests };
+        var root = new RootCommand("Tallymore developer simulator") { matches, quests, TournamentSimulatorCommand.Create(output, errors, contentRoot) };
         var parsed = root.Parse(args);
         return parsed.Invoke(new InvocationConfiguration { Output = output, Error = errors });
     }

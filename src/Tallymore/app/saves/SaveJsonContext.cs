@@ -25,6 +25,8 @@ namespace Velmora.Game;
 [JsonSerializable(typeof(List<QuestsData>))]
 [JsonSerializable(typeof(QuestRewardSO))]
 [JsonSerializable(typeof(List<SimulationMatchData>))]
+[JsonSerializable(typeof(TournamentData))]
+[JsonSerializable(typeof(List<StandingTable>))]
 public sealed partial class SaveJsonContext : JsonSerializerContext
 {
 }

@@ -46,6 +46,7 @@ public sealed class SaveManager
                 new AssetReferenceConverter<CardSO>(registry),
                 new AssetReferenceConverter<CountrySO>(registry),
                 new AssetReferenceConverter<SessionSO>(registry),
+                new AssetReferenceConverter<TournamentSO>(registry),
             },
         };
         _options.MakeReadOnly();

@@ -37,6 +37,21 @@ public sealed class AssetRegistry
     /// <summary>The daily quests' reward tiers, in file order.</summary>
     public IReadOnlyList<QuestRewardSO> QuestRewards { get; init; } = [];
 
+    /// <summary>The tournaments offered, in file order.</summary>
+    public IReadOnlyList<TournamentSO> Tournaments { get; private set; } = [];
+
+    /// <summary>Adds the tournaments with their placeholder countries and pool formats, found by id like every asset.</summary>
+    internal void AddTournaments(TournamentCatalog catalog)
+    {
+        Tournaments = catalog.Tournaments;
+        foreach (var asset in catalog.Tournaments)
+            _byId[(typeof(TournamentSO), asset.id)] = asset;
+        foreach (var asset in catalog.Placeholders)
+            _byId[(typeof(CountrySO), asset.id)] = asset;
+        foreach (var asset in catalog.PoolFormats)
+            _byId[(typeof(SessionSO), asset.id)] = asset;
+    }
+
     /// <summary>
     /// The registry the game runs with: set at start-up, or loaded on first use from the Content
     /// folder beside the executable (throwing <see cref="DesignerDataException"/> when invalid).
@@ -64,6 +79,8 @@ public sealed class AssetRegistry
     public CountrySO? GetCountry(string? id) => Find<CountrySO>(id);
 
     public SessionSO? GetFormat(string? id) => Find<SessionSO>(id);
+
+    public TournamentSO? GetTournament(string? id) => Find<TournamentSO>(id);
 
     /// <summary>True when this asset object is the registry's own (not a look-alike copy).</summary>
     public bool Owns(DataAsset? asset) =>

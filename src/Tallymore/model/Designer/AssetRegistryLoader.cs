@@ -28,7 +28,9 @@ public static class AssetRegistryLoader
         var cards = LoadCards(contentRoot, sprites);
         var countries = LoadCountries(contentRoot, sprites);
         var (formats, offered, tutorial) = LoadFormats(contentRoot, cards, countries);
-        return new AssetRegistry(cards, countries, formats, offered, tutorial) { QuestRewards = QuestRewardLoader.Load(contentRoot) };
+        var registry = new AssetRegistry(cards, countries, formats, offered, tutorial) { QuestRewards = QuestRewardLoader.Load(contentRoot) };
+        registry.AddTournaments(TournamentLoader.Load(contentRoot, countries, formats, sprites));
+        return registry;
     }
 
     /// <summary>Load for callers that report instead of throwing: null and the error line on failure.</summary>
