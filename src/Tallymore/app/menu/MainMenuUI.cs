@@ -12,7 +12,7 @@ namespace Velmora.Game.UI;
 /// audio switches and match speed, the daily quests, rules and tutorial, and the moves between its
 /// views when the game manager changes scene. It lives on the game manager's object.
 /// </summary>
-public sealed class MainMenuUI : Component, IQuestScreen, IUpdatable
+public sealed partial class MainMenuUI : Component, IQuestScreen, IUpdatable
 {
     public const string ToggleOnSprite = "Sprites/UI/toggle_on";
     public const string ToggleOffSprite = "Sprites/UI/toggle_off";
