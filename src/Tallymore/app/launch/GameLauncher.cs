@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Velmora.Game.Data;
 using Velmora.Platform.Core;
 
 namespace Velmora.Game;
@@ -71,9 +72,26 @@ public static class GameLauncher
         ConsoleLog.Install();
         if (options.BlankWindow)
             return BlankWindow.Run(options);
-        using var game = TallymoreGame.Create(options);
-        Velmora.Game.UI.AdPreview.Attach(game);
-        game.Run();
+        // Bad designer data stops the game before its window opens, with one line and no trace.
+        var registry = DesignerDataCheck.TryLoad(AssetRegistryLoader.DefaultContentRoot, out var dataError);
+        if (registry is null)
+        {
+            Console.Error.WriteLine(dataError);
+            return DesignerDataCheck.ExitBadData;
+        }
+        AssetRegistry.Current = registry;
+        try
+        {
+            using var game = TallymoreGame.Create(options);
+            Velmora.Game.UI.AdPreview.Attach(game);
+            game.Run();
+        }
+        catch (DesignerDataException e)
+        {
+            // Content changed under the running game after the check.
+            Console.Error.WriteLine(e.Message);
+            return DesignerDataCheck.ExitBadData;
+        }
         if (options.Measure && GameShell.Run is { } run)
             Console.WriteLine(run.Summary());
         return 0;

@@ -76,7 +76,7 @@ public static class TallymoreGame
     private static void Setup(GameHost game, LaunchOptions options)
     {
         var world = game.World;
-        AddSoundDatabases(world);
+        GameSoundDatabases.AddTo(world.Sounds, world.ContentRoot);
         world.Sounds.Initialize();
 
         world.Scenes.Register(SplashScene, SplashScreen.Build);
@@ -100,16 +100,5 @@ public static class TallymoreGame
                 Log.Warning("--play-cue wants Database/Sound");
         }
         world.Scenes.LoadNow(options.Showcase ? ShowcaseScene : SplashScene);
-    }
-
-    /// <summary>One database per audio folder; each sound is named after its file.</summary>
-    private static void AddSoundDatabases(GameWorld world)
-    {
-        var mixer = world.Mixer;
-        var root = world.ContentRoot;
-        world.Sounds.AddDatabase(SoundDatabase.FromFolder("Outcomes", root, "Audio/Outcomes", mixer.Group("sfx")));
-        world.Sounds.AddDatabase(SoundDatabase.FromFolder("Sfx", root, "Audio/Sfx", mixer.Group("sfx")));
-        world.Sounds.AddDatabase(SoundDatabase.FromFolder("Crowd", root, "Audio/Crowd", mixer.Group("crowd")));
-        world.Sounds.AddDatabase(SoundDatabase.FromFolder("Music", root, "Audio/Music", mixer.Group("music")));
     }
 }
