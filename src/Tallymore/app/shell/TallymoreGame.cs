@@ -31,7 +31,6 @@ public static class TallymoreGame
             host.WindowWidth = 1920;
             host.WindowHeight = 1080;
         }
-        PreloadDesignerData();
         var game = new GameHost(host, g => Setup(g, options));
         if (!options.Showcase)
             game.PrefetchSprites(SplashScreen.SpritePaths);
@@ -56,22 +55,6 @@ public static class TallymoreGame
             Log.Warning("No start-up compile profile: " + e.Message);
         }
     }
-
-    /// <summary>
-    /// Reads the designer data on a worker while the window and its device open; the shell's first
-    /// use waits for whatever is left. A load that fails is left to that first use, which reports it.
-    /// </summary>
-    private static void PreloadDesignerData() => Task.Run(() =>
-    {
-        try
-        {
-            _ = AssetRegistry.Current;
-        }
-        catch (Exception e) when (e is DesignerDataException or IOException or UnauthorizedAccessException)
-        {
-            // Reported by the shell's own read.
-        }
-    });
 
     private static void Setup(GameHost game, LaunchOptions options)
     {
