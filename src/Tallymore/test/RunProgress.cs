@@ -9,7 +9,6 @@ namespace Velmora.Game.Test;
 /// </summary>
 public sealed class RunProgress
 {
-    private const long FirstShowMs = 1000;
     private const long RefreshMs = 250;
 
     private readonly TextWriter _to;
@@ -17,11 +16,13 @@ public sealed class RunProgress
     private readonly string _what;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private long _done;
-    private long _nextMs = FirstShowMs;
+    private long _nextMs;
     private int _shownLength;
 
-    public RunProgress(TextWriter to, long total, string what)
+    /// <param name="firstShowMs">how long a run goes before the line shows: short runs print none</param>
+    public RunProgress(TextWriter to, long total, string what, long firstShowMs = 1000)
     {
+        _nextMs = firstShowMs;
         _to = to;
         _total = total;
         _what = what;
