@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Runtime.InteropServices;
 using Velmora.Game.Data;
 using Velmora.Platform.Core;
 using Velmora.Platform.Storage;
@@ -16,6 +17,8 @@ public static class SimulatorCli
     public const int ExitWriteFailed = 1;
     public const int ExitBadInput = 2;
     public const int ExitBadData = DesignerDataCheck.ExitBadData;
+    /// <summary>Stopped by Ctrl+C or SIGTERM; the old results file is left as it was.</summary>
+    public const int ExitInterrupted = 130;
 
     /// <summary>The command line's run: a progress line on standard error when that is a terminal.</summary>
     public static int Run(string[] args) => Run(args, Console.Out, Console.Error, null, showProgress: !Console.IsErrorRedirected);
@@ -76,6 +79,15 @@ public static class SimulatorCli
         };
         var tally = new MatchSimulationSummary.Tally(sessionSO);
         var progress = showProgress ? new RunProgress(errors, count, "matches") : null;
+        // Ctrl+C or a kill ends the run between two matches, so the temporary file is removed.
+        var stop = false;
+        void OnSignal(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            Volatile.Write(ref stop, true);
+        }
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         try
         {
             // Opened before the first match, so a folder that cannot take the file fails at once.
@@ -84,6 +96,8 @@ public static class SimulatorCli
             {
                 tester.SimulateMatches(match =>
                 {
+                    if (Volatile.Read(ref stop))
+                        throw new OperationCanceledException();
                     writer.Add(match);
                     tally.Add(match);
                     progress?.Step();
@@ -99,6 +113,11 @@ public static class SimulatorCli
         {
             errors.WriteLine($"Could not write {file}: {DesignerCheck.FirstLine(e.Message)}");
             return ExitWriteFailed;
+        }
+        catch (OperationCanceledException)
+        {
+            errors.WriteLine($"Stopped after {tally.Matches} matches; {file} left as it was.");
+            return ExitInterrupted;
         }
         var summary = tally.ToSummary();
         output.WriteLine(summary.ToTable(sessionSO));
