@@ -102,6 +102,14 @@ public sealed class AssetRegistryLoaderTests : GameStateTest, IDisposable
         Assert.Equal((20, 10, 250), (registry.GetFormat("T5")!.NumberOfOvers, registry.GetFormat("T5")!.NumberOfWickets, registry.GetFormat("T5")!.DeckSize));
     }
 
+    [Fact]
+    public void A_file_saved_with_a_byte_order_mark_loads()
+    {
+        var path = Path.Combine(_content, "Data", "formats.json");
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. File.ReadAllBytes(path)]);
+        Assert.True(AssetRegistryLoader.TryLoad(_content, out var error) is not null, error);
+    }
+
     [Theory]
     [InlineData("missing")]
     [InlineData("folder")]

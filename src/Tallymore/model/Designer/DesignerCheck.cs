@@ -13,6 +13,8 @@ public static partial class DesignerCheck
 {
     public const string WholeFile = "(file)";
 
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
     public static DesignerDataException Fault(string file, string? asset, string field, string what) =>
         DesignerDataException.For(file, asset, field, what);
 
@@ -82,7 +84,8 @@ public static partial class DesignerCheck
                     $"{stream.Length} bytes; at most {DesignerLimits.MaxFileBytes} are read"));
             var bytes = new byte[stream.Length];
             stream.ReadExactly(bytes);
-            return bytes;
+            // Editors may start the file with a byte-order mark, which the reader does not skip.
+            return bytes.AsSpan().StartsWith(Utf8Bom) ? bytes[Utf8Bom.Length..] : bytes;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
