@@ -22,19 +22,15 @@ public static partial class DesignerCheck
     public static int Within(int value, IntRange range, string file, string? asset, string field) =>
         range.Contains(value) ? value : throw Fault(file, asset, field, Outside(value.ToString(CultureInfo.InvariantCulture), range.ToString()));
 
-    public static float Within(float value, FloatRange range, string file, string? asset, string field)
-    {
-        if (range.Contains(value))
-            return value;
-        var text = float.IsFinite(value) ? value.ToString(CultureInfo.InvariantCulture) : "not a number, it";
-        throw Fault(file, asset, field, Outside(text, range.ToString()));
-    }
+    public static float Within(float value, FloatRange range, string file, string? asset, string field) =>
+        range.Contains(value) ? value : throw Fault(file, asset, field, Outside(value.ToString(CultureInfo.InvariantCulture), range.ToString()));
 
-    /// <summary>A list's length: at least one entry (or the range's minimum), at most the range's maximum.</summary>
-    public static void CountWithin(int count, IntRange range, string file, string? asset, string field, string entries) =>
-        _ = range.Contains(count)
-            ? count
-            : throw Fault(file, asset, field, string.Create(CultureInfo.InvariantCulture, $"{count} {entries}; {range} are allowed"));
+    /// <summary>A list's length within its range; otherwise the line naming the list, its length and the range.</summary>
+    public static void CountWithin(int count, IntRange range, string file, string? asset, string field, string entries)
+    {
+        if (!range.Contains(count))
+            throw Fault(file, asset, field, string.Create(CultureInfo.InvariantCulture, $"{count} {entries}; {range} are allowed"));
+    }
 
     private static string Outside(string value, string range) => value + " is outside " + range;
 
