@@ -1,7 +1,7 @@
-using System.Text.Json;
 using Velmora.Utility;
 using static Velmora.Game.Data.GameData;
 using MatchType = Velmora.Game.Data.GameData.MatchType;
+using Limits = Velmora.Game.Data.DesignerLimits;
 
 namespace Velmora.Game.Data;
 
@@ -16,6 +16,15 @@ public static class QuestRewardLoader
 
     /// <summary>Quests in one daily set, so each tier needs this many different top categories.</summary>
     public const int QuestsPerSet = 3;
+
+    /// <summary>Ranges of the whole numbers of the file, by field name, for values too large to read at all.</summary>
+    private static readonly Dictionary<string, IntRange> Ranges = new(StringComparer.Ordinal)
+    {
+        ["value"] = Limits.QuestReward,
+        ["weight"] = Limits.TierWeight,
+        ["min"] = Limits.QuestTargetMin,
+        ["max"] = Limits.QuestTargetMax,
+    };
 
     private static readonly Category[] TournamentKinds =
         [Category.TOURNAMENT_ANY, Category.TOURNAMENT_LEAGUE, Category.TOURNAMENT_KNOCKOUT, Category.TOURNAMENT_LEAGUE_KNOCKOUT];
@@ -43,24 +52,7 @@ public static class QuestRewardLoader
 
     public static List<QuestRewardSO> Load(string contentRoot)
     {
-        var path = Path.Combine(contentRoot, QuestRewardsFile);
-        QuestRewardFile? file;
-        if (!File.Exists(path))
-            throw DesignerDataException.For(QuestRewardsFile, null, "(file)", "file not found at " + path);
-        try
-        {
-            using var stream = File.OpenRead(path);
-            file = JsonSerializer.Deserialize(stream, QuestRewardJsonContext.Default.QuestRewardFile);
-        }
-        catch (JsonException e)
-        {
-            var where = e.LineNumber is { } line ? $"line {line + 1}" : "(file)";
-            throw DesignerDataException.For(QuestRewardsFile, null, e.Path ?? where, where + ": " + FirstLine(e.Message));
-        }
-        catch (IOException e)
-        {
-            throw DesignerDataException.For(QuestRewardsFile, null, "(file)", FirstLine(e.Message));
-        }
+        var file = DesignerCheck.Read(contentRoot, QuestRewardsFile, QuestRewardJsonContext.Default.QuestRewardFile, "tiers", ranges: Ranges);
         return Build(file);
     }
 
@@ -69,6 +61,7 @@ public static class QuestRewardLoader
     {
         if (file?.Tiers is not { Count: > 0 })
             throw Fault(null, "tiers", "no reward tiers");
+        DesignerCheck.CountWithin(file.Tiers.Count, Limits.TierCount, QuestRewardsFile, null, "tiers", "tiers");
         var tiers = new List<QuestRewardSO>();
         var ids = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < file.Tiers.Count; i++)
@@ -79,12 +72,15 @@ public static class QuestRewardLoader
             var id = entry.Id;
             if (!ids.Add(id))
                 throw Fault(id, "id", "used twice");
-            if (entry.Value is not { } value || value < 0)
-                throw Fault(id, "value", "coins must be given and not negative");
-            if (entry.Weight is not { } weight || weight < 0)
-                throw Fault(id, "weight", "must be given and not negative");
+            if (entry.Value is not { } value)
+                throw Fault(id, "value", "coins must be given");
+            DesignerCheck.Within(value, Limits.QuestReward, QuestRewardsFile, id, "value");
+            if (entry.Weight is not { } weight)
+                throw Fault(id, "weight", "must be given");
+            DesignerCheck.Within(weight, Limits.TierWeight, QuestRewardsFile, id, "weight");
             if (entry.Categories is not { Count: > 0 })
                 throw Fault(id, "categories", "no category trees");
+            DesignerCheck.CountWithin(entry.Categories.Count, Limits.TreeEntryCount, QuestRewardsFile, id, "categories", "category trees");
 
             var categories = new List<QuestCategoryData>();
             for (var c = 0; c < entry.Categories.Count; c++)
@@ -141,6 +137,7 @@ public static class QuestRewardLoader
             throw Fault(tier, field + ".categories", node.Category + " needs sub-categories (" + string.Join(", ", allowed) + ")");
         if (node.MatchTypes is { Count: > 0 } || !string.IsNullOrEmpty(node.QuestText))
             throw Fault(tier, field, "only the leaves carry ways of counting and text");
+        DesignerCheck.CountWithin(node.Categories.Count, Limits.TreeEntryCount, QuestRewardsFile, tier, field + ".categories", "sub-categories");
         var result = new List<QuestCategoryData>();
         for (var i = 0; i < node.Categories.Count; i++)
         {
@@ -165,6 +162,7 @@ public static class QuestRewardLoader
             throw Fault(tier, field + ".questText", "missing");
         if (node.MatchTypes is not { Count: > 0 })
             throw Fault(tier, field + ".matchTypes", "a leaf needs at least one way of counting");
+        DesignerCheck.CountWithin(node.MatchTypes.Count, Limits.TreeEntryCount, QuestRewardsFile, tier, field + ".matchTypes", "ways of counting");
         var ways = new List<MatchTypeData>();
         for (var i = 0; i < node.MatchTypes.Count; i++)
         {
@@ -176,6 +174,8 @@ public static class QuestRewardLoader
                 throw Fault(tier, wayField + ".type", $"{Describe(top, node.Category!.Value)} counted {type} never makes progress");
             if (way.Min is not { } min || way.Max is not { } max || max <= min)
                 throw Fault(tier, wayField, "min and max must be given with max above min (max is never drawn)");
+            DesignerCheck.Within(min, Limits.QuestTargetMin, QuestRewardsFile, tier, wayField + ".min");
+            DesignerCheck.Within(max, Limits.QuestTargetMax, QuestRewardsFile, tier, wayField + ".max");
             // A target of 0 (or below) would be met before the first ball.
             var lowest = way.RoundOff ? min.RoundNum5() : min;
             if (lowest < 1)
@@ -191,10 +191,4 @@ public static class QuestRewardLoader
 
     private static DesignerDataException Fault(string? tier, string field, string problem) =>
         DesignerDataException.For(QuestRewardsFile, tier, field, problem);
-
-    private static string FirstLine(string text)
-    {
-        var end = text.IndexOfAny(['\r', '\n']);
-        return end < 0 ? text : text[..end];
-    }
 }

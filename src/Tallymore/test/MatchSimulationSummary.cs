@@ -20,31 +20,54 @@ public sealed class MatchSimulationSummary
 
     public static MatchSimulationSummary From(IReadOnlyList<SimulationMatchData> matches, SessionSO format)
     {
-        var n = Math.Max(1, matches.Count);
-        int first = 0, chase = 0, tie = 0, allOut = 0;
+        var tally = new Tally(format);
         foreach (var m in matches)
+            tally.Add(m);
+        return tally.ToSummary();
+    }
+
+    /// <summary>Counts matches one at a time, so a run of any length is summed without keeping them.</summary>
+    public sealed class Tally(SessionSO format)
+    {
+        private int _matches;
+        private long _first, _chase, _tie, _allOut;
+        private double _runs1, _runs2, _wickets1, _wickets2;
+
+        public int Matches => _matches;
+
+        public void Add(SimulationMatchData m)
         {
+            _matches++;
             if (m.secondInningsRunsScored > m.firstInningsRunsScored)
-                chase++;
+                _chase++;
             else if (m.secondInningsRunsScored < m.firstInningsRunsScored)
-                first++;
+                _first++;
             else
-                tie++;
+                _tie++;
             if (m.firstInningsWickets >= format.NumberOfWickets)
-                allOut++;
+                _allOut++;
+            _runs1 += m.firstInningsRunsScored;
+            _runs2 += m.secondInningsRunsScored;
+            _wickets1 += m.firstInningsWickets;
+            _wickets2 += m.secondInningsWickets;
         }
-        return new MatchSimulationSummary
+
+        public MatchSimulationSummary ToSummary()
         {
-            Matches = matches.Count,
-            FirstInningsRuns = matches.Sum(m => (double)m.firstInningsRunsScored) / n,
-            SecondInningsRuns = matches.Sum(m => (double)m.secondInningsRunsScored) / n,
-            FirstInningsWickets = matches.Sum(m => (double)m.firstInningsWickets) / n,
-            SecondInningsWickets = matches.Sum(m => (double)m.secondInningsWickets) / n,
-            FirstInningsAllOut = (double)allOut / n,
-            WonBattingFirst = (double)first / n,
-            WonChasing = (double)chase / n,
-            Ties = (double)tie / n,
-        };
+            double n = Math.Max(1, _matches);
+            return new MatchSimulationSummary
+            {
+                Matches = _matches,
+                FirstInningsRuns = _runs1 / n,
+                SecondInningsRuns = _runs2 / n,
+                FirstInningsWickets = _wickets1 / n,
+                SecondInningsWickets = _wickets2 / n,
+                FirstInningsAllOut = _allOut / n,
+                WonBattingFirst = _first / n,
+                WonChasing = _chase / n,
+                Ties = _tie / n,
+            };
+        }
     }
 
     public string ToTable(SessionSO format)

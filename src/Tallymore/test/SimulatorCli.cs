@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Runtime.InteropServices;
 using Velmora.Game.Data;
 using Velmora.Platform.Core;
 using Velmora.Platform.Storage;
@@ -12,13 +13,19 @@ namespace Velmora.Game.Test;
 public static class SimulatorCli
 {
     public const int ExitOk = 0;
+    /// <summary>The results could not be written (data folder missing, a file, read-only, full).</summary>
+    public const int ExitWriteFailed = 1;
     public const int ExitBadInput = 2;
-    public const int ExitBadData = 3;
+    public const int ExitBadData = DesignerDataCheck.ExitBadData;
+    /// <summary>Stopped by Ctrl+C or SIGTERM; the old results file is left as it was.</summary>
+    public const int ExitInterrupted = 130;
 
-    public static int Run(string[] args) => Run(args, Console.Out, Console.Error, null);
+    /// <summary>The command line's run: a progress line on standard error when that is a terminal.</summary>
+    public static int Run(string[] args) => Run(args, Console.Out, Console.Error, null, showProgress: !Console.IsErrorRedirected);
 
     /// <param name="contentRoot">the Content folder to load designer data from; the one beside the executable when null</param>
-    public static int Run(string[] args, TextWriter output, TextWriter errors, string? contentRoot)
+    /// <param name="showProgress">write a progress line to <paramref name="errors"/> during long runs</param>
+    public static int Run(string[] args, TextWriter output, TextWriter errors, string? contentRoot, bool showProgress = false)
     {
         var format = new Option<string>("--format") { Description = "match format id, such as T3", Required = true };
         var count = new Option<int>("--count") { Description = "number of matches", DefaultValueFactory = _ => 100 };
@@ -34,7 +41,7 @@ public static class SimulatorCli
         matches.SetAction(result => SimulateMatches(
             result.GetValue(format)!, result.GetValue(count), result.GetValue(seed),
             result.GetValue(team1), result.GetValue(team2), result.GetValue(dataDir),
-            output, errors, contentRoot));
+            output, errors, contentRoot, showProgress));
 
         var questFormat = new Option<string>("--format") { Description = "match format id, such as T3", Required = true };
         var questCount = new Option<int>("--count") { Description = "number of matches", DefaultValueFactory = _ => 1 };
@@ -49,19 +56,20 @@ public static class SimulatorCli
         quests.SetAction(result => SimulateQuests(
             result.GetValue(questFormat)!, result.GetValue(questCount), result.GetValue(questSeed),
             result.GetValue(questTeam1), result.GetValue(questTeam2), result.GetValue(questDataDir),
-            output, errors, contentRoot));
+            output, errors, contentRoot, showProgress));
 
         var root = new RootCommand("Tallymore developer simulator") { matches, quests, TournamentSimulatorCommand.Create(output, errors, contentRoot) };
         var parsed = root.Parse(args);
         return parsed.Invoke(new InvocationConfiguration { Output = output, Error = errors });
     }
 
-    private static int SimulateMatches(string formatId, int count, int? seed, string? team1, string? team2, string? dataDir, TextWriter output, TextWriter errors, string? contentRoot)
+    private static int SimulateMatches(string formatId, int count, int? seed, string? team1, string? team2, string? dataDir, TextWriter output, TextWriter errors, string? contentRoot, bool showProgress)
     {
         var code = Prepare(formatId, count, seed, team1, team2, dataDir, errors, contentRoot, out var run);
         if (run is null)
             return code;
         var (_, sessionSO, teamOne, teamTwo, saves) = run;
+        var file = Path.Combine(saves.DataFolderPath, SimulatorTester.MatchSimulationFile);
         var tester = new SimulatorTester
         {
             matchSimulationSO = sessionSO,
@@ -69,26 +77,100 @@ public static class SimulatorCli
             matchSimulationTeamTwo = teamTwo,
             numberOfMatchSimulations = count,
         };
-        var results = tester.SimulateMatches();
-        output.WriteLine(MatchSimulationSummary.From(results, sessionSO).ToTable(sessionSO));
-        output.WriteLine($"Wrote {Path.Combine(saves.DataFolderPath, SimulatorTester.MatchSimulationFile)} (key {SimulatorTester.MatchSimulationKey})"
+        var tally = new MatchSimulationSummary.Tally(sessionSO);
+        var progress = showProgress ? new RunProgress(errors, count, "matches") : null;
+        // Ctrl+C or a kill ends the run between two matches, so the temporary file is removed.
+        var stop = false;
+        void OnSignal(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            Volatile.Write(ref stop, true);
+        }
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        try
+        {
+            // Opened before the first match, so a folder that cannot take the file fails at once.
+            using var writer = MatchSimulationWriter.Create(saves.DataFolderPath);
+            try
+            {
+                tester.SimulateMatches(match =>
+                {
+                    if (Volatile.Read(ref stop))
+                        throw new OperationCanceledException();
+                    writer.Add(match);
+                    tally.Add(match);
+                    progress?.Step();
+                });
+            }
+            finally
+            {
+                progress?.Finish();
+            }
+            writer.Complete();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"Could not write {file}: {DesignerCheck.FirstLine(e.Message)}");
+            return ExitWriteFailed;
+        }
+        catch (OperationCanceledException)
+        {
+            errors.WriteLine($"Stopped after {tally.Matches} matches; {file} left as it was.");
+            return ExitInterrupted;
+        }
+        var summary = tally.ToSummary();
+        output.WriteLine(summary.ToTable(sessionSO));
+        output.WriteLine($"Wrote {file} (key {SimulatorTester.MatchSimulationKey})"
             + (seed is null ? "" : $", seed {seed}"));
         return ExitOk;
     }
 
-    private static int SimulateQuests(string formatId, int count, int? seed, string? team1, string? team2, string? dataDir, TextWriter output, TextWriter errors, string? contentRoot)
+    private static int SimulateQuests(string formatId, int count, int? seed, string? team1, string? team2, string? dataDir, TextWriter output, TextWriter errors, string? contentRoot, bool showProgress)
     {
         var code = Prepare(formatId, count, seed, team1, team2, dataDir, errors, contentRoot, out var run);
         if (run is null)
             return code;
+        // The save store logs what it cannot write instead of throwing; such a run has failed.
+        string? writeError = null;
+        void OnLog(LogEntry e)
+        {
+            if (e.Level == LogLevelKind.Error && e.Message.StartsWith("Save file ", StringComparison.Ordinal))
+                writeError ??= e.Message;
+        }
+        Log.Written += OnLog;
+        try
+        {
+            return CountQuests(run, count, output, errors, showProgress, () => writeError);
+        }
+        finally
+        {
+            Log.Written -= OnLog;
+        }
+    }
+
+    private static int CountQuests(SimulationRun run, int count, TextWriter output, TextWriter errors, bool showProgress, Func<string?> writeError)
+    {
         var (registry, sessionSO, teamOne, teamTwo, saves) = run;
         var career = new SimulatedCareer(saves);
         var questManager = new QuestManager(registry.QuestRewards) { Saves = saves, Career = career };
         questManager.GenerateDailyQuests();
         QuestManager.Instance = questManager;
         var tester = new SimulatorTester { questSimulationSO = sessionSO, questSimulationTeamOne = teamOne, questSimulationTeamTwo = teamTwo };
+        var progress = showProgress ? new RunProgress(errors, count, "matches") : null;
         for (var i = 0; i < count; i++)
+        {
             tester.SimulateQuests();
+            progress?.Step();
+            if (writeError() is not null)
+                break;
+        }
+        progress?.Finish();
+        if (writeError() is { } failed)
+        {
+            errors.WriteLine(failed);
+            return ExitWriteFailed;
+        }
         foreach (var quest in questManager.DailyQuests ?? new List<QuestsData>())
         {
             var state = quest.isClaimed ? "claimed" : quest.isCompleted ? "completed" : "open";
@@ -104,10 +186,10 @@ public static class SimulatorCli
     private static int Prepare(string formatId, int count, int? seed, string? team1, string? team2, string? dataDir, TextWriter errors, string? contentRoot, out SimulationRun? run)
     {
         run = null;
-        var registry = AssetRegistryLoader.TryLoad(contentRoot ?? AssetRegistryLoader.DefaultContentRoot, out var dataError);
+        var registry = DesignerDataCheck.TryLoad(contentRoot ?? AssetRegistryLoader.DefaultContentRoot, out var dataError);
         if (registry is null)
         {
-            errors.WriteLine("Invalid designer data: " + dataError);
+            errors.WriteLine(dataError);
             return ExitBadData;
         }
         var sessionSO = registry.GetFormat(formatId);

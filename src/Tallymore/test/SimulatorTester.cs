@@ -27,13 +27,24 @@ public sealed class SimulatorTester
     /// </summary>
     public List<SimulationMatchData> SimulateMatches()
     {
-        var results = new List<SimulationMatchData>(Math.Max(0, numberOfMatchSimulations));
+        var results = new List<SimulationMatchData>();
         if (matchSimulationSO is null)
             return results;
-        for (var i = 0; i < numberOfMatchSimulations; i++)
-            results.Add(Summarise(SimulationLogic.Simulate(matchSimulationSO, matchSimulationTeamOne, matchSimulationTeamTwo)));
+        SimulateMatches(results.Add);
         SaveManager.Instance.Save(results, MatchSimulationKey, MatchSimulationFile);
         return results;
+    }
+
+    /// <summary>
+    /// Simulates <see cref="numberOfMatchSimulations"/> matches of <see cref="matchSimulationSO"/>
+    /// and hands each summary to <paramref name="record"/> as it is made, keeping none (long runs).
+    /// </summary>
+    public void SimulateMatches(Action<SimulationMatchData> record)
+    {
+        if (matchSimulationSO is null)
+            return;
+        for (var i = 0; i < numberOfMatchSimulations; i++)
+            record(Summarise(SimulationLogic.Simulate(matchSimulationSO, matchSimulationTeamOne, matchSimulationTeamTwo)));
     }
 
     /// <summary>

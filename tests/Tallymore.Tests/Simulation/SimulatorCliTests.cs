@@ -1,4 +1,7 @@
+using System.Text.Json;
+using Velmora.Game;
 using Velmora.Game.Test;
+using Velmora.Platform.Core;
 
 namespace Tallymore.Tests.Simulation;
 
@@ -60,6 +63,96 @@ public sealed class SimulatorCliTests : GameStateTest, IDisposable
     {
         var (code, _, _) = Run("matches", "--count", "3");
         Assert.NotEqual(0, code);
+    }
+
+    public static TheoryData<string> UnwritableFolders => new()
+    {
+        "file",              // the data folder is a file
+        "/proc/self",        // a folder nothing can be created in
+        "/proc/no-such/dir", // a folder that cannot be made
+    };
+
+    [Theory]
+    [MemberData(nameof(UnwritableFolders))]
+    public void An_output_that_cannot_be_written_is_one_line_and_status_1(string where)
+    {
+        var folder = where == "file" ? Path.Combine(_folder, "taken") : where;
+        if (where == "file")
+            File.WriteAllText(folder, "mine");
+        var (code, output, errors) = Run("matches", "--format", "T2", "--count", "3", "--data-dir", folder);
+        Assert.Equal(SimulatorCli.ExitWriteFailed, code);
+        Assert.StartsWith("Could not write " + Path.Combine(folder, SimulatorTester.MatchSimulationFile) + ": ", errors);
+        Assert.Single(errors.TrimEnd().Split('\n'));
+        Assert.DoesNotContain("Wrote", output);
+        if (where == "file")
+            Assert.Equal("mine", File.ReadAllText(folder));
+    }
+
+    [Fact]
+    public void A_quest_run_that_cannot_save_is_one_line_and_status_1()
+    {
+        var folder = Path.Combine(_folder, "taken");
+        File.WriteAllText(folder, "mine");
+        var (code, output, errors) = Run("quests", "--format", "T2", "--count", "3", "--data-dir", folder);
+        Assert.Equal(SimulatorCli.ExitWriteFailed, code);
+        Assert.StartsWith("Save file ", errors);
+        Assert.Single(errors.TrimEnd().Split('\n'));
+        Assert.DoesNotContain("Counted", output);
+    }
+
+    public static TheoryData<string?> OldFiles => new()
+    {
+        null,
+        """{"Before":[1,{"x":"y"}],"MatchData_":5,"After":"q\u00e9"}""",
+        """{"Other":{"k":true}}""",
+        "not a save file",
+    };
+
+    /// <summary>
+    /// The streamed file is the save store's own: a run of thousands of matches (past every write
+    /// buffer) gives the bytes saving the whole list gives, old file's other keys included.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(OldFiles))]
+    public void Streamed_results_are_the_bytes_the_save_store_writes_for_the_whole_list(string? oldFile)
+    {
+        const int count = 5000;
+        var stored = Directory.CreateDirectory(Path.Combine(_folder, "stored")).FullName;
+        var streamed = Directory.CreateDirectory(Path.Combine(_folder, "streamed")).FullName;
+        if (oldFile is not null)
+        {
+            File.WriteAllText(Path.Combine(stored, SimulatorTester.MatchSimulationFile), oldFile);
+            File.WriteAllText(Path.Combine(streamed, SimulatorTester.MatchSimulationFile), oldFile);
+        }
+
+        GameRandom.Seed(11);
+        SaveManager.Configure(stored, Shipped, writeBehind: false);
+        var whole = new SimulatorTester { matchSimulationSO = Shipped.GetFormat("T2"), numberOfMatchSimulations = count }.SimulateMatches();
+        SaveManager.ResetInstance();
+        var (code, output, _) = Run("matches", "--format", "T2", "--count", count.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "11", "--data-dir", streamed);
+
+        Assert.Equal(0, code);
+        Assert.Contains($"T2 \"2 Overs\": 2 overs, 3 wickets, {count} matches", output);
+        var bytes = File.ReadAllBytes(Path.Combine(streamed, SimulatorTester.MatchSimulationFile));
+        Assert.Equal(File.ReadAllBytes(Path.Combine(stored, SimulatorTester.MatchSimulationFile)), bytes);
+        using var document = JsonDocument.Parse(bytes);
+        var values = document.RootElement.GetProperty(SimulatorTester.MatchSimulationKey).GetProperty("$values");
+        Assert.Equal(count, values.GetArrayLength());
+        Assert.Equal(whole[^1].secondInningsRunsScored, values[count - 1].GetProperty("secondInningsRunsScored").GetSingle());
+        Assert.Equal(oldFile == "not a save file" ? 1 : 0, Directory.GetFiles(streamed, "*.corrupt-*").Length);
+        Assert.Empty(Directory.GetFiles(streamed, "*.tmp"));
+    }
+
+    [Fact]
+    public void The_progress_line_is_rewritten_in_place_and_cleared()
+    {
+        using var to = new StringWriter();
+        var progress = new RunProgress(to, 4, "matches", firstShowMs: 0);
+        progress.Step();
+        Assert.Equal("\rSimulated 1 of 4 matches (25.0%)", to.ToString());
+        progress.Finish();
+        Assert.EndsWith("\r" + new string(' ', 32) + "\r", to.ToString());
+        Assert.DoesNotContain('\n', to.ToString());
     }
 
     void IDisposable.Dispose()

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Velmora.Platform.Audio;
 
 namespace Velmora.Game.Data;
@@ -21,23 +20,7 @@ public static class AudioProfileLoader
 
     public static AudioProfileSO Load(string contentRoot, AudioMixer mixer, SoundLibrary? sounds = null)
     {
-        var path = Path.Combine(contentRoot, AudioProfileFile);
-        if (!File.Exists(path))
-            throw DesignerDataException.For(AudioProfileFile, null, "(file)", "file not found at " + path);
-        Data.AudioProfileFile? file;
-        try
-        {
-            using var stream = File.OpenRead(path);
-            file = JsonSerializer.Deserialize(stream, AudioProfileJsonContext.Default.AudioProfileFile);
-        }
-        catch (JsonException e)
-        {
-            throw DesignerDataException.For(AudioProfileFile, Asset, e.Path ?? "(file)", e.Message.Split('\n')[0]);
-        }
-        catch (IOException e)
-        {
-            throw DesignerDataException.For(AudioProfileFile, Asset, "(file)", e.Message);
-        }
+        var file = DesignerCheck.Read(contentRoot, AudioProfileFile, AudioProfileJsonContext.Default.AudioProfileFile, fileAsset: Asset);
         return Build(file, mixer, sounds);
     }
 
@@ -87,9 +70,7 @@ public static class AudioProfileLoader
         var parameter = string.IsNullOrWhiteSpace(channel.Parameter) ? group.VolumeParameter : channel.Parameter;
         if (!mixer.TryGetFloat(parameter, out _))
             throw Fault(field + ".parameter", "the mixer exposes no parameter '" + parameter + "'");
-        var delta = channel.ChangeDelta ?? 1f;
-        if (!float.IsFinite(delta))
-            throw Fault(field + ".changeDelta", "not a number");
+        var delta = DesignerCheck.Within(channel.ChangeDelta ?? 1f, DesignerLimits.VolumeStep, AudioProfileFile, Asset, field + ".changeDelta");
         return (group, parameter, delta);
     }
 

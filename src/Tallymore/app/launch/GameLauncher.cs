@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Velmora.Game.Data;
 using Velmora.Platform.Core;
 
 namespace Velmora.Game;
@@ -71,11 +72,31 @@ public static class GameLauncher
         ConsoleLog.Install();
         if (options.BlankWindow)
             return BlankWindow.Run(options);
-        using var game = TallymoreGame.Create(options);
-        Velmora.Game.UI.AdPreview.Attach(game);
-        game.Run();
+        // Bad designer data stops the game before a window or audio device opens, with one line
+        // and no trace. (Checking costs about 10 ms of start-up over loading it beside the window.)
+        var registry = DesignerDataCheck.TryLoad(AssetRegistryLoader.DefaultContentRoot, out var dataError);
+        if (registry is null)
+            return BadData(dataError);
+        AssetRegistry.Current = registry;
+        try
+        {
+            using var game = TallymoreGame.Create(options);
+            Velmora.Game.UI.AdPreview.Attach(game);
+            game.Run();
+        }
+        catch (DesignerDataException e)
+        {
+            // Content changed under the running game after the check.
+            return BadData(e.Message);
+        }
         if (options.Measure && GameShell.Run is { } run)
             Console.WriteLine(run.Summary());
         return 0;
+    }
+
+    private static int BadData(string? line)
+    {
+        Console.Error.WriteLine(line);
+        return DesignerDataCheck.ExitBadData;
     }
 }

@@ -27,7 +27,7 @@ public static class GameShell
     public static void Setup(GameHost game, LaunchOptions options)
     {
         var world = game.World;
-        // Loaded on a worker while the window opened (see TallymoreGame.Create); this waits for the rest.
+        // Checked and loaded on a worker while the window was made (see GameLauncher).
         var registry = AssetRegistry.Current;
         var dataFolder = DataFolder.Resolve(options.DataDir);
         SaveManager.Configure(dataFolder, registry);

@@ -31,7 +31,6 @@ public static class TallymoreGame
             host.WindowWidth = 1920;
             host.WindowHeight = 1080;
         }
-        PreloadDesignerData();
         var game = new GameHost(host, g => Setup(g, options));
         if (!options.Showcase)
             game.PrefetchSprites(SplashScreen.SpritePaths);
@@ -57,26 +56,10 @@ public static class TallymoreGame
         }
     }
 
-    /// <summary>
-    /// Reads the designer data on a worker while the window and its device open; the shell's first
-    /// use waits for whatever is left. A load that fails is left to that first use, which reports it.
-    /// </summary>
-    private static void PreloadDesignerData() => Task.Run(() =>
-    {
-        try
-        {
-            _ = AssetRegistry.Current;
-        }
-        catch (Exception e) when (e is DesignerDataException or IOException or UnauthorizedAccessException)
-        {
-            // Reported by the shell's own read.
-        }
-    });
-
     private static void Setup(GameHost game, LaunchOptions options)
     {
         var world = game.World;
-        AddSoundDatabases(world);
+        GameSoundDatabases.AddTo(world.Sounds, world.ContentRoot);
         world.Sounds.Initialize();
 
         world.Scenes.Register(SplashScene, SplashScreen.Build);
@@ -100,16 +83,5 @@ public static class TallymoreGame
                 Log.Warning("--play-cue wants Database/Sound");
         }
         world.Scenes.LoadNow(options.Showcase ? ShowcaseScene : SplashScene);
-    }
-
-    /// <summary>One database per audio folder; each sound is named after its file.</summary>
-    private static void AddSoundDatabases(GameWorld world)
-    {
-        var mixer = world.Mixer;
-        var root = world.ContentRoot;
-        world.Sounds.AddDatabase(SoundDatabase.FromFolder("Outcomes", root, "Audio/Outcomes", mixer.Group("sfx")));
-        world.Sounds.AddDatabase(SoundDatabase.FromFolder("Sfx", root, "Audio/Sfx", mixer.Group("sfx")));
-        world.Sounds.AddDatabase(SoundDatabase.FromFolder("Crowd", root, "Audio/Crowd", mixer.Group("crowd")));
-        world.Sounds.AddDatabase(SoundDatabase.FromFolder("Music", root, "Audio/Music", mixer.Group("music")));
     }
 }

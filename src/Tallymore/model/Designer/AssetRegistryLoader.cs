@@ -1,5 +1,5 @@
-using System.Text.Json;
-using System.Text.Json.Serialization.Metadata;
+using static Velmora.Game.Data.DesignerCheck;
+using Limits = Velmora.Game.Data.DesignerLimits;
 
 namespace Velmora.Game.Data;
 
@@ -14,6 +14,23 @@ public static class AssetRegistryLoader
     public const string FormatsFile = "Data/formats.json";
 
     private static readonly int[] CardValues = [0, 1, 2, 3, 4, 6];
+
+    private static readonly IntRange HandSize = new(1, GameData.Max_Hand_Size);
+
+    /// <summary>Ranges of the whole numbers of formats.json, by field name, for values too large to read at all.</summary>
+    private static readonly Dictionary<string, IntRange> FormatRanges = new(StringComparer.Ordinal)
+    {
+        ["overs"] = Limits.Overs,
+        ["wickets"] = Limits.Wickets,
+        ["deckSize"] = new(1, Limits.MaxDeckSize),
+        ["startHandSize"] = HandSize,
+        ["minHandSize"] = new(GameData.Min_Hand_Size, GameData.Max_Hand_Size),
+        ["maxHandSize"] = HandSize,
+        ["min"] = Limits.RecipeMinimum,
+        ["winReward"] = Limits.MatchReward,
+        ["loseReward"] = Limits.MatchReward,
+        ["tieReward"] = Limits.MatchReward,
+    };
 
     public static string DefaultContentRoot => Path.Combine(AppContext.BaseDirectory, "Content");
 
@@ -50,7 +67,7 @@ public static class AssetRegistryLoader
 
     private static List<CardSO> LoadCards(string root, bool checkSprites)
     {
-        var file = Read(root, CardsFile, DesignerDataJsonContext.Default.CardKindFile);
+        var file = Read(root, CardsFile, DesignerDataJsonContext.Default.CardKindFile, "cards");
         if (file.Cards is not { Count: > 0 })
             throw DesignerDataException.For(CardsFile, null, "cards", "no card kinds");
         var cards = new List<CardSO>();
@@ -80,9 +97,9 @@ public static class AssetRegistryLoader
 
     private static List<CountrySO> LoadCountries(string root, bool checkSprites)
     {
-        var file = Read(root, CountriesFile, DesignerDataJsonContext.Default.CountryFile);
-        if (file.Countries is not { Count: >= 2 })
-            throw DesignerDataException.For(CountriesFile, null, "countries", "at least two countries are needed");
+        var file = Read(root, CountriesFile, DesignerDataJsonContext.Default.CountryFile, "countries");
+        file.Countries ??= [];
+        CountWithin(file.Countries.Count, Limits.CountryCount, CountriesFile, null, "countries", "countries");
         var countries = new List<CountrySO>();
         var ids = new HashSet<string>(StringComparer.Ordinal);
         var names = new HashSet<string>(StringComparer.Ordinal);
@@ -96,8 +113,7 @@ public static class AssetRegistryLoader
                 throw DesignerDataException.For(CountriesFile, id, "name", $"'{entry.Name}' is used by another country");
             if (string.IsNullOrWhiteSpace(entry.Abbreviation))
                 throw DesignerDataException.For(CountriesFile, id, "abbreviation", "missing");
-            if (!ColorRGBA.TryParseHex(entry.Color, out var color))
-                throw DesignerDataException.For(CountriesFile, id, "color", "must be #RRGGBB or #RRGGBBAA");
+            var color = Colour(entry.Color, CountriesFile, id, "color");
             if (!IsSpritePath(entry.Flag))
                 throw DesignerDataException.For(CountriesFile, id, "flag", "must be a path under Sprites/ such as Sprites/Flags/" + id);
             CheckSprite(root, checkSprites, CountriesFile, id, "flag", entry.Flag!);
@@ -115,9 +131,9 @@ public static class AssetRegistryLoader
 
     private static (List<SessionSO>, List<SessionSO>, SessionSO) LoadFormats(string root, List<CardSO> cards, List<CountrySO> countries)
     {
-        var file = Read(root, FormatsFile, DesignerDataJsonContext.Default.FormatFile);
-        if (file.Formats is not { Count: > 0 })
-            throw DesignerDataException.For(FormatsFile, null, "formats", "no formats");
+        var file = Read(root, FormatsFile, DesignerDataJsonContext.Default.FormatFile, "formats", ranges: FormatRanges);
+        file.Formats ??= [];
+        CountWithin(file.Formats.Count, Limits.FormatCount, FormatsFile, null, "formats", "formats");
         var formats = new List<SessionSO>();
         var ids = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < file.Formats.Count; i++)
@@ -128,6 +144,7 @@ public static class AssetRegistryLoader
         }
         if (file.Offered is not { Count: > 0 })
             throw DesignerDataException.For(FormatsFile, null, "offered", "no formats offered in the menu");
+        CountWithin(file.Offered.Count, Limits.FormatCount, FormatsFile, null, "offered", "formats offered");
         var offered = new List<SessionSO>();
         foreach (var offeredId in file.Offered)
         {
@@ -146,14 +163,12 @@ public static class AssetRegistryLoader
         if (string.IsNullOrWhiteSpace(entry.Name))
             throw DesignerDataException.For(FormatsFile, id, "name", "missing");
         format.sessionName = entry.Name;
-        format.numberOfOvers = AtLeast(entry.Overs ?? format.numberOfOvers, 1, id, "overs");
-        format.numberOfWickets = AtLeast(entry.Wickets ?? format.numberOfWickets, 1, id, "wickets");
-        format.startHandSize = Between(entry.StartHandSize ?? format.startHandSize, 1, GameData.Max_Hand_Size, id, "startHandSize");
-        format.maxHandSize = Between(entry.MaxHandSize ?? format.maxHandSize, format.startHandSize, GameData.Max_Hand_Size, id, "maxHandSize");
-        format.minHandSize = Between(entry.MinHandSize ?? format.minHandSize, GameData.Min_Hand_Size, format.startHandSize, id, "minHandSize");
-        format.turnTime = entry.TurnTime ?? format.turnTime;
-        if (!(format.turnTime > 0f) || !float.IsFinite(format.turnTime))
-            throw DesignerDataException.For(FormatsFile, id, "turnTime", "must be a positive number of seconds");
+        format.numberOfOvers = Within(entry.Overs ?? format.numberOfOvers, Limits.Overs, FormatsFile, id, "overs");
+        format.numberOfWickets = Within(entry.Wickets ?? format.numberOfWickets, Limits.Wickets, FormatsFile, id, "wickets");
+        format.startHandSize = Within(entry.StartHandSize ?? format.startHandSize, HandSize, FormatsFile, id, "startHandSize");
+        format.maxHandSize = Within(entry.MaxHandSize ?? format.maxHandSize, new(format.startHandSize, GameData.Max_Hand_Size), FormatsFile, id, "maxHandSize");
+        format.minHandSize = Within(entry.MinHandSize ?? format.minHandSize, new(GameData.Min_Hand_Size, format.startHandSize), FormatsFile, id, "minHandSize");
+        format.turnTime = Within(entry.TurnTime ?? format.turnTime, Limits.TurnTime, FormatsFile, id, "turnTime");
 
         // A deck must last the whole innings: the draw after ball b takes index startHandSize - 1 + b,
         // and the last draw follows the innings' second-to-last ball.
@@ -162,15 +177,16 @@ public static class AssetRegistryLoader
         format.deckSize = entry.DeckSize ?? format.deckSize;
         if (format.deckSize < needed)
             throw DesignerDataException.For(FormatsFile, id, "deckSize", $"{format.deckSize} cards run out before an innings of {ballsPerInnings} balls ends; at least {needed} are needed");
+        Within(format.deckSize, new(needed, Limits.MaxDeckSize), FormatsFile, id, "deckSize");
 
         format.cardSet = BuildRecipe(entry, id, cards, format.deckSize);
         format.countrySet = BuildCountrySet(entry, id, countries);
-        format.winColor = Colour(entry.WinColor, format.winColor, id, "winColor");
-        format.loseColor = Colour(entry.LoseColor, format.loseColor, id, "loseColor");
-        format.tieColor = Colour(entry.TieColor, format.tieColor, id, "tieColor");
-        format.winReward = entry.WinReward ?? format.winReward;
-        format.loseReward = entry.LoseReward ?? format.loseReward;
-        format.tieReward = entry.TieReward ?? format.tieReward;
+        format.winColor = OptionalColour(entry.WinColor, format.winColor, id, "winColor");
+        format.loseColor = OptionalColour(entry.LoseColor, format.loseColor, id, "loseColor");
+        format.tieColor = OptionalColour(entry.TieColor, format.tieColor, id, "tieColor");
+        format.winReward = Within(entry.WinReward ?? format.winReward, Limits.MatchReward, FormatsFile, id, "winReward");
+        format.loseReward = Within(entry.LoseReward ?? format.loseReward, Limits.MatchReward, FormatsFile, id, "loseReward");
+        format.tieReward = Within(entry.TieReward ?? format.tieReward, Limits.MatchReward, FormatsFile, id, "tieReward");
         return format;
     }
 
@@ -178,19 +194,21 @@ public static class AssetRegistryLoader
     {
         if (entry.Recipe is not { Count: > 0 })
             throw DesignerDataException.For(FormatsFile, id, "recipe", "no recipe lines");
+        CountWithin(entry.Recipe.Count, Limits.RecipeLineCount, FormatsFile, id, "recipe", "recipe lines");
         var recipe = new List<CardTemplate>();
         for (var i = 0; i < entry.Recipe.Count; i++)
         {
             var line = entry.Recipe[i] ?? throw DesignerDataException.For(FormatsFile, id, $"recipe[{i}]", "empty line");
             var card = cards.Find(c => c.id == line.Card)
                 ?? throw DesignerDataException.For(FormatsFile, id, $"recipe[{i}].card", $"unknown card kind '{line.Card}'");
-            if (line.Min < 0)
-                throw DesignerDataException.For(FormatsFile, id, $"recipe[{i}].min", "must not be negative");
-            if (!(line.Weight >= 0f) || !float.IsFinite(line.Weight))
-                throw DesignerDataException.For(FormatsFile, id, $"recipe[{i}].weight", "must be a number of at least 0");
+            Within(line.Min, Limits.RecipeMinimum, FormatsFile, id, $"recipe[{i}].min");
+            Within(line.Weight, Limits.RecipeWeight, FormatsFile, id, $"recipe[{i}].weight");
             recipe.Add(new CardTemplate(card, line.Min, line.Weight));
         }
         var minimums = recipe.Sum(l => l.minAmount);
+        // The minimums alone would make a deck larger than the format's.
+        if (minimums > deckSize)
+            throw DesignerDataException.For(FormatsFile, id, "recipe", $"the minimums add up to {minimums} cards, more than the deck's {deckSize}");
         // Weighted picks draw r in [1, W]: with W at most 1 they make (nearly) no cards.
         if (minimums < deckSize && !(recipe.Sum(l => l.weight) > 1f))
             throw DesignerDataException.For(FormatsFile, id, "recipe", $"minimums give {minimums} of {deckSize} cards and the weights sum to 1 or less, so the deck cannot be filled");
@@ -201,6 +219,7 @@ public static class AssetRegistryLoader
     {
         if (entry.Countries is null)
             return new List<CountrySO>(countries);
+        CountWithin(entry.Countries.Count, new(2, Limits.CountryCount.Max), FormatsFile, id, "countries", "countries");
         var set = new List<CountrySO>();
         for (var i = 0; i < entry.Countries.Count; i++)
         {
@@ -213,28 +232,6 @@ public static class AssetRegistryLoader
         return set;
     }
 
-    private static T Read<T>(string root, string relative, JsonTypeInfo<T> typeInfo)
-    {
-        var path = Path.Combine(root, relative);
-        if (!File.Exists(path))
-            throw DesignerDataException.For(relative, null, "(file)", "file not found at " + path);
-        try
-        {
-            using var stream = File.OpenRead(path);
-            return JsonSerializer.Deserialize(stream, typeInfo)
-                ?? throw DesignerDataException.For(relative, null, "(file)", "empty document");
-        }
-        catch (JsonException e)
-        {
-            var where = e.LineNumber is { } line ? $"line {line + 1}" : "(file)";
-            throw DesignerDataException.For(relative, null, e.Path ?? where, where + ": " + FirstLine(e.Message));
-        }
-        catch (IOException e)
-        {
-            throw DesignerDataException.For(relative, null, "(file)", FirstLine(e.Message));
-        }
-    }
-
     private static string RequireId(string file, string? id, string field, HashSet<string> seen)
     {
         if (string.IsNullOrWhiteSpace(id))
@@ -244,18 +241,8 @@ public static class AssetRegistryLoader
         return id;
     }
 
-    private static int AtLeast(int value, int min, string id, string field) =>
-        value >= min ? value : throw DesignerDataException.For(FormatsFile, id, field, $"{value} is below {min}");
-
-    private static int Between(int value, int min, int max, string id, string field) =>
-        value >= min && value <= max ? value : throw DesignerDataException.For(FormatsFile, id, field, $"{value} is outside {min}..{max}");
-
-    private static ColorRGBA Colour(string? text, ColorRGBA fallback, string id, string field)
-    {
-        if (text is null)
-            return fallback;
-        return ColorRGBA.TryParseHex(text, out var color) ? color : throw DesignerDataException.For(FormatsFile, id, field, "must be #RRGGBB or #RRGGBBAA");
-    }
+    private static ColorRGBA OptionalColour(string? text, ColorRGBA fallback, string id, string field) =>
+        text is null ? fallback : Colour(text, FormatsFile, id, field);
 
     /// <summary>Sprite paths stay inside Content/Sprites: relative, no parent steps.</summary>
     private static bool IsSpritePath(string? path) =>
@@ -270,11 +257,5 @@ public static class AssetRegistryLoader
             return;
         if (!File.Exists(Path.Combine(root, spritePath + ".png")))
             throw DesignerDataException.For(file, asset, field, "sprite " + spritePath + ".png not found in Content");
-    }
-
-    private static string FirstLine(string message)
-    {
-        var end = message.IndexOfAny(['\r', '\n']);
-        return end < 0 ? message : message[..end];
     }
 }
