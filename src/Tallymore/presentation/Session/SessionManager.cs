@@ -237,6 +237,7 @@ public sealed class SessionManager : Component
             sessionMenuUI?.SetScoreRow(3,
                 left: null,
                 right: data.target == -1 ? "RR : " + Decimal(innings.runRate) : "Target : " + Number(data.target));
+            sessionMenuUI?.SetThisOver(ThisOver.Balls(innings));
             if (Board?.Table is { } table)
                 table.UpdatePlayerStatus(innings.GetPlayerStatus(data.firstPlayer), playerStatusMessageDuration);
         }
@@ -369,6 +370,8 @@ public sealed class SessionManager : Component
         BoardLink.ResignGame = Resign;
         BoardLink.LeaveMatch = () => ChangeScene(GameData.MainSceneName);
         BoardLink.KeysBlocked = () => MatchServices.Ads?.IsShowingAd == true;
+        if (sessionMenuUI is not null)
+            sessionMenuUI.ResignCost = () => SessionData?.sessionSO?.LoseReward ?? 0;
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
