@@ -48,8 +48,24 @@ public static class HudFactory
         ui.loadingView = new View("LoadingView", new ObjectViewSurface(loading)) { Animation = ViewAnimation.Fade };
         ui.loadingView.Show(animate: false);
 
+        ui.coach = BuildCoach(root);
+
         root.AddComponent(ui);
         return ui;
+    }
+
+    /// <summary>
+    /// The tutorial's coach line, in the gap between the pitch and the hand; drawn under the cards
+    /// (nearer the field than the hand) and without a collider, so it never stands in the way.
+    /// </summary>
+    private static CoachPrompts BuildCoach(SceneObject root)
+    {
+        var holder = Child(root, "Coach", Vector3.Zero);
+        var panel = Child(holder, "CoachPanel", new Vector3(0f, -214f, 0.3f));
+        var plate = Sprite(panel, "Sprites/UI/progress_bg", new Vector2(900f, 64f));
+        var line = Text(panel, "", new Vector3(0f, 0f, 0.01f), FontFace.Text, 28f, Color.White);
+        var coach = holder.AddComponent(new CoachPrompts { panel = panel, plate = plate, text = line });
+        return coach;
     }
 
     public static SceneObject BuildMessageManager()

@@ -46,6 +46,9 @@ public sealed class SessionMenuUI : Component, IUpdatable
     /// <summary>The balls of the over in progress, under the score band.</summary>
     public ThisOverStrip? thisOverStrip;
 
+    /// <summary>The tutorial match's coach lines.</summary>
+    public CoachPrompts? coach;
+
     /// <summary>Buttons of the pause and result views, bound to the scene's controls when created.</summary>
     public HudButton? resumeButton;
     public HudButton? resignButton;

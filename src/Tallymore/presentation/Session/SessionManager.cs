@@ -152,6 +152,7 @@ public sealed class SessionManager : Component
     public void MatchStartedEventHandler(object? sender, SessionData sessionData)
     {
         SessionData = sessionData;
+        EnableCoach(sessionData);
         defaultMessageText = MatchStartedMessage;
         Owner.StartRoutine(Loading(loadDelayMatchFoundOne, loadDelayMatchFoundTwo, loadMessageMatchFoundText, true));
     }
@@ -159,11 +160,16 @@ public sealed class SessionManager : Component
     public void ResumeGameEventHandler(object? sender, SessionData sessionData)
     {
         SessionData = sessionData;
+        EnableCoach(sessionData);
         defaultMessageText = ResumingMessage;
         Owner.StartRoutine(Loading(loadDelayReconnectedOne, loadDelayReconnectedTwo, loadMessageReconnectedText, true));
     }
 
-    public void CardPlayedResultEventHandler(object? sender, SessionData sessionData) => Relay(sessionData);
+    public void CardPlayedResultEventHandler(object? sender, SessionData sessionData)
+    {
+        sessionMenuUI?.coach?.BallPlayed();
+        Relay(sessionData);
+    }
 
     public void ChangeInningsEventHandler(object? sender, SessionData sessionData) => Relay(sessionData);
 
@@ -244,7 +250,29 @@ public sealed class SessionManager : Component
         CommandManager.CommandExecutionComplete();
     }
 
-    public void ChangeInnings() => ChangeInningsCommandIssusedEvent?.Invoke(this, EventArgs.Empty);
+    public void ChangeInnings()
+    {
+        var before = SessionData?.currentInning;
+        ChangeInningsCommandIssusedEvent?.Invoke(this, EventArgs.Empty);
+        if (before == GameData.InningsType.FIRST && SessionData is { currentInning: GameData.InningsType.SECOND } data)
+            sessionMenuUI?.coach?.InningsChanged(PlayerRole(data));
+    }
+
+    /// <summary>The player may put down a card (run by the turn's command): the coach may have a word.</summary>
+    public void TurnStarted()
+    {
+        if (SessionData is { } data)
+            sessionMenuUI?.coach?.TurnStarted(PlayerRole(data));
+    }
+
+    private void EnableCoach(SessionData data)
+    {
+        if (sessionMenuUI?.coach is { } coach)
+            coach.Enabled = MatchServices.IsTutorialFormat(data.sessionSO);
+    }
+
+    private static GameData.PlayerType PlayerRole(SessionData data) =>
+        data.GetCurrentInning()?.GetPlayerStatus(data.firstPlayer) ?? GameData.PlayerType.None;
 
     public void ClearSession(string? finalMessage)
     {
@@ -269,6 +297,7 @@ public sealed class SessionManager : Component
 
     public void ShowResultView()
     {
+        sessionMenuUI?.coach?.HideAll();
         sessionMenuUI?.UITransitionFromInningsToResultView();
         if (SessionData is { } data)
             sessionMenuUI?.ShowResultViewUI(data, SpawnVictoryEffects);
@@ -312,6 +341,7 @@ public sealed class SessionManager : Component
 
     public void Resign()
     {
+        sessionMenuUI?.coach?.HideAll();
         sessionMenuUI?.ResignUIButton();
         PlayerResignedEvent?.Invoke(this, EventArgs.Empty);
     }
