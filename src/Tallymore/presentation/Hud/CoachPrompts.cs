@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework;
 using Velmora.Game.Data;
+using Velmora.Platform;
 using Velmora.Platform.Graphics;
 using Velmora.Platform.Scenes;
 
@@ -32,6 +33,13 @@ public sealed class CoachPrompts : Component
     public SceneObject? panel;
     public SpriteRenderer? plate;
     public TextRenderer? text;
+    public TextRenderer? header;
+
+    /// <summary>Width the lines wrap to, canvas units.</summary>
+    public float wrapWidth = 360f;
+
+    /// <summary>Room around the text inside the plate; the header sits in the top part.</summary>
+    public Vector2 padding = new(60f, 110f);
 
     private readonly HashSet<CoachPrompt> _shown = new();
     private readonly List<(CoachPrompt Prompt, string Line)> _showing = new();
@@ -40,6 +48,9 @@ public sealed class CoachPrompts : Component
     public bool Enabled { get; set; }
 
     public IReadOnlyCollection<CoachPrompt> Shown => _shown;
+
+    /// <summary>A prompt came on screen, with its line.</summary>
+    public event Action<CoachPrompt, string>? Offered;
 
     /// <summary>The lines on screen now, oldest first.</summary>
     public IReadOnlyList<string> Lines => _showing.Select(s => s.Line).ToList();
@@ -85,6 +96,7 @@ public sealed class CoachPrompts : Component
         while (_showing.Count > MaxLines)
             _showing.RemoveAt(0);
         Refresh();
+        Offered?.Invoke(prompt, line);
     }
 
     private void Refresh()
@@ -92,11 +104,36 @@ public sealed class CoachPrompts : Component
         panel?.SetActive(_showing.Count > 0);
         if (text is null || _showing.Count == 0)
             return;
-        text.Text = string.Join("\n", _showing.Select(s => s.Line));
+        var measurer = GameWorld.Current?.TextMeasurer ?? new EstimatingTextMeasurer();
+        // A blank line between two prompts keeps them apart.
+        text.Text = string.Join("\n\n", _showing.Select(s => Wrap(s.Line, text.Face, text.FontSize, wrapWidth, measurer)));
         if (plate is not null)
         {
             var size = text.PreferredSize;
-            plate.Size = new Vector2(size.X + 120f, size.Y + 36f);
+            plate.Size = new Vector2(Math.Max(size.X, wrapWidth) + padding.X, size.Y + padding.Y);
+            if (header is not null)
+                header.Owner.LocalPosition = new Vector3(0f, plate.Size.Value.Y / 2f - 42f, 0.01f);
         }
+    }
+
+    /// <summary>Breaks a line at spaces so that no part is wider than <paramref name="width"/>.</summary>
+    public static string Wrap(string line, FontFace face, float size, float width, ITextMeasurer measurer)
+    {
+        var parts = new List<string>();
+        var current = "";
+        foreach (var word in line.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var tried = current.Length == 0 ? word : current + " " + word;
+            if (current.Length > 0 && measurer.Measure(tried, face, size).X > width)
+            {
+                parts.Add(current);
+                current = word;
+            }
+            else
+                current = tried;
+        }
+        if (current.Length > 0)
+            parts.Add(current);
+        return string.Join("\n", parts);
     }
 }

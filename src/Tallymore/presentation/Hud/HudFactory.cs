@@ -55,16 +55,17 @@ public static class HudFactory
     }
 
     /// <summary>
-    /// The tutorial's coach line, in the gap between the pitch and the hand; drawn under the cards
-    /// (nearer the field than the hand) and without a collider, so it never stands in the way.
+    /// The tutorial's coach, in the free corner left of the hand and under the role marker, so it
+    /// covers neither the pitch nor the cards; it has no collider and never takes the pointer.
     /// </summary>
     private static CoachPrompts BuildCoach(SceneObject root)
     {
         var holder = Child(root, "Coach", Vector3.Zero);
-        var panel = Child(holder, "CoachPanel", new Vector3(0f, -214f, 0.3f));
-        var plate = Sprite(panel, "Sprites/UI/progress_bg", new Vector2(900f, 64f));
-        var line = Text(panel, "", new Vector3(0f, 0f, 0.01f), FontFace.Text, 28f, Color.White);
-        var coach = holder.AddComponent(new CoachPrompts { panel = panel, plate = plate, text = line });
+        var panel = Child(holder, "CoachPanel", new Vector3(-705f, -372f, 5f));
+        var plate = Sprite(panel, "Sprites/UI/panel", new Vector2(420f, 240f));
+        var header = Text(panel, "COACH", Vector3.Zero, FontFace.Display, 34f, UiPalette.Gold, shadow: true);
+        var line = Text(panel, "", new Vector3(0f, -15f, 0.01f), FontFace.Text, 27f, Color.White);
+        var coach = holder.AddComponent(new CoachPrompts { panel = panel, plate = plate, text = line, header = header });
         return coach;
     }
 
@@ -72,7 +73,7 @@ public static class HudFactory
     {
         var root = new SceneObject("MessageManager");
         // Above the pitch, between the commentary and the cards, so the two cards stay in sight.
-        var view = Child(root, "OutcomeMessage", new Vector3(0f, 245f, 8f));
+        var view = Child(root, "OutcomeMessage", new Vector3(0f, 240f, 8f));
         var glow = Sprite(Child(view, "Glow", new Vector3(0f, 0f, -0.01f)), "Sprites/Particles/glow", new Vector2(1100f, 400f));
         glow.Additive = true;
         glow.Visible = false;
@@ -127,9 +128,9 @@ public static class HudFactory
     /// <summary>Top right, under the commentary and clear of the message plate: the balls of this over.</summary>
     private static ThisOverStrip BuildThisOver(SceneObject innings)
     {
-        var strip = Child(innings, "ThisOver", new Vector3(748f, 292f, 0f));
+        var strip = Child(innings, "ThisOver", new Vector3(748f, 268f, 0f));
         Sprite(strip, "Sprites/UI/progress_bg", new Vector2(392f, 76f)).Color = new Color(255, 255, 255, 235);
-        Text(strip, "THIS OVER", new Vector3(0f, 52f, 0.01f), FontFace.Text, 20f, UiPalette.TextDim);
+        Text(strip, "THIS OVER", new Vector3(-120f, 52f, 0.01f), FontFace.Display, 26f, UiPalette.TextDim);
         var component = strip.AddComponent<ThisOverStrip>();
         var chips = new SpriteRenderer[ThisOver.BallsPerOver];
         var texts = new TextRenderer[ThisOver.BallsPerOver];
@@ -197,7 +198,9 @@ public static class HudFactory
     private static void BuildResignConfirm(SceneObject confirm, SessionMenuUI ui)
     {
         Blocker(confirm, new Color(0, 0, 0, 153));
+        // Two layers of the translucent panel, as the menu's solid panel does: the pause view under it stays out of sight.
         Sprite(confirm, "Sprites/UI/panel", new Vector2(900f, 460f)).SortOrder = 1;
+        Sprite(Child(confirm, "Solid", new Vector3(0f, 0f, 0.001f)), "Sprites/UI/panel", new Vector2(900f, 460f)).SortOrder = 1;
         ui.confirmHeaderText = Text(confirm, "", new Vector3(0f, 150f, 0.01f), FontFace.Display, 64f, UiPalette.Gold, shadow: true);
         ui.confirmInfoText = Text(confirm, "", new Vector3(0f, 48f, 0.01f), FontFace.Text, 30f, Color.White);
         var coins = Child(confirm, "Coins", new Vector3(0f, -45f, 0.01f));

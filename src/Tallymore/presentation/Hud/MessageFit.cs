@@ -11,15 +11,15 @@ public static class MessageFit
 {
     /// <summary>The plate art's flat body is this share of its width and height (the rest is the points and the glow).</summary>
     public const float BodyWidthShare = 0.84f;
-    public const float BodyHeightShare = 0.74f;
+    public const float BodyHeightShare = 0.76f;
 
     /// <summary>Clear space between the text and the body's edge, canvas units.</summary>
-    public const float SideMargin = 40f;
-    public const float EdgeMargin = 18f;
+    public const float SideMargin = 48f;
+    public const float EdgeMargin = 22f;
 
-    public static readonly Vector2 MinPlate = new(560f, 170f);
+    public static readonly Vector2 MinPlate = new(480f, 170f);
     // The overlay sits between the commentary strip and the cards on the pitch; it may not grow past them.
-    public static readonly Vector2 MaxPlate = new(1100f, 215f);
+    public static readonly Vector2 MaxPlate = new(1100f, 240f);
 
     public readonly record struct Fit(float FontSize, Vector2 Plate, Vector2 Text)
     {
@@ -33,7 +33,8 @@ public static class MessageFit
     /// <summary>The font size and plate size for a message, starting from the wanted font size.</summary>
     public static Fit For(string text, FontFace face, float wantedSize, ITextMeasurer measurer, float plateScale = 1f)
     {
-        var min = MinPlate * plateScale;
+        // A bigger treatment asks for a wider plate, not a taller one: the height is the text's.
+        var min = new Vector2(MinPlate.X * MathF.Sqrt(Math.Max(0.5f, plateScale)), MinPlate.Y);
         var max = MaxPlate;
         var size = wantedSize;
         var measured = measurer.Measure(text, face, size);

@@ -106,7 +106,7 @@ public sealed class MessageManager : Component
             glow.Visible = style.Glow is not null;
             // Always opaque: the view's fade remembers each renderer's full alpha.
             glow.Color = style.Glow ?? Color.White;
-            glow.Size = new Vector2(fit.Plate.X * 1.35f, fit.Plate.Y * 2.1f);
+            glow.Size = new Vector2(fit.Plate.X * 1.6f, fit.Plate.Y * 3.4f);
         }
         var hasWord = style.Word.Length > 0;
         if (wordTag is not null)

@@ -16,9 +16,9 @@ public sealed record MessageStyle(Color TextColor, float Scale, string Word, Col
     public static readonly Color BoundaryGreen = new(0x3D, 0xDC, 0x6B);
     public static readonly Color DotGrey = new(0x9A, 0xA6, 0xB8);
 
-    public static readonly MessageStyle Six = new(UiPalette.Gold, 1.45f, "SIX!", UiPalette.Gold, UiPalette.Gold, true);
-    public static readonly MessageStyle Four = new(BoundaryGreen, 1.3f, "FOUR!", BoundaryGreen, BoundaryGreen, true);
-    public static readonly MessageStyle Wicket = new(WicketRed, 1.35f, "", WicketRed, WicketRed, true);
+    public static readonly MessageStyle Six = new(UiPalette.Gold, 1.6f, "SIX!", UiPalette.Gold, UiPalette.Gold, true);
+    public static readonly MessageStyle Four = new(BoundaryGreen, 1.4f, "FOUR!", BoundaryGreen, BoundaryGreen, true);
+    public static readonly MessageStyle Wicket = new(WicketRed, 1.45f, "", WicketRed, WicketRed, true);
     public static readonly MessageStyle Dot = new(DotGrey, 0.85f, "DOT BALL", DotGrey, null, false);
 
     private static readonly MessageStyle Single = Runs("SINGLE");
