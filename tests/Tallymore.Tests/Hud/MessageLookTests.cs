@@ -85,6 +85,24 @@ public sealed class MessageLookTests : BoardTest
         Assert.False(_messages.glow!.Visible);
     }
 
+    [Fact]
+    public void A_result_shown_again_after_plain_messages_is_drawn_in_full_again()
+    {
+        foreach (var (text, style) in new[] { ("6", MessageStyle.Six), ("Innings \nChanged", MessageStyle.Plain), ("6", MessageStyle.Six) })
+        {
+            _messages.ShowMessage(text, 1f, style);
+            Host.StepSeconds(0.5f);
+            Assert.Equal(255, _messages.outcomeMessageText!.Color.A);
+            Host.StepSeconds(0.7f);
+        }
+
+        _messages.ShowMessage("6", 1f, MessageStyle.Six);
+        Host.StepSeconds(0.5f);
+        Assert.Equal(255, _messages.wordText!.Color.A);
+        Assert.Equal(255, _messages.glow!.Color.A);
+        Assert.Equal(255, _messages.plate!.Color.A);
+    }
+
     /// <summary>Every text the match shows on the overlay.</summary>
     public static TheoryData<string> MessageTexts => new()
     {

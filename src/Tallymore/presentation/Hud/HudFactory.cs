@@ -198,9 +198,10 @@ public static class HudFactory
     private static void BuildResignConfirm(SceneObject confirm, SessionMenuUI ui)
     {
         Blocker(confirm, new Color(0, 0, 0, 153));
-        // Two layers of the translucent panel, as the menu's solid panel does: the pause view under it stays out of sight.
-        Sprite(confirm, "Sprites/UI/panel", new Vector2(900f, 460f)).SortOrder = 1;
-        Sprite(Child(confirm, "Solid", new Vector3(0f, 0f, 0.001f)), "Sprites/UI/panel", new Vector2(900f, 460f)).SortOrder = 1;
+        // Two layers of the translucent panel, as the menu's solid panel does, and as tall as the
+        // pause panel: the pause view stays out of sight.
+        Sprite(confirm, "Sprites/UI/panel", new Vector2(900f, 540f)).SortOrder = 1;
+        Sprite(Child(confirm, "Solid", new Vector3(0f, 0f, 0.001f)), "Sprites/UI/panel", new Vector2(900f, 540f)).SortOrder = 1;
         ui.confirmHeaderText = Text(confirm, "", new Vector3(0f, 150f, 0.01f), FontFace.Display, 64f, UiPalette.Gold, shadow: true);
         ui.confirmInfoText = Text(confirm, "", new Vector3(0f, 48f, 0.01f), FontFace.Text, 30f, Color.White);
         var coins = Child(confirm, "Coins", new Vector3(0f, -45f, 0.01f));
