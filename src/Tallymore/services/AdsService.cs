@@ -7,7 +7,7 @@ namespace Velmora.Services.Mobile;
 
 /// <summary>
 /// The advertising package (house ads): an interstitial and a rewarded video. While either shows
-/// the game clock stands still and the music pauses; afterwards the clock runs again at the speed
+/// the game clock stands still and every sound pauses (music, crowd, effects); afterwards the clock runs again at the speed
 /// it ran before, not at 1.
 /// </summary>
 public sealed class AdsService
@@ -87,13 +87,13 @@ public sealed class AdsService
     public static void Pause()
     {
         CommonFunctions.TogglePause(true);
-        GameAudioManager.Existing?.PauseMusic();
+        GameAudioManager.Existing?.PauseAllSounds();
     }
 
     public static void UnPause()
     {
         CommonFunctions.TogglePause(false);
-        GameAudioManager.Existing?.UnpauseMusic();
+        GameAudioManager.Existing?.UnpauseAllSounds();
     }
 
     /// <summary>Test and shutdown aid: drops every listener of the class-wide events.</summary>

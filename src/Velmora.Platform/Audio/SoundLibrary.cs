@@ -14,6 +14,7 @@ public sealed class SoundLibrary : IDisposable
     private readonly Stack<SoundPlayer> _free = new();
     private readonly List<(IVoice Voice, SoundGroup Group)> _oneShots = new();
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private readonly List<SoundPlayer> _pausedPlayers = new();
     private readonly Random _random = new();
 
     public SoundLibrary(AudioMixer mixer, IAudioBackend backend)
@@ -31,6 +32,9 @@ public sealed class SoundLibrary : IDisposable
     public int PlayingOneShots => _oneShots.Count;
 
     public IReadOnlyList<SoundPlayer> BusyPlayers => _busy;
+
+    /// <summary>True between <see cref="PauseAll"/> and <see cref="ResumeAll"/>.</summary>
+    public bool IsPausedAll { get; private set; }
 
     /// <summary>Marks the library ready (the audio manager calls this on its first frame).</summary>
     public void Initialize() => IsInitialized = true;
@@ -63,8 +67,44 @@ public sealed class SoundLibrary : IDisposable
         voice.Loop = group.Loop;
         voice.Volume = group.Volume * (group.Output?.EffectiveGain ?? 1f);
         voice.Play();
+        // A sound asked for while everything is paused waits with the rest.
+        if (IsPausedAll)
+            voice.Pause();
         _oneShots.Add((voice, group));
         return true;
+    }
+
+    /// <summary>
+    /// Pauses every playing sound, one-shots and players alike, where it is. A player that was
+    /// already paused stays as it was when everything resumes.
+    /// </summary>
+    public void PauseAll()
+    {
+        if (IsPausedAll)
+            return;
+        IsPausedAll = true;
+        foreach (var (voice, _) in _oneShots)
+            voice.Pause();
+        foreach (var player in _busy)
+            if (player.IsPlaying)
+            {
+                player.Pause();
+                _pausedPlayers.Add(player);
+            }
+    }
+
+    /// <summary>Resumes what <see cref="PauseAll"/> paused.</summary>
+    public void ResumeAll()
+    {
+        if (!IsPausedAll)
+            return;
+        IsPausedAll = false;
+        foreach (var (voice, _) in _oneShots)
+            voice.Resume();
+        foreach (var player in _pausedPlayers)
+            if (!player.IsReleased)
+                player.Unpause();
+        _pausedPlayers.Clear();
     }
 
     public SoundPlayer GetFreePlayer()
@@ -87,6 +127,7 @@ public sealed class SoundLibrary : IDisposable
         _oneShots.Clear();
         foreach (var player in _busy.ToArray())
             player.Release();
+        _pausedPlayers.Clear();
     }
 
     /// <summary>Once per frame: apply mixer gains, drop finished one-shots.</summary>

@@ -103,6 +103,65 @@ public sealed class SettingsAdsAudioTests : ShellTestBase
         Assert.Equal("wicket", audio.audioProfile!.outcomesData.SoundName);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_ad_pauses_every_sound_group_and_lets_each_go_again_after(bool rewarded)
+    {
+        AddSoundDatabases();
+        StartGame();
+        var audio = GameAudioManager.Instance!;
+        audio.PlayMusic("");
+        audio.PlayCrowdAmbience("");
+        audio.PlayOutcomesAudio("");
+        Host.Step();
+        var playing = Voices().Where(v => v.IsAlive).ToList();
+        Assert.Equal(new[] { "Crowd", "Music", "Outcomes" }, playing.Select(Folder).Distinct().Order());
+        Assert.All(playing, v => Assert.False(v.IsPaused));
+        var hub = ServicesManager.Instance!;
+
+        Assert.True(rewarded ? hub.Ads!.ShowRewardedVideoAd() : hub.Ads!.ShowInterstitialAd());
+        Host.StepFrames(3);
+        Assert.All(playing, v => Assert.True(v.IsPaused, Folder(v) + " kept playing under the ad"));
+        hub.HouseAds.Close();
+        Host.Step();
+
+        Assert.All(playing, v => Assert.False(v.IsPaused, Folder(v) + " stayed paused after the ad"));
+        Assert.All(playing, v => Assert.True(v.IsAlive));
+    }
+
+    [Fact]
+    public void Music_paused_before_an_ad_stays_paused_after_it()
+    {
+        AddSoundDatabases();
+        StartGame();
+        var audio = GameAudioManager.Instance!;
+        audio.PlayMusic("");
+        audio.PauseMusic();
+        var hub = ServicesManager.Instance!;
+
+        hub.Ads!.ShowInterstitialAd();
+        Host.StepFrames(3);
+        hub.HouseAds.Close();
+
+        Assert.True(audio.musicController!.IsPaused);
+    }
+
+    private void AddSoundDatabases()
+    {
+        var root = AssetRegistryLoader.DefaultContentRoot;
+        var sounds = Host.World.Sounds;
+        var mixer = Host.World.Mixer;
+        sounds.AddDatabase(SoundDatabase.FromFolder("Outcomes", root, "Audio/Outcomes", mixer.Group("sfx")));
+        sounds.AddDatabase(SoundDatabase.FromFolder("Sfx", root, "Audio/Sfx", mixer.Group("sfx")));
+        sounds.AddDatabase(SoundDatabase.FromFolder("Crowd", root, "Audio/Crowd", mixer.Group("crowd")));
+        sounds.AddDatabase(SoundDatabase.FromFolder("Music", root, "Audio/Music", mixer.Group("music")));
+    }
+
+    private IEnumerable<SilentVoice> Voices() => ((SilentAudioBackend)Host.World.Sounds.Backend).Created;
+
+    private static string Folder(SilentVoice voice) => voice.ClipPath.Replace('\\', '/').Split('/')[^2];
+
     private GameManager StartGameAgain()
     {
         Velmora.Game.SingletonStatics.ResetAll();

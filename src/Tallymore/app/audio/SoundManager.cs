@@ -105,6 +105,12 @@ public abstract class SoundManager<T> : Singleton<T> where T : SoundManager<T>, 
 
     public void KillAllSounds() => Sounds?.StopAll();
 
+    /// <summary>Holds every sound where it is (music, crowd, effects), as while an ad covers the game.</summary>
+    public void PauseAllSounds() => Sounds?.PauseAll();
+
+    /// <summary>Lets go of <see cref="PauseAllSounds"/>; a track paused on its own stays paused.</summary>
+    public void UnpauseAllSounds() => Sounds?.ResumeAll();
+
     // ---- mixer helpers ---------------------------------------------------------------------
 
     public float GetMixerParameterValue(string exposedParameter, MixerGroup? mixer) =>

@@ -253,7 +253,7 @@ public sealed class GameManager : Singleton<GameManager>, IPlayerCareer, IMatchH
             Log.Warning("No match format chosen");
             return;
         }
-        GameAudioManager.Instance?.PlayLoadingAudio("");
+        // The match scene plays the loading sound as it starts, once per match.
         ChangeScene(GameData.SessionSceneName);
     }
 

@@ -1,4 +1,5 @@
 using Velmora.Game.Data;
+using Velmora.Game.UI;
 
 namespace Velmora.Game.Mechanics.Commands;
 
@@ -26,5 +27,5 @@ public sealed class ShowResultCommand : Command
     }
 
     public override void OnAdded() =>
-        CommandManager.AddCommandToQueue(new ShowMessageCommand(resultText, duration));
+        CommandManager.AddCommandToQueue(new ShowMessageCommand(resultText, duration, MessageStyle.ForResult(resultText)));
 }

@@ -6,6 +6,7 @@ public sealed class StartTurnCommand : Command
     public override void Execute()
     {
         SessionManager.DragEnabled = true;
+        SessionManager.Instance?.TurnStarted();
         CommandManager.CommandExecutionComplete();
     }
 

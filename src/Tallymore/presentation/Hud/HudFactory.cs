@@ -37,24 +37,65 @@ public static class HudFactory
         BuildPause(pause, ui);
         ui.pauseView = new View("PauseView", new ObjectViewSurface(pause)) { Animation = ViewAnimation.Pop, Duration = 0.2f };
 
+        // Over the pause view: resigning asks first, in the look of the menu's confirm popup.
+        var confirm = Child(root, "ResignConfirm", new Vector3(0f, 0f, 9.5f));
+        BuildResignConfirm(confirm, ui);
+        ui.resignConfirmView = new View("ResignConfirm", new ObjectViewSurface(confirm)) { Animation = ViewAnimation.Pop, Duration = 0.2f };
+        ui.resignConfirmView.Hide(animate: false);
+
         var loading = Child(root, "LoadingView", new Vector3(0f, 0f, 10f));
         BuildLoading(loading, ui);
         ui.loadingView = new View("LoadingView", new ObjectViewSurface(loading)) { Animation = ViewAnimation.Fade };
         ui.loadingView.Show(animate: false);
 
+        ui.coach = BuildCoach(root);
+
         root.AddComponent(ui);
         return ui;
+    }
+
+    /// <summary>
+    /// The tutorial's coach, in the free corner left of the hand and under the role marker, so it
+    /// covers neither the pitch nor the cards; it has no collider and never takes the pointer.
+    /// </summary>
+    private static CoachPrompts BuildCoach(SceneObject root)
+    {
+        var holder = Child(root, "Coach", Vector3.Zero);
+        var panel = Child(holder, "CoachPanel", new Vector3(-705f, -372f, 5f));
+        var plate = Sprite(panel, "Sprites/UI/panel", new Vector2(420f, 240f));
+        var header = Text(panel, "COACH", Vector3.Zero, FontFace.Display, 34f, UiPalette.Gold, shadow: true);
+        var line = Text(panel, "", new Vector3(0f, -15f, 0.01f), FontFace.Text, 27f, Color.White);
+        var coach = holder.AddComponent(new CoachPrompts { panel = panel, plate = plate, text = line, header = header });
+        return coach;
     }
 
     public static SceneObject BuildMessageManager()
     {
         var root = new SceneObject("MessageManager");
         // Above the pitch, between the commentary and the cards, so the two cards stay in sight.
-        var view = Child(root, "OutcomeMessage", new Vector3(0f, 250f, 8f));
-        Sprite(view, "Sprites/UI/message_plate", new Vector2(820f, 190f));
+        var view = Child(root, "OutcomeMessage", new Vector3(0f, 240f, 8f));
+        var glow = Sprite(Child(view, "Glow", new Vector3(0f, 0f, -0.01f)), "Sprites/Particles/glow", new Vector2(1100f, 400f));
+        glow.Additive = true;
+        glow.Visible = false;
+        var plate = Sprite(view, "Sprites/UI/message_plate", MessageFit.MinPlate);
         var text = Text(view, "", Vector3.Zero, FontFace.Display, 76f, Color.White, shadow: true);
         text.Owner.LocalPosition = new Vector3(0f, 0f, 0.01f);
-        root.AddComponent(new MessageManager { outcomeMessageText = text, outcomeMessageView = view });
+
+        // The outcome's word rides on the plate's lower edge, like a broadcast caption.
+        var tag = Child(view, "WordTag", new Vector3(0f, -60f, 0.02f));
+        Sprite(tag, "Sprites/UI/panel_header", new Vector2(300f, 58f));
+        var word = Text(tag, "", new Vector3(0f, 1f, 0.01f), FontFace.Display, 40f, Color.White, shadow: true);
+        tag.SetActive(false);
+
+        root.AddComponent(new MessageManager
+        {
+            outcomeMessageText = text,
+            outcomeMessageView = view,
+            plate = plate,
+            glow = glow,
+            wordTag = tag,
+            wordText = word,
+        });
         return root;
     }
 
@@ -80,6 +121,30 @@ public static class HudFactory
         line.Align = TextAlign.Left;
         ui.scorecardLeftText_3 = line;
         holder.AddComponent(new TextScroller { holder = holder, holderWidth = 1920f, text = line, scrollSpeed = 180f });
+
+        ui.thisOverStrip = BuildThisOver(innings);
+    }
+
+    /// <summary>Top right, under the commentary and clear of the message plate: the balls of this over.</summary>
+    private static ThisOverStrip BuildThisOver(SceneObject innings)
+    {
+        var strip = Child(innings, "ThisOver", new Vector3(748f, 268f, 0f));
+        Sprite(strip, "Sprites/UI/progress_bg", new Vector2(392f, 76f)).Color = new Color(255, 255, 255, 235);
+        Text(strip, "THIS OVER", new Vector3(-120f, 52f, 0.01f), FontFace.Display, 26f, UiPalette.TextDim);
+        var component = strip.AddComponent<ThisOverStrip>();
+        var chips = new SpriteRenderer[ThisOver.BallsPerOver];
+        var texts = new TextRenderer[ThisOver.BallsPerOver];
+        for (var i = 0; i < chips.Length; i++)
+        {
+            var chip = Child(strip, "Ball" + i, new Vector3(-155f + i * 62f, 0f, 0.01f));
+            chips[i] = Sprite(chip, ThisOverStrip.BallSprite, new Vector2(54f, 54f));
+            chips[i].Visible = false;
+            texts[i] = Text(chip, "", new Vector3(0f, 2f, 0.01f), FontFace.Display, 36f, Color.White);
+            texts[i].Visible = false;
+        }
+        component.chips = chips;
+        component.chipTexts = texts;
+        return component;
     }
 
     private static void BuildResult(SceneObject result, SessionMenuUI ui)
@@ -130,6 +195,25 @@ public static class HudFactory
         ui.resignButton = Button(pause, "ResignButton", "RESIGN", "Sprites/UI/button_danger", new Vector2(420f, 100f), new Vector3(0f, -140f, 0.02f), Color.White);
     }
 
+    private static void BuildResignConfirm(SceneObject confirm, SessionMenuUI ui)
+    {
+        Blocker(confirm, new Color(0, 0, 0, 153));
+        // Two layers of the translucent panel, as the menu's solid panel does, and as tall as the
+        // pause panel: the pause view stays out of sight.
+        Sprite(confirm, "Sprites/UI/panel", new Vector2(900f, 540f)).SortOrder = 1;
+        Sprite(Child(confirm, "Solid", new Vector3(0f, 0f, 0.001f)), "Sprites/UI/panel", new Vector2(900f, 540f)).SortOrder = 1;
+        ui.confirmHeaderText = Text(confirm, "", new Vector3(0f, 150f, 0.01f), FontFace.Display, 64f, UiPalette.Gold, shadow: true);
+        ui.confirmInfoText = Text(confirm, "", new Vector3(0f, 48f, 0.01f), FontFace.Text, 30f, Color.White);
+        var coins = Child(confirm, "Coins", new Vector3(0f, -45f, 0.01f));
+        Sprite(Child(coins, "Coin", new Vector3(-50f, 0f, 0f)), "Sprites/Icons/coin", new Vector2(48f, 48f));
+        ui.confirmCoinText = Text(coins, "", new Vector3(-14f, 0f, 0f), FontFace.Display, 52f, UiPalette.Gold);
+        ui.confirmCoinText.Pivot = new Vector2(0f, 0.5f);
+        ui.confirmCoinText.Align = TextAlign.Left;
+        ui.confirmCoinRow = coins;
+        ui.confirmButton = Button(confirm, "ConfirmButton", "OK", "Sprites/UI/button_primary", new Vector2(280f, 96f), new Vector3(-156f, -150f, 0.02f));
+        ui.cancelButton = Button(confirm, "CancelButton", "CANCEL", "Sprites/UI/button_secondary", new Vector2(280f, 96f), new Vector3(156f, -150f, 0.02f), Color.White);
+    }
+
     private static void BuildLoading(SceneObject loading, SessionMenuUI ui)
     {
         Blocker(loading);
@@ -138,10 +222,10 @@ public static class HudFactory
     }
 
     /// <summary>A dark veil over the whole canvas that also takes the pointer, so nothing under it reacts.</summary>
-    private static void Blocker(SceneObject parent)
+    private static void Blocker(SceneObject parent, Color? dim = null)
     {
         var veil = Child(parent, "Veil", Vector3.Zero);
-        veil.AddComponent(new SpriteRenderer("Sprites/UI/panel", new Vector2(2400f, 1500f)) { Color = Dim, SortOrder = 0 });
+        veil.AddComponent(new SpriteRenderer("Sprites/UI/panel", new Vector2(2400f, 1500f)) { Color = dim ?? Dim, SortOrder = 0 });
         veil.AddComponent(new BoxCollider(new Vector2(1920f, 1080f)));
     }
 

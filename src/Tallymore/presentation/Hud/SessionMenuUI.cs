@@ -43,10 +43,31 @@ public sealed class SessionMenuUI : Component, IUpdatable
     public HudButton? rewardAdButton;
     public PulseAnimator? adButtonAnim;
 
+    /// <summary>The balls of the over in progress, under the score band.</summary>
+    public ThisOverStrip? thisOverStrip;
+
+    /// <summary>The tutorial match's coach lines.</summary>
+    public CoachPrompts? coach;
+
     /// <summary>Buttons of the pause and result views, bound to the scene's controls when created.</summary>
     public HudButton? resumeButton;
     public HudButton? resignButton;
     public HudButton? leaveButton;
+
+    /// <summary>The confirm popup resigning opens over the pause view; the same state the menu's popup keeps.</summary>
+    public readonly PopupUI resignConfirm = new();
+    public View? resignConfirmView;
+    public TextRenderer? confirmHeaderText;
+    public TextRenderer? confirmInfoText;
+    public TextRenderer? confirmCoinText;
+    public SceneObject? confirmCoinRow;
+    public HudButton? confirmButton;
+    public HudButton? cancelButton;
+
+    /// <summary>The coins a resignation moves (the format's loss reward); the scene driver supplies it.</summary>
+    public Func<int>? ResignCost { get; set; }
+
+    public const string ResignTitle = "RESIGN THE MATCH?";
 
     private bool _bound;
 
@@ -60,32 +81,73 @@ public sealed class SessionMenuUI : Component, IUpdatable
         if (resumeButton is not null)
             resumeButton.Clicked += ClosePause;
         if (resignButton is not null)
-            resignButton.Clicked += () => BoardLink.ResignGame();
+            resignButton.Clicked += AskResign;
+        if (confirmButton is not null)
+            confirmButton.Clicked += resignConfirm.Confirm;
+        if (cancelButton is not null)
+            cancelButton.Clicked += resignConfirm.Cancel;
+        resignConfirm.header.Changed += text => SetText(confirmHeaderText, text);
+        resignConfirm.information.Changed += text => SetText(confirmInfoText, text);
+        resignConfirm.coinText.Changed += text => SetText(confirmCoinText, text);
+        resignConfirm.coinPanel.Changed += () => confirmCoinRow?.SetActive(resignConfirm.coinPanel.Visible);
+        resignConfirm.OpenChanged += open =>
+        {
+            if (open)
+                resignConfirmView?.Show();
+            else
+                resignConfirmView?.Hide();
+        };
         if (rewardAdButton is not null)
             rewardAdButton.Clicked += () => BoardLink.ShowRewardedVideoAd();
         if (leaveButton is not null)
             leaveButton.Clicked += () => BoardLink.LeaveMatch();
     }
 
-    /// <summary>Enter leaves from the result screen.</summary>
+    /// <summary>Enter confirms the resign popup, or leaves from the result screen.</summary>
     public void Update()
     {
         if (GameWorld.Current is not { } world || BoardLink.KeysBlocked())
             return;
-        if (world.Keyboard.WasPressed(Keys.Enter) && resultView is { IsVisible: true, IsAnimating: false })
+        if (!world.Keyboard.WasPressed(Keys.Enter))
+            return;
+        if (resignConfirm.IsOpen)
+            resignConfirm.Confirm();
+        else if (resultView is { IsVisible: true, IsAnimating: false })
             leaveButton?.Click();
     }
 
-    /// <summary>Esc: opens the pause view during the innings, or closes it.</summary>
+    /// <summary>Esc: cancels the resign popup, or opens the pause view during the innings, or closes it.</summary>
     public void TogglePauseView()
     {
         if (BoardLink.KeysBlocked())
             return;
-        if (pauseView is { IsVisible: true })
+        if (resignConfirm.IsOpen)
+            resignConfirm.Cancel();
+        else if (pauseView is { IsVisible: true })
             ClosePause();
         else if (pauseButton is { Interactable: true } && inningsView is { IsVisible: true } && resultView is not { IsVisible: true })
             OpenPause();
     }
+
+    /// <summary>
+    /// Resigning loses the match and its coins at once, so the pause view's resign asks first and
+    /// says what it costs. Confirming resigns; cancelling leaves the pause view as it was.
+    /// </summary>
+    public void AskResign()
+    {
+        var cost = ResignCost?.Invoke() ?? 0;
+        resignConfirm.ClearListeners();
+        resignConfirm.OnConfirmEvent += () => BoardLink.ResignGame();
+        resignConfirm.Open(ResignTitle, ResignMessage(cost), cost == 0 ? null : cost);
+    }
+
+    /// <summary>The popup's sentence for a loss reward (negative: coins lost).</summary>
+    public static string ResignMessage(int lossReward) => lossReward switch
+    {
+        < 0 => "Resigning counts as a loss\nand costs you " + Number(-lossReward) + (lossReward == -1 ? " coin." : " coins."),
+        0 => "Resigning counts as a loss.\nIt costs no coins.",
+        _ => "Resigning counts as a loss.",
+    };
 
     private void OpenPause()
     {
@@ -120,6 +182,8 @@ public sealed class SessionMenuUI : Component, IUpdatable
 
     public void UITransitionFromInningsToResultView()
     {
+        // A match that ends while the resign popup is up needs no answer any more.
+        resignConfirm.Close();
         inningsView?.Hide();
         resultView?.Show();
     }
@@ -139,6 +203,9 @@ public sealed class SessionMenuUI : Component, IUpdatable
         if (right is not null && r is not null)
             r.Text = right;
     }
+
+    /// <summary>Shows the balls of the current over ("1", "4", "W", "0").</summary>
+    public void SetThisOver(IReadOnlyList<string> balls) => thisOverStrip?.Show(balls);
 
     public void PauseUIButtion()
     {

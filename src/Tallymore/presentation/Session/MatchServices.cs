@@ -42,6 +42,9 @@ public static class MatchServices
     /// </summary>
     public static Action<string, Action<Scene, LoadSceneMode>?> ChangeScene { get; set; } = LoadScene;
 
+    /// <summary>Whether a format is the tutorial's: its match gets the coach's lines.</summary>
+    public static Func<SessionSO?, bool> IsTutorialFormat { get; set; } = IsRegistryTutorial;
+
     /// <summary>Measuring runs: told how long each durable save of the match took.</summary>
     public static Action<TimeSpan>? SaveTimed { get; set; }
 
@@ -57,7 +60,11 @@ public static class MatchServices
         CheckAdTimer = null;
         ChangeSceneForTournament = null;
         ChangeScene = LoadScene;
+        IsTutorialFormat = IsRegistryTutorial;
     }
+
+    private static bool IsRegistryTutorial(SessionSO? format) =>
+        format is not null && format.id.Length > 0 && format.id == AssetRegistry.Current.TutorialFormat.id;
 
     private static void LoadScene(string sceneName, Action<Scene, LoadSceneMode>? sceneLoadedHandler)
     {

@@ -152,6 +152,7 @@ public sealed class SessionManager : Component
     public void MatchStartedEventHandler(object? sender, SessionData sessionData)
     {
         SessionData = sessionData;
+        EnableCoach(sessionData);
         defaultMessageText = MatchStartedMessage;
         Owner.StartRoutine(Loading(loadDelayMatchFoundOne, loadDelayMatchFoundTwo, loadMessageMatchFoundText, true));
     }
@@ -159,11 +160,16 @@ public sealed class SessionManager : Component
     public void ResumeGameEventHandler(object? sender, SessionData sessionData)
     {
         SessionData = sessionData;
+        EnableCoach(sessionData);
         defaultMessageText = ResumingMessage;
         Owner.StartRoutine(Loading(loadDelayReconnectedOne, loadDelayReconnectedTwo, loadMessageReconnectedText, true));
     }
 
-    public void CardPlayedResultEventHandler(object? sender, SessionData sessionData) => Relay(sessionData);
+    public void CardPlayedResultEventHandler(object? sender, SessionData sessionData)
+    {
+        sessionMenuUI?.coach?.BallPlayed();
+        Relay(sessionData);
+    }
 
     public void ChangeInningsEventHandler(object? sender, SessionData sessionData) => Relay(sessionData);
 
@@ -237,13 +243,36 @@ public sealed class SessionManager : Component
             sessionMenuUI?.SetScoreRow(3,
                 left: null,
                 right: data.target == -1 ? "RR : " + Decimal(innings.runRate) : "Target : " + Number(data.target));
+            sessionMenuUI?.SetThisOver(ThisOver.Balls(innings));
             if (Board?.Table is { } table)
                 table.UpdatePlayerStatus(innings.GetPlayerStatus(data.firstPlayer), playerStatusMessageDuration);
         }
         CommandManager.CommandExecutionComplete();
     }
 
-    public void ChangeInnings() => ChangeInningsCommandIssusedEvent?.Invoke(this, EventArgs.Empty);
+    public void ChangeInnings()
+    {
+        var before = SessionData?.currentInning;
+        ChangeInningsCommandIssusedEvent?.Invoke(this, EventArgs.Empty);
+        if (before == GameData.InningsType.FIRST && SessionData is { currentInning: GameData.InningsType.SECOND } data)
+            sessionMenuUI?.coach?.InningsChanged(PlayerRole(data));
+    }
+
+    /// <summary>The player may put down a card (run by the turn's command): the coach may have a word.</summary>
+    public void TurnStarted()
+    {
+        if (SessionData is { } data)
+            sessionMenuUI?.coach?.TurnStarted(PlayerRole(data));
+    }
+
+    private void EnableCoach(SessionData data)
+    {
+        if (sessionMenuUI?.coach is { } coach)
+            coach.Enabled = MatchServices.IsTutorialFormat(data.sessionSO);
+    }
+
+    private static GameData.PlayerType PlayerRole(SessionData data) =>
+        data.GetCurrentInning()?.GetPlayerStatus(data.firstPlayer) ?? GameData.PlayerType.None;
 
     public void ClearSession(string? finalMessage)
     {
@@ -268,6 +297,7 @@ public sealed class SessionManager : Component
 
     public void ShowResultView()
     {
+        sessionMenuUI?.coach?.HideAll();
         sessionMenuUI?.UITransitionFromInningsToResultView();
         if (SessionData is { } data)
             sessionMenuUI?.ShowResultViewUI(data, SpawnVictoryEffects);
@@ -311,6 +341,7 @@ public sealed class SessionManager : Component
 
     public void Resign()
     {
+        sessionMenuUI?.coach?.HideAll();
         sessionMenuUI?.ResignUIButton();
         PlayerResignedEvent?.Invoke(this, EventArgs.Empty);
     }
@@ -369,6 +400,8 @@ public sealed class SessionManager : Component
         BoardLink.ResignGame = Resign;
         BoardLink.LeaveMatch = () => ChangeScene(GameData.MainSceneName);
         BoardLink.KeysBlocked = () => MatchServices.Ads?.IsShowingAd == true;
+        if (sessionMenuUI is not null)
+            sessionMenuUI.ResignCost = () => SessionData?.sessionSO?.LoseReward ?? 0;
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
