@@ -38,8 +38,12 @@ public sealed class TokenService(IOptions<ServerOptions> options)
 
     public static byte[]? Hash(string? presented)
     {
-        if (string.IsNullOrEmpty(presented) || presented.Length > 64)
+        // 32 bytes are 43 base64url characters, no padding; anything else is not one of ours.
+        if (presented is not { Length: 43 })
             return null;
+        foreach (var c in presented)
+            if (!char.IsAsciiLetterOrDigit(c) && c is not '-' and not '_')
+                return null;
         Span<byte> raw = stackalloc byte[48];
         if (!Base64Url.TryDecodeFromChars(presented, raw, out var written) || written != TokenBytes)
             return null;
