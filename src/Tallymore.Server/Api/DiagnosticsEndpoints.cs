@@ -26,7 +26,8 @@ public static class DiagnosticsEndpoints
             return ApiError.BadRequest("Give the line as data.");
         if (data.Length > options.Value.MaxDiagnosticChars)
             return ApiError.Result(StatusCodes.Status413PayloadTooLarge, "The line is too long.", "too_large");
-        db.Diagnostics.Add(new DiagnosticLine { ReceivedAt = Clock.NowMs, Data = data });
+        // PostgreSQL text cannot hold NUL; the rest is kept as sent.
+        db.Diagnostics.Add(new DiagnosticLine { ReceivedAt = Clock.NowMs, Data = data.Replace('\0', '\uFFFD') });
         await db.SaveChangesAsync(http.RequestAborted);
         return Results.NoContent();
     }

@@ -45,8 +45,16 @@ public sealed class TokenService(IOptions<ServerOptions> options)
             if (!char.IsAsciiLetterOrDigit(c) && c is not '-' and not '_')
                 return null;
         Span<byte> raw = stackalloc byte[48];
-        if (!Base64Url.TryDecodeFromChars(presented, raw, out var written) || written != TokenBytes)
+        int written;
+        try
+        {
+            if (!Base64Url.TryDecodeFromChars(presented, raw, out written) || written != TokenBytes)
+                return null;
+        }
+        catch (FormatException)
+        {
             return null;
+        }
         // Only the canonical spelling counts, so a token has exactly one accepted form.
         if (Base64Url.EncodeToString(raw[..written]) != presented)
             return null;
