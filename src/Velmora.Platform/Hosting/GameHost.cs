@@ -171,6 +171,8 @@ public sealed class GameHost : Game
         var mouse = MouseOnCanvas();
         World.Pointer.OverUi = _desktop is not null && _desktop.IsPointOverGUI(mouse.Position);
         World.Pointer.SetFrameState(new Vector2(mouse.Position.X, mouse.Position.Y), mouse.IsLeftButtonDown);
+        // Network completions land here, on the main thread, before the frame's own work.
+        Net.MainThreadQueue.Main.Drain();
         World.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
         if (_options.Measure)
             Stats.AddPhase(0, _frame.Elapsed.TotalMilliseconds);

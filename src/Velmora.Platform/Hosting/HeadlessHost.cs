@@ -50,6 +50,7 @@ public sealed class HeadlessHost : IDisposable
     {
         World.Keyboard.SetFrameKeys(_keys);
         World.Pointer.SetFrameState(PointerPosition, PointerDown);
+        Net.MainThreadQueue.Main.Drain();
         World.Step(frameTime);
     }
 
