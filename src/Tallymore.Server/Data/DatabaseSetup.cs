@@ -65,7 +65,7 @@ public static class DatabaseSetup
         if (kind == DatabaseKind.PostgreSql)
             options.UseNpgsql(connectionString);
         else
-            options.UseSqlite(connectionString);
+            options.UseSqlite(connectionString).AddInterceptors(new SqliteBusyTimeout());
     }
 
     /// <summary>
