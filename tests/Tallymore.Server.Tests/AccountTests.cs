@@ -158,6 +158,30 @@ public sealed class AccountTests(ServerFarm farm)
     }
 
     [Theory, On(Backend.Sqlite), On(Backend.PostgreSql)]
+    public async Task Racing_sign_ups_for_one_email_make_one_account(Backend backend)
+    {
+        var server = await farm.GetAsync(backend);
+        var email = Api.UniqueEmail();
+        var replies = await Task.WhenAll(Enumerable.Range(0, 6).Select(_ => server.PostAsync("/api/accounts/signup", new { email, password = Password })));
+        Assert.Single(replies, r => r.Status == HttpStatusCode.Created);
+        Assert.All(replies.Where(r => r.Status != HttpStatusCode.Created), r => Assert.Equal(HttpStatusCode.Conflict, r.Status));
+        Assert.Equal(1, server.WithDb(db => db.Accounts.Count(a => a.Email == email)));
+    }
+
+    [Theory, On(Backend.Sqlite), On(Backend.PostgreSql)]
+    public async Task Instances_on_one_database_share_accounts_and_sessions(Backend backend)
+    {
+        var first = await farm.GetAsync(backend);
+        var second = await farm.StartOwnAsync(backend);
+        var email = Api.UniqueEmail();
+        var (id, token) = await first.SignUpAsync(email, Password);
+
+        Assert.Equal(id, (await second.GetAsync("/api/accounts/me", token)).Str("accountId"));
+        Assert.Equal(HttpStatusCode.NoContent, (await second.PostAsync("/api/accounts/signout", null, token)).Status);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await first.GetAsync("/api/accounts/me", token)).Status);
+    }
+
+    [Theory, On(Backend.Sqlite), On(Backend.PostgreSql)]
     public async Task A_new_database_holds_no_accounts_and_no_built_in_credentials(Backend backend)
     {
         var server = await farm.StartFreshAsync(backend);
