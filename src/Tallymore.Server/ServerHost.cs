@@ -1,4 +1,6 @@
+using System.Net;
 using System.Threading.RateLimiting;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.EntityFrameworkCore;
 using Microsoft.Extensions.Options;
 using Tallymore.Server.Api;
@@ -31,6 +33,19 @@ public static class ServerHost
             k.Limits.MaxRequestLineSize = 4 * 1024;
         });
 
+        // Behind a load balancer every client arrives from the balancer's address: trust its
+        // X-Forwarded-For, and only its, so the limits still count per client.
+        var proxies = builder.Configuration.GetSection(ServerOptions.Section + ":KnownProxies").Get<string[]>() ?? [];
+        builder.Services.Configure<ForwardedHeadersOptions>(f =>
+        {
+            f.ForwardedHeaders = ForwardedHeaders.XForwardedFor;
+            f.ForwardLimit = 1;
+            f.KnownProxies.Clear();
+            f.KnownIPNetworks.Clear();
+            foreach (var proxy in proxies)
+                f.KnownProxies.Add(IPAddress.Parse(proxy));
+        });
+
         var (kind, connection) = DatabaseSetup.Resolve(builder.Configuration);
         builder.Services.AddDbContextPool<TallymoreDb>(o => DatabaseSetup.Configure(o, kind, connection));
         builder.Services.AddSingleton<TokenService>();
@@ -55,6 +70,8 @@ public static class ServerHost
             DatabaseSetup.EnsureSchema(scope.ServiceProvider.GetRequiredService<TallymoreDb>(), kind);
         app.Logger.LogInformation("Database: {Kind}", kind);
 
+        if (proxies.Length > 0)
+            app.UseForwardedHeaders();
         app.UseRateLimiter();
         var api = app.MapGroup("/api");
         api.MapGet("/heartbeat", Heartbeat);

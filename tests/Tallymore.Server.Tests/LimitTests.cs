@@ -24,6 +24,34 @@ public sealed class LimitTests(ServerFarm farm)
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task Forwarded_addresses_count_only_from_a_known_proxy(bool trustLoopback)
+    {
+        string[] settings = trustLoopback
+            ? ["--Tallymore:AuthPermitLimit=2", "--Tallymore:KnownProxies:0=127.0.0.1"]
+            : ["--Tallymore:AuthPermitLimit=2"];
+        var server = await farm.StartOwnAsync(Backend.Sqlite, settings);
+        async Task<HttpStatusCode> Attempt(string client)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, "/api/accounts/signin")
+            {
+                Content = System.Net.Http.Json.JsonContent.Create(new { email = "x@example.test", password = "whatever123" }),
+            };
+            request.Headers.Add("X-Forwarded-For", client);
+            using var response = await server.Client.SendAsync(request);
+            return response.StatusCode;
+        }
+
+        var first = new[] { await Attempt("192.0.2.1"), await Attempt("192.0.2.1"), await Attempt("192.0.2.1") };
+        var other = await Attempt("192.0.2.2");
+
+        Assert.Equal([HttpStatusCode.Unauthorized, HttpStatusCode.Unauthorized, HttpStatusCode.TooManyRequests], first);
+        // Through a trusted proxy another client has its own count; without one the header is ignored.
+        Assert.Equal(trustLoopback ? HttpStatusCode.Unauthorized : HttpStatusCode.TooManyRequests, other);
+    }
+
+    [Theory]
     [InlineData("/api/accounts/signup")]
     [InlineData("/api/accounts/signin")]
     [InlineData("/api/diagnostics")]
