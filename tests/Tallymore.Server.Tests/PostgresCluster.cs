@@ -55,6 +55,8 @@ public sealed class PostgresCluster : IDisposable
             return "PostgreSQL is not installed (no pg_ctl on PATH or under /usr/lib/postgresql); run .ci/postgres-deps to install it.";
         if (Environment.IsPrivilegedProcess && !File.Exists("/usr/sbin/runuser") && !File.Exists("/sbin/runuser"))
             return "Running as root without runuser, so PostgreSQL cannot be started as another user.";
+        if (Environment.IsPrivilegedProcess && !File.ReadLines("/etc/passwd").Any(l => l.StartsWith("postgres:", StringComparison.Ordinal)))
+            return "Running as root and there is no postgres user to run PostgreSQL as.";
         return null;
     }
 
