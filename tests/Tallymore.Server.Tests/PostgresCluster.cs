@@ -51,6 +51,8 @@ public sealed class PostgresCluster : IDisposable
     /// <summary>Why the cluster cannot run here, or null when it can.</summary>
     public static string? Unavailable()
     {
+        if (Environment.GetEnvironmentVariable("TALLYMORE_SKIP_POSTGRES") == "1")
+            return "TALLYMORE_SKIP_POSTGRES=1 is set.";
         if (FindBinDir() is null)
             return "PostgreSQL is not installed (no pg_ctl on PATH or under /usr/lib/postgresql); run .ci/postgres-deps to install it.";
         if (Environment.IsPrivilegedProcess && !File.Exists("/usr/sbin/runuser") && !File.Exists("/sbin/runuser"))
