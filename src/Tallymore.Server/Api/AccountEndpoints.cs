@@ -38,9 +38,12 @@ public static class AccountEndpoints
             var (body, error) = await JsonBody.ReadAsync<AnonymousRequest>(http);
             if (error is not null)
                 return error;
-            if (body!.DisplayName is not null && InputRules.DisplayName(body.DisplayName) is not { } chosen)
-                return ApiError.BadRequest("Choose a name of letters and digits, at most 24 characters.");
-            name = InputRules.DisplayName(body.DisplayName) ?? name;
+            if (body!.DisplayName is not null)
+            {
+                if (InputRules.DisplayName(body.DisplayName) is not { } chosen)
+                    return ApiError.BadRequest("Choose a name of letters and digits, at most 24 characters.");
+                name = chosen;
+            }
         }
         var account = new Account { Id = Guid.NewGuid().ToString("D"), DisplayName = name, CreatedAt = Clock.NowMs };
         db.Accounts.Add(account);
