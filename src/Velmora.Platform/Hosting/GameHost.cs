@@ -172,6 +172,8 @@ public sealed class GameHost : Game
         var (pointer, state) = PointerOnCanvas();
         World.Pointer.OverUi = state.InWindow && _desktop is not null && _desktop.IsPointOverGUI(new Point((int)pointer.X, (int)pointer.Y));
         World.Pointer.SetFrameState(pointer, state.LeftDown, state.InWindow);
+        // Network completions land here, on the main thread, before the frame's own work.
+        Net.MainThreadQueue.Main.Drain();
         World.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
         if (_options.Measure)
             Stats.AddPhase(0, _frame.Elapsed.TotalMilliseconds);

@@ -53,6 +53,7 @@ public sealed class HeadlessHost : IDisposable
     {
         World.Keyboard.SetFrameKeys(_keys);
         World.Pointer.SetFrameState(PointerPosition, PointerDown, PointerInWindow);
+        Net.MainThreadQueue.Main.Drain();
         World.Step(frameTime);
     }
 

@@ -1,0 +1,6 @@
+namespace Velmora.Utility;
+
+public sealed class HeartBeatResponse
+{
+    public bool backend;
+}

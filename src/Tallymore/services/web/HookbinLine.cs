@@ -1,0 +1,7 @@
+namespace Velmora.Utility;
+
+/// <summary>The body the diagnostics sink posts: one member, the line.</summary>
+public sealed class HookbinLine
+{
+    public string data = "";
+}

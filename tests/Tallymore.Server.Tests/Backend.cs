@@ -1,0 +1,7 @@
+namespace Tallymore.Server.Tests;
+
+public enum Backend
+{
+    Sqlite,
+    PostgreSql,
+}

@@ -1,0 +1,104 @@
+using System.Net;
+using Microsoft.EntityFrameworkCore;
+
+namespace Tallymore.Server.Tests;
+
+[Collection(ServerCollection.Name)]
+public sealed class LimitTests(ServerFarm farm)
+{
+    [Theory, On(Backend.Sqlite), On(Backend.PostgreSql)]
+    public async Task Sign_in_is_rate_limited_per_client(Backend backend)
+    {
+        var server = await farm.StartOwnAsync(backend, "--Tallymore:AuthPermitLimit=3", "--Tallymore:AuthWindowSeconds=600");
+        var attempt = new { email = Api.UniqueEmail(), password = "whatever123" };
+        for (var i = 0; i < 3; i++)
+            Assert.Equal(HttpStatusCode.Unauthorized, (await server.PostAsync("/api/accounts/signin", attempt)).Status);
+        var limited = await server.PostAsync("/api/accounts/signin", attempt);
+        var signUp = await server.PostAsync("/api/accounts/signup", new { email = Api.UniqueEmail(), password = "whatever123" });
+
+        Assert.Equal(HttpStatusCode.TooManyRequests, limited.Status);
+        Assert.Equal("Too many attempts. Wait a minute and try again.", limited.Message);
+        Assert.Equal(HttpStatusCode.TooManyRequests, signUp.Status);
+        // Other endpoints are not held back.
+        Assert.Equal(HttpStatusCode.OK, (await server.GetAsync("/api/heartbeat")).Status);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task Forwarded_addresses_count_only_from_a_known_proxy(bool trustLoopback)
+    {
+        string[] settings = trustLoopback
+            ? ["--Tallymore:AuthPermitLimit=2", "--Tallymore:KnownProxies:0=127.0.0.1"]
+            : ["--Tallymore:AuthPermitLimit=2"];
+        var server = await farm.StartOwnAsync(Backend.Sqlite, settings);
+        async Task<HttpStatusCode> Attempt(string client)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, "/api/accounts/signin")
+            {
+                Content = System.Net.Http.Json.JsonContent.Create(new { email = "x@example.test", password = "whatever123" }),
+            };
+            request.Headers.Add("X-Forwarded-For", client);
+            using var response = await server.Client.SendAsync(request);
+            return response.StatusCode;
+        }
+
+        var first = new[] { await Attempt("192.0.2.1"), await Attempt("192.0.2.1"), await Attempt("192.0.2.1") };
+        var other = await Attempt("192.0.2.2");
+
+        Assert.Equal([HttpStatusCode.Unauthorized, HttpStatusCode.Unauthorized, HttpStatusCode.TooManyRequests], first);
+        // Through a trusted proxy another client has its own count; without one the header is ignored.
+        Assert.Equal(trustLoopback ? HttpStatusCode.Unauthorized : HttpStatusCode.TooManyRequests, other);
+    }
+
+    [Theory]
+    [InlineData("/api/accounts/signup")]
+    [InlineData("/api/accounts/signin")]
+    [InlineData("/api/diagnostics")]
+    public async Task Oversized_bodies_are_refused(string path)
+    {
+        var server = await farm.GetAsync(Backend.Sqlite);
+        var huge = "{\"email\":\"a@b.co\",\"password\":\"" + new string('x', 64 * 1024) + "\",\"data\":\"x\"}";
+        var reply = await server.PostAsync(path, huge);
+        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, reply.Status);
+    }
+
+    [Theory]
+    [InlineData("not json", HttpStatusCode.BadRequest)]
+    [InlineData("[1,2,3]", HttpStatusCode.BadRequest)]
+    [InlineData("{\"email\": 5}", HttpStatusCode.BadRequest)]
+    [InlineData("", HttpStatusCode.BadRequest)]
+    public async Task Malformed_bodies_get_a_plain_error(string body, HttpStatusCode expected)
+    {
+        var server = await farm.GetAsync(Backend.Sqlite);
+        var reply = await server.PostAsync("/api/accounts/signin", body);
+        Assert.Equal(expected, reply.Status);
+        Assert.False(string.IsNullOrEmpty(reply.Message));
+    }
+
+    [Theory, On(Backend.Sqlite), On(Backend.PostgreSql)]
+    public async Task The_sink_stores_lines_within_its_length(Backend backend)
+    {
+        var server = await farm.GetAsync(backend);
+        var line = "allLeaderboards is 5. IsGooglePlayLoggedIn : True \"quoted\" \u0000 <b>" + Guid.NewGuid();
+        var stored = await server.PostAsync("/api/diagnostics", new { data = line });
+        var tooLong = await server.PostAsync("/api/diagnostics", new { data = new string('y', 4097) });
+        var noData = await server.PostAsync("/api/diagnostics", new { other = "x" });
+
+        Assert.Equal(HttpStatusCode.NoContent, stored.Status);
+        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, tooLong.Status);
+        Assert.Equal(HttpStatusCode.BadRequest, noData.Status);
+        var kept = line.Replace('\0', '\uFFFD');
+        Assert.Equal(1, server.WithDb(db => db.Diagnostics.Count(d => d.Data == kept)));
+        Assert.Equal(0, server.WithDb(db => db.Diagnostics.Count(d => d.Data.StartsWith("yyyy"))));
+    }
+
+    [Fact]
+    public async Task Unknown_paths_answer_in_the_error_shape()
+    {
+        var server = await farm.GetAsync(Backend.Sqlite);
+        var reply = await server.GetAsync("/api/nothing-here");
+        Assert.Equal(HttpStatusCode.NotFound, reply.Status);
+        Assert.Equal("not_found", reply.Str("error"));
+    }
+}

@@ -1,0 +1,7 @@
+namespace Tallymore.Server.Tests;
+
+[CollectionDefinition(Name)]
+public sealed class ServerCollection : ICollectionFixture<ServerFarm>
+{
+    public const string Name = "Server";
+}
