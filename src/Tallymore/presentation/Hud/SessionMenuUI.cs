@@ -47,6 +47,7 @@ public sealed class SessionMenuUI : Component, IUpdatable
     public HudButton? resumeButton;
     public HudButton? resignButton;
     public HudButton? leaveButton;
+    public HudButton? shareButton;
 
     private bool _bound;
 
@@ -65,6 +66,8 @@ public sealed class SessionMenuUI : Component, IUpdatable
             rewardAdButton.Clicked += () => BoardLink.ShowRewardedVideoAd();
         if (leaveButton is not null)
             leaveButton.Clicked += () => BoardLink.LeaveMatch();
+        if (shareButton is not null)
+            shareButton.Clicked += Velmora.Services.Mobile.ResultScreenServices.Share;
     }
 
     /// <summary>Enter leaves from the result screen.</summary>
@@ -203,6 +206,7 @@ public sealed class SessionMenuUI : Component, IUpdatable
             rewardAdButton?.SetInteractable(false);
         }
         SetText(finalMessageText, sessionData.GetResultText(player?.playerID));
+        Velmora.Services.Mobile.ResultScreenServices.ResultShown(sessionData);
     }
 
     private void ShowReward(int amount, ColorRGBA color)
