@@ -18,7 +18,7 @@ public sealed class ShareManager : Singleton<ShareManager>
     public const string ScreenshotName = "screenshot";
     public const string ResultCardName = "ResultCard.png";
 
-    private static LocalSharing? _package;
+    private LocalSharing? _package;
 
     public ShareManager()
     {
@@ -35,14 +35,11 @@ public sealed class ShareManager : Singleton<ShareManager>
     public static string? DataFolder { get; set; }
 
     /// <summary>The sharing package (its data folder and clipboard are fixed on first use).</summary>
-    public static LocalSharing Package =>
+    public LocalSharing Package =>
         _package ??= new LocalSharing(DataFolder ?? SaveManager.Instance.DataFolderPath, Clipboard ?? new SdlClipboard());
 
     /// <summary>What the last share did (tests, and the log).</summary>
     public ShareResult? LastResult { get; private set; }
-
-    /// <summary>Forgets the package, so the next use picks up a new folder or clipboard (tests).</summary>
-    public static void ResetPackage() => _package = null;
 
     protected override void Awake()
     {

@@ -58,7 +58,7 @@ public static class ResultCardRenderer
         var fw = (int)(field.Width * cover);
         var fh = (int)(field.Height * cover);
         batch.Draw(field, new Rectangle((Width - fw) / 2, (Height - fh) / 2, fw, fh), Color.White);
-        batch.Draw(white, new Rectangle(0, 0, Width, Height), UiPalette.Navy * 0.72f);
+        batch.Draw(white, new Rectangle(0, 0, Width, Height), UiPalette.Navy * 0.84f);
         var accent = card.Verdict switch { ResultCardVerdict.Won => WinColor, ResultCardVerdict.Lost => LoseColor, _ => TieColor };
         batch.Draw(white, new Rectangle(0, 0, Width, 12), UiPalette.Gold);
         batch.Draw(white, new Rectangle(0, Height - 12, Width, 12), UiPalette.Gold);

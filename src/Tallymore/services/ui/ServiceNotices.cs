@@ -71,13 +71,13 @@ public static class ServiceNotices
 
     private static Panel Build(UiKit ui, string title, string message)
     {
-        // A band under the top bar, covering no more than itself.
+        // A band along the bottom edge, under the menu's cards and the result's buttons, covering no more than itself.
         var band = new Panel
         {
             Width = 1180,
             HorizontalAlignment = HorizontalAlignment.Center,
-            VerticalAlignment = VerticalAlignment.Top,
-            Top = 150,
+            VerticalAlignment = VerticalAlignment.Bottom,
+            Top = -22,
             Padding = new Thickness(36, 22),
             Background = new SolidBrush(new Color(UiPalette.Navy, 0.95f)),
             Border = new SolidBrush(UiPalette.Gold),
@@ -89,8 +89,7 @@ public static class ServiceNotices
         column.Widgets.Add(head);
         if (message.Length > 0)
         {
-            // Paths and links carry slashes, which the label would read as commands.
-            var text = ui.Label(message.Replace("/", "//", StringComparison.Ordinal), FontFace.Text, 28, Color.White);
+            var text = ui.Label(message, FontFace.Text, 28, Color.White);
             text.Wrap = true;
             text.Width = 1100;
             text.TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Center;
