@@ -44,7 +44,7 @@ public sealed class NotificationsService
             return;
         }
         var text = data.body[GameRandom.Range(0, data.body.Length)];
-        var untilRenewal = QuestRenewal?.Invoke() is { } renewal ? renewal - DateTimeOffset.UtcNow : (TimeSpan?)null;
+        var untilRenewal = QuestRenewal?.Invoke() is { } renewal ? renewal - _package.Now : (TimeSpan?)null;
         foreach (var delay in ReminderDelays(data, untilRenewal, DelayScale))
             _package.Schedule(data.title, text, delay, data.smallIcon, data.largeIcon, data.customData);
     }

@@ -7,7 +7,7 @@ using Velmora.Platform.Services;
 namespace Velmora.Services.Mobile;
 
 /// <summary>How the hub's desktop packages are put together: which desktop services they use, the icons, the store page.</summary>
-internal static class ServiceParts
+public static class ServiceParts
 {
     /// <summary>The reminder icons by name, as files of the shipped content.</summary>
     private static readonly Dictionary<string, string> Icons = new(StringComparer.Ordinal)
@@ -19,9 +19,12 @@ internal static class ServiceParts
     /// <summary>The daily quests renew once their set is this old (see the quest manager).</summary>
     public static readonly TimeSpan QuestLifetime = new(23, 59, 0);
 
+    /// <summary>The desktop's notification service; the session D-Bus one unless set (tests).</summary>
+    public static IDesktopNotifier? Desktop { get; set; }
+
     public static LocalNotifications CreateNotifications(string folder)
     {
-        var package = new LocalNotifications(folder, new FreedesktopNotifier(), iconPath: IconFile);
+        var package = new LocalNotifications(folder, Desktop ?? new FreedesktopNotifier(), iconPath: IconFile);
         package.ReminderShown += (_, e) => ServiceNotices.Show(e.Reminder.Title, e.Reminder.Body, ServiceNotices.ReminderSeconds);
         return package;
     }

@@ -40,6 +40,9 @@ public sealed class LocalNotifications
 
     public bool IsInitialized { get; private set; }
 
+    /// <summary>The package's clock.</summary>
+    public DateTimeOffset Now => _time.GetUtcNow();
+
     /// <summary>Custom data of the reminder that fell due while the game was closed; empty when none.</summary>
     public string OpeningCustomData { get; private set; } = "";
 
