@@ -45,8 +45,7 @@ public sealed class NotificationsService
         }
         var text = data.body[GameRandom.Range(0, data.body.Length)];
         var untilRenewal = QuestRenewal?.Invoke() is { } renewal ? renewal - _package.Now : (TimeSpan?)null;
-        foreach (var delay in ReminderDelays(data, untilRenewal, DelayScale))
-            _package.Schedule(data.title, text, delay, data.smallIcon, data.largeIcon, data.customData);
+        _package.Schedule(data.title, text, ReminderDelays(data, untilRenewal, DelayScale).ToList(), data.smallIcon, data.largeIcon, data.customData);
     }
 
     /// <summary>

@@ -85,20 +85,28 @@ public sealed class LocalNotifications
         return data;
     }
 
-    public void Schedule(string title, string body, TimeSpan delay, string smallIcon, string largeIcon, string customData)
+    public void Schedule(string title, string body, TimeSpan delay, string smallIcon, string largeIcon, string customData) =>
+        Schedule(title, body, [delay], smallIcon, largeIcon, customData);
+
+    /// <summary>One reminder per delay, all written to the schedule file at once.</summary>
+    public void Schedule(string title, string body, IEnumerable<TimeSpan> delays, string smallIcon, string largeIcon, string customData)
     {
-        if (delay < TimeSpan.Zero)
-            delay = TimeSpan.Zero;
-        _scheduled.Add(new ScheduledReminder
+        var now = _time.GetUtcNow();
+        var before = _scheduled.Count;
+        foreach (var delay in delays)
         {
-            Title = title,
-            Body = body,
-            DueUtc = _time.GetUtcNow() + delay,
-            SmallIcon = smallIcon,
-            LargeIcon = largeIcon,
-            CustomData = customData,
-        });
-        Save();
+            _scheduled.Add(new ScheduledReminder
+            {
+                Title = title,
+                Body = body,
+                DueUtc = now + (delay < TimeSpan.Zero ? TimeSpan.Zero : delay),
+                SmallIcon = smallIcon,
+                LargeIcon = largeIcon,
+                CustomData = customData,
+            });
+        }
+        if (_scheduled.Count > before)
+            Save();
     }
 
     public void CancelAll()
