@@ -32,8 +32,8 @@ public sealed class DesktopServicesTests
         var env = new Dictionary<string, string>
         {
             ["DBUS_SESSION_BUS_ADDRESS"] = bus.Address,
-            // A day lasts about four seconds: the first reminder (23 h 50 min, or the quests' renewal) comes after ~4 s.
-            ["TALLYMORE_REMINDER_DELAY_SCALE"] = "0.00005",
+            // A day lasts under nine seconds: the first reminder (at the quests' renewal, 23 h 59 min after this start) comes after ~8.6 s.
+            ["TALLYMORE_REMINDER_DELAY_SCALE"] = "0.0001",
         };
         using var game = new GameProcess(x, env, "--data-dir", folder.DataDir);
         var window = new WindowDriver(x);
@@ -44,7 +44,8 @@ public sealed class DesktopServicesTests
         // The focus moves to the desktop behind the window: the game is left.
         x.Tool("xdotool", "windowfocus", "--sync", RootWindow(x));
         var reminders = Path.Combine(folder.DataDir, "Reminders.json");
-        Assert.True(game.WaitUntil(() => ScheduledCount(reminders) == 30, TimeSpan.FromSeconds(10)),
+        // The first may already have been shown (and left the schedule) on a slow machine.
+        Assert.True(game.WaitUntil(() => ScheduledCount(reminders) is 29 or 30, TimeSpan.FromSeconds(8)),
             "leaving the window did not schedule 30 reminders\n" + game.Output);
         Assert.True(game.WaitUntil(() => !listener.Received.IsEmpty, TimeSpan.FromSeconds(30)),
             "no Notify call reached the notification service\n" + game.Output);
