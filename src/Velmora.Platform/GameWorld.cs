@@ -60,6 +60,20 @@ public sealed class GameWorld
     /// <summary>Folder holding Sprites/, Audio/, Fonts/ and Data/.</summary>
     public string ContentRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "Content");
 
+    /// <summary>Whether the window has the player's focus; hosts report changes through <see cref="SetFocus"/>.</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>Raised when the window gains (true) or loses (false) the focus.</summary>
+    public event Action<bool>? FocusChanged;
+
+    public void SetFocus(bool focused)
+    {
+        if (HasFocus == focused)
+            return;
+        HasFocus = focused;
+        FocusChanged?.Invoke(focused);
+    }
+
     /// <summary>Raised once per frame after the updates, before routines and tweens (hosts hook keys here).</summary>
     public event Action? FrameUpdated;
 

@@ -10,6 +10,12 @@ public sealed class GameProcess : IDisposable
     private readonly StringBuilder _output = new();
 
     public GameProcess(XServer display, params string[] args)
+        : this(display, null, args)
+    {
+    }
+
+    /// <param name="env">Extra environment of the game (a session bus, a test setting).</param>
+    public GameProcess(XServer display, IReadOnlyDictionary<string, string>? env, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -23,6 +29,8 @@ public sealed class GameProcess : IDisposable
         psi.Environment["DISPLAY"] = display.Display;
         psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
         psi.Environment["ALSOFT_DRIVERS"] = "null";
+        foreach (var (key, value) in env ?? new Dictionary<string, string>())
+            psi.Environment[key] = value;
         _process = Process.Start(psi)!;
         _process.OutputDataReceived += (_, e) => Append(e.Data);
         _process.ErrorDataReceived += (_, e) => Append(e.Data);

@@ -1,5 +1,6 @@
 using Velmora.Game;
 using Velmora.Game.GameLogic;
+using Velmora.Game.UI;
 using Velmora.Platform;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Services;
@@ -8,15 +9,15 @@ namespace Velmora.Services.Mobile;
 
 /// <summary>
 /// The one way the game reaches its services: the local game service (achievements, leaderboards,
-/// sign-in) and the house ads. Each wrapper exists only when its switch is on; callers ask the
+/// sign-in), the house ads, the desktop reminders and the rating prompt. Each wrapper exists only when its switch is on; callers ask the
 /// availability checks first.
 /// </summary>
 public sealed class ServicesManager : Singleton<ServicesManager>, IGameServices, IUpdatable
 {
     public bool enableLeaderboards = true;
     public bool enableAchievements = true;
-    public bool enableNotifications;
-    public bool enableRatings;
+    public bool enableNotifications = true;
+    public bool enableRatings = true;
     public bool enableAds = true;
     // The diagnostics sink needs the web client, which this build does not have.
     public bool enableHookbin;
@@ -24,6 +25,8 @@ public sealed class ServicesManager : Singleton<ServicesManager>, IGameServices,
 
     private LocalGameService? _gameService;
     private HouseAds? _houseAds;
+    private LocalNotifications? _localNotifications;
+    private LocalRatingPrompt? _ratingPrompt;
 
     public ServicesManager()
     {
@@ -46,6 +49,10 @@ public sealed class ServicesManager : Singleton<ServicesManager>, IGameServices,
 
     public AdsService? Ads { get; set; }
 
+    public NotificationsService? Notifications { get; set; }
+
+    public RatingsService? Ratings { get; set; }
+
     IAchievementsService? IGameServices.Achievements => Achievements;
 
     ILeaderboardsService? IGameServices.Leaderboards => Leaderboards;
@@ -55,6 +62,12 @@ public sealed class ServicesManager : Singleton<ServicesManager>, IGameServices,
 
     /// <summary>The advertising package.</summary>
     public HouseAds HouseAds => _houseAds ??= new HouseAds(Folder);
+
+    /// <summary>The local-notification package: desktop notifications, else banners in the game.</summary>
+    public LocalNotifications LocalNotifications => _localNotifications ??= ServiceParts.CreateNotifications(Folder);
+
+    /// <summary>The rating-prompt package.</summary>
+    public LocalRatingPrompt RatingPrompt => _ratingPrompt ??= ServiceParts.CreateRatingPrompt(Folder);
 
     public event EventHandler<bool>? PlayServicesLoginStatus;
 
@@ -67,11 +80,15 @@ public sealed class ServicesManager : Singleton<ServicesManager>, IGameServices,
             Leaderboards = new LeaderboardsService(this);
         if (enableAchievements)
             Achievements = new AchievementsService(this);
+        if (enableRatings)
+            Ratings = new RatingsService(RatingPrompt);
     }
 
     protected override void Start()
     {
         base.Start();
+        if (enableNotifications)
+            Notifications = ServiceParts.CreateNotificationsService(LocalNotifications);
         if (enableAds)
             Ads = new AdsService(HouseAds);
         if (!GameService.IsSignedIn)
@@ -82,6 +99,9 @@ public sealed class ServicesManager : Singleton<ServicesManager>, IGameServices,
     {
         if (_houseAds is not null && GameWorld.Current is { } world)
             _houseAds.Update(world.Clock.UnscaledDeltaTime);
+        _localNotifications?.Update();
+        if (GameWorld.Current is { } current)
+            ServiceNotices.Update(current.Clock.UnscaledDeltaTime);
     }
 
     protected override void OnDestroyed()
@@ -94,9 +114,9 @@ public sealed class ServicesManager : Singleton<ServicesManager>, IGameServices,
 
     public bool CheckAchievementsAvailability() => enableAchievements && Achievements is not null;
 
-    public bool CheckNotificationsAvailability() => false;
+    public bool CheckNotificationsAvailability() => enableNotifications && Notifications is not null;
 
-    public bool CheckRatingsAvailability() => false;
+    public bool CheckRatingsAvailability() => enableRatings && Ratings is not null;
 
     public bool CheckAdsAvailability() => enableAds && Ads is not null;
 

@@ -29,6 +29,7 @@ public sealed class GameHost : Game
     private SceneRenderer? _renderer;
     private Rectangle _letterbox;
     private bool _screenshotRequested;
+    private (string Path, Action<string?> Saved)? _screenshotTarget;
     private bool _exitRequested;
     private bool _firstFrameDrawn;
     private KeyboardState _previousKeys;
@@ -60,6 +61,10 @@ public sealed class GameHost : Game
         World = new GameWorld(options.CanvasWidth, options.CanvasHeight) { ContentRoot = options.ContentRoot };
         World.Clock.MaxFrameTime = options.MaxFrameTime;
         GameWorld.Current = World;
+        Activated += (_, _) => World.SetFocus(true);
+        Deactivated += (_, _) => World.SetFocus(false);
+        // Closing the window leaves the game as surely as switching away from it.
+        Exiting += (_, _) => World.SetFocus(false);
         Stats = new FrameStats();
         // Opening the audio device takes a while and needs nothing from the window: overlap the two.
         _audio = Task.Run(() => MonoGameAudioBackend.CreateOrSilent(options.ContentRoot));
@@ -123,6 +128,13 @@ public sealed class GameHost : Game
 
     /// <summary>Saves the canvas as a PNG at the end of this frame's drawing.</summary>
     public void RequestScreenshot() => _screenshotRequested = true;
+
+    /// <summary>Saves this frame's canvas as a PNG at <paramref name="path"/>; <paramref name="saved"/> gets the path, or null.</summary>
+    public void RequestScreenshot(string path, Action<string?> saved)
+    {
+        _screenshotTarget = (path, saved);
+        _screenshotRequested = true;
+    }
 
     protected override void Initialize()
     {
@@ -364,6 +376,12 @@ public sealed class GameHost : Game
 
     private void SaveScreenshot()
     {
+        if (_screenshotTarget is { } target)
+        {
+            _screenshotTarget = null;
+            target.Saved(SaveCanvas(target.Path) ? target.Path : null);
+            return;
+        }
         var dir = _options.ScreenshotDir;
         if (string.IsNullOrWhiteSpace(dir))
         {
@@ -382,6 +400,22 @@ public sealed class GameHost : Game
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Error("Screenshot failed: " + ex.Message);
+        }
+    }
+
+    private bool SaveCanvas(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            using (var stream = File.Create(path))
+                _canvas!.SaveAsPng(stream, _options.CanvasWidth, _options.CanvasHeight);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Screenshot failed: " + ex.Message);
+            return false;
         }
     }
 }

@@ -7,4 +7,6 @@ namespace Velmora.Platform.Services;
     WriteIndented = true)]
 [JsonSerializable(typeof(GameServiceFile))]
 [JsonSerializable(typeof(HouseAdsFile))]
+[JsonSerializable(typeof(ReminderFile))]
+[JsonSerializable(typeof(RatingFile))]
 internal sealed partial class ServicesJsonContext : JsonSerializerContext;

@@ -6,6 +6,7 @@ using Velmora.Game.UI;
 using Velmora.Platform;
 using Velmora.Platform.Core;
 using Velmora.Platform.Hosting;
+using Velmora.Services.Mobile;
 
 namespace Velmora.Game;
 
@@ -48,6 +49,7 @@ public static class GameShell
         };
         _exit = game.Exit;
         MenuQuit.Exit = game.Exit;
+        ShareManager.Host = game;
         _run = new AutoplayRun(game, options.ScreenshotDir is not null && (options.Autoplay || options.ExitAfterMatch), options.Matches);
         if (options.Measure)
             MatchServices.SaveTimed = _run.RecordSave;
@@ -96,6 +98,7 @@ public static class GameShell
         _run = null;
         MenuQuit.Reset();
         TogglePauseView = null;
+        ShareManager.Host = null;
     }
 
     private static void OnFrame(GameWorld world)
@@ -106,7 +109,7 @@ public static class GameShell
             _exit?.Invoke();
         }
         // An ad on screen owns the keys until it closes.
-        if (AdGate.AdOnScreen)
+        if (AdGate.AdOnScreen || RatingsManager.PromptOnScreen)
             return;
         var keys = world.Keyboard;
         var menu = GameManager.Existing?.MainMenuUI;

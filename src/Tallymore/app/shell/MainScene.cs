@@ -39,6 +39,12 @@ public static class MainScene
         if (GameAudioManager.Existing is null)
             root.AddChild(new SceneObject("AUDIO")).AddComponent(new GameAudioManager { audioProfile = AudioProfile });
         root.AddChild(new SceneObject("SCENES")).AddComponent(new SceneManager());
+        if (NotificationManager.Existing is null)
+            root.AddChild(new SceneObject("NOTIFICATIONS")).AddComponent(new NotificationManager());
+        if (RatingsManager.Existing is null)
+            root.AddChild(new SceneObject("RATINGS")).AddComponent(new RatingsManager());
+        if (ShareManager.Existing is null)
+            root.AddChild(new SceneObject("SHARING")).AddComponent(new ShareManager());
         if (AdManager.Existing is null)
             MatchServices.Ads = root.AddChild(new SceneObject("ADS")).AddComponent(new AdManager());
         QuestManager.Instance ??= new QuestManager(registry.QuestRewards);

@@ -53,6 +53,7 @@ public sealed class SessionMenuUI : Component, IUpdatable
     public HudButton? resumeButton;
     public HudButton? resignButton;
     public HudButton? leaveButton;
+    public HudButton? shareButton;
 
     /// <summary>The confirm popup resigning opens over the pause view; the same state the menu's popup keeps.</summary>
     public readonly PopupUI resignConfirm = new();
@@ -101,6 +102,8 @@ public sealed class SessionMenuUI : Component, IUpdatable
             rewardAdButton.Clicked += () => BoardLink.ShowRewardedVideoAd();
         if (leaveButton is not null)
             leaveButton.Clicked += () => BoardLink.LeaveMatch();
+        if (shareButton is not null)
+            shareButton.Clicked += Velmora.Services.Mobile.ResultScreenServices.Share;
     }
 
     /// <summary>Enter confirms the resign popup, or leaves from the result screen.</summary>
@@ -270,6 +273,7 @@ public sealed class SessionMenuUI : Component, IUpdatable
             rewardAdButton?.SetInteractable(false);
         }
         SetText(finalMessageText, sessionData.GetResultText(player?.playerID));
+        Velmora.Services.Mobile.ResultScreenServices.ResultShown(sessionData);
     }
 
     private void ShowReward(int amount, ColorRGBA color)

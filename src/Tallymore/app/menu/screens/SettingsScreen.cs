@@ -11,7 +11,7 @@ public static class SettingsScreen
 {
     public static Widget Build(MainMenuUI menu, UiKit ui)
     {
-        var (panel, body) = Screen(menu, ui, "SETTINGS", 900, 680);
+        var (panel, body) = Screen(menu, ui, "SETTINGS", 900, 800);
         body.Widgets.Add(Switch(ui, "Sprites/Icons/music", "MUSIC", menu.musicToggleButtonImage, () => menu.ToggleSettingsUIButton("music")));
         body.Widgets.Add(Switch(ui, "Sprites/Icons/sound", "SOUND EFFECTS", menu.soundToggleButtonImage, () => menu.ToggleSettingsUIButton("sound")));
         body.Widgets.Add(Switch(ui, "Sprites/Icons/sound", "CROWD", menu.crowdToggleButtonImage, () => menu.ToggleSettingsUIButton("crowd")));
@@ -36,6 +36,7 @@ public static class SettingsScreen
         menu.GameSpeedChanged += Show;
         Show(GameSpeed.Chosen);
         body.Widgets.Add(speeds);
+        body.Widgets.Add(ServiceButtons.Build(ui));
         return panel;
     }
 

@@ -1,0 +1,102 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Velmora.Platform.Core;
+using Velmora.Platform.Graphics;
+using Velmora.Platform.UI;
+
+namespace Velmora.Services.Mobile;
+
+/// <summary>
+/// Draws a <see cref="ResultCard"/> off screen with the game's own sprites and fonts and saves it
+/// as a PNG: the night field, the verdict in the result colour, both flags with name, score and
+/// overs, the margin and the game's name. Main thread, with the window's graphics device.
+/// </summary>
+public static class ResultCardRenderer
+{
+    public const int Width = 1200;
+    public const int Height = 630;
+
+    private static readonly Color WinColor = new(0x3C, 0xC8, 0x5A);
+    private static readonly Color LoseColor = new(0xE0, 0x4A, 0x3A);
+    private static readonly Color TieColor = new(0xF2, 0xD2, 0x2E);
+
+    /// <summary>Renders the card to <paramref name="path"/>; false (logged) when it could not be written.</summary>
+    public static bool Render(GraphicsDevice device, TextureStore textures, FontLibrary fonts, ResultCard card, string path)
+    {
+        var previous = device.GetRenderTargets();
+        using var target = new RenderTarget2D(device, Width, Height, false, SurfaceFormat.Color, DepthFormat.None);
+        using var batch = new SpriteBatch(device);
+        device.SetRenderTarget(target);
+        device.Clear(UiPalette.FieldDark);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
+        Draw(batch, textures, fonts, card);
+        batch.End();
+        device.SetRenderTargets(previous);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            var temp = path + ".tmp";
+            using (var stream = File.Create(temp))
+                target.SaveAsPng(stream, Width, Height);
+            File.Move(temp, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Result card not saved: " + e.Message);
+            return false;
+        }
+    }
+
+    private static void Draw(SpriteBatch batch, TextureStore textures, FontLibrary fonts, ResultCard card)
+    {
+        var white = textures.White;
+        // The field fills the card; a navy veil keeps the writing readable.
+        var field = textures.Get("Sprites/Field/field");
+        var cover = Math.Max(Width / (float)field.Width, Height / (float)field.Height);
+        var fw = (int)(field.Width * cover);
+        var fh = (int)(field.Height * cover);
+        batch.Draw(field, new Rectangle((Width - fw) / 2, (Height - fh) / 2, fw, fh), Color.White);
+        batch.Draw(white, new Rectangle(0, 0, Width, Height), UiPalette.Navy * 0.84f);
+        var accent = card.Verdict switch { ResultCardVerdict.Won => WinColor, ResultCardVerdict.Lost => LoseColor, _ => TieColor };
+        batch.Draw(white, new Rectangle(0, 0, Width, 12), UiPalette.Gold);
+        batch.Draw(white, new Rectangle(0, Height - 12, Width, 12), UiPalette.Gold);
+
+        Centered(batch, fonts, FontFace.Display, 84, card.Header.Length > 0 ? card.Header : "MATCH OVER", Width / 2f, 78, accent);
+        Centered(batch, fonts, FontFace.Display, 56, "VS", Width / 2f, 250, UiPalette.TextDim);
+        Team(batch, textures, fonts, 300f, card.PlayerFlag, card.PlayerTeam, card.PlayerScore, card.PlayerOvers);
+        Team(batch, textures, fonts, 900f, card.OpponentFlag, card.OpponentTeam, card.OpponentScore, card.OpponentOvers);
+        batch.Draw(white, new Rectangle(150, 478, Width - 300, 2), UiPalette.Gold * 0.6f);
+        Centered(batch, fonts, FontFace.Text, 34, card.Margin, Width / 2f, 512, Color.White);
+        Centered(batch, fonts, FontFace.Display, 30, "TALLYMORE - CRICKET WITH CARDS", Width / 2f, 576, UiPalette.Gold);
+    }
+
+    private static void Team(SpriteBatch batch, TextureStore textures, FontLibrary fonts, float x, string? flag, string name, string score, string overs)
+    {
+        if (!string.IsNullOrEmpty(flag))
+        {
+            var texture = textures.Get(flag);
+            if (!textures.IsMissing(texture))
+            {
+                var rect = new Rectangle((int)x - 120, 150, 240, 160);
+                batch.Draw(textures.White, new Rectangle(rect.X - 4, rect.Y - 4, rect.Width + 8, rect.Height + 8), Color.Black * 0.5f);
+                batch.Draw(texture, rect, Color.White);
+            }
+        }
+        Centered(batch, fonts, FontFace.Display, 44, name.ToUpperInvariant(), x, 345, Color.White);
+        Centered(batch, fonts, FontFace.Display, 64, score, x, 405, UiPalette.Gold);
+        Centered(batch, fonts, FontFace.Text, 26, overs, x, 452, UiPalette.TextDim);
+    }
+
+    private static void Centered(SpriteBatch batch, FontLibrary fonts, FontFace face, float size, string text, float x, float y, Color color)
+    {
+        if (text.Length == 0)
+            return;
+        var font = fonts.Get(face, size);
+        var measured = font.MeasureString(text);
+        var position = new Vector2(MathF.Round(x - measured.X / 2f), MathF.Round(y - measured.Y / 2f));
+        batch.DrawString(font, text, position + new Vector2(2, 3), Color.Black * 0.55f);
+        batch.DrawString(font, text, position, color);
+    }
+}
