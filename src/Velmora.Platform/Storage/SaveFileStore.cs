@@ -36,6 +36,8 @@ public sealed class SaveFileStore
 
     private readonly SaveWriter? _behind;
 
+    internal SaveWriter? Writer => _behind;
+
     /// <summary>Whether writes are finished on the writer thread rather than the caller's.</summary>
     public bool WritesBehind => _behind is not null;
 
