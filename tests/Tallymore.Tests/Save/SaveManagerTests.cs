@@ -183,6 +183,23 @@ public sealed class SaveManagerTests : GameStateTest, IDisposable
     }
 
     [Fact]
+    public void A_file_beginning_with_a_byte_order_mark_reads_and_keeps_its_other_keys()
+    {
+        var json = "{\"Save_\":{\"numberOfSessions\":7,\"wins\":4,\"coins\":310},\"Other\":true}";
+        File.WriteAllBytes(FilePath(GameData.GameSaveDataFilePath), [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes(json)]);
+
+        var loaded = _saves.Load<SaveData>(GameData.GameSaveDataKey, GameData.GameSaveDataFilePath);
+
+        Assert.NotNull(loaded);
+        Assert.Equal((7, 4, 310L), (loaded.numberOfSessions, loaded.wins, loaded.coins));
+        Assert.Empty(Directory.GetFiles(_folder, "*.corrupt-*"));
+        loaded.wins = 5;
+        _saves.Save(loaded, GameData.GameSaveDataKey, GameData.GameSaveDataFilePath);
+        Assert.True(_saves.Load<bool>("Other", GameData.GameSaveDataFilePath));
+        Assert.Equal(5, _saves.Load<SaveData>(GameData.GameSaveDataKey, GameData.GameSaveDataFilePath)!.wins);
+    }
+
+    [Fact]
     public void An_unknown_asset_id_reads_as_missing()
     {
         var match = MidMatch();
