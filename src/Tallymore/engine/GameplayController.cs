@@ -299,30 +299,32 @@ public sealed class GameplayController
             Log.Error(NoSaveDataMessage);
             return;
         }
-        saveData.numberOfSessions += 1;
+        saveData.numberOfSessions = Counters.Add(saveData.numberOfSessions, 1);
         var format = model.sessionSO;
         var first = model.firstPlayer;
         int? reward = null;
         if (model.winner is null)
         {
             model.firstPlayerfinalMessage = "Its a Tie!";
-            saveData.ties += 1;
+            saveData.ties = Counters.Add(saveData.ties, 1);
             reward = format?.TieReward ?? 0;
         }
         else if (model.winner.IsSamePlayer(first))
         {
             model.firstPlayerfinalMessage = "You Win!";
-            saveData.wins += 1;
+            saveData.wins = Counters.Add(saveData.wins, 1);
             reward = format?.WinReward ?? 0;
         }
         else if (model.winner.IsSamePlayer(model.secondPlayer))
         {
             model.firstPlayerfinalMessage = "You Lose!";
-            saveData.losses += 1;
+            saveData.losses = Counters.Add(saveData.losses, 1);
             reward = format?.LoseReward ?? 0;
         }
+        // The purse already holds the reward, and a loss takes only what was there: the change
+        // since the last saved balance is what the match really moved.
         if (reward is { } earned)
-            saveData.earnedCoins += earned;
+            saveData.earnedCoins = Counters.Add(saveData.earnedCoins, first is null ? earned : first.money - saveData.coins);
         if (first is not null)
             saveData.coins = first.money;
         AddCareerRunsAndWickets(model, saveData);
@@ -341,9 +343,9 @@ public sealed class GameplayController
             if (innings is null)
                 return;
             if (innings.GetPlayerStatus(first) == GameData.PlayerType.Batsman)
-                saveData.totalRuns += innings.runsScored;
+                saveData.totalRuns = Counters.Add(saveData.totalRuns, innings.runsScored);
             else
-                saveData.totalWickets += innings.wicketsTaken;
+                saveData.totalWickets = Counters.Add(saveData.totalWickets, innings.wicketsTaken);
         }
         else if (model.currentInning == GameData.InningsType.SECOND)
         {
@@ -353,13 +355,13 @@ public sealed class GameplayController
                 return;
             if (secondInnings.GetPlayerStatus(first) == GameData.PlayerType.Batsman)
             {
-                saveData.totalRuns += secondInnings.runsScored;
-                saveData.totalWickets += firstInnings.wicketsTaken;
+                saveData.totalRuns = Counters.Add(saveData.totalRuns, secondInnings.runsScored);
+                saveData.totalWickets = Counters.Add(saveData.totalWickets, firstInnings.wicketsTaken);
             }
             else
             {
-                saveData.totalRuns += firstInnings.runsScored;
-                saveData.totalWickets += secondInnings.wicketsTaken;
+                saveData.totalRuns = Counters.Add(saveData.totalRuns, firstInnings.runsScored);
+                saveData.totalWickets = Counters.Add(saveData.totalWickets, secondInnings.wicketsTaken);
             }
         }
     }

@@ -159,6 +159,21 @@ public sealed class StartUpTests : ShellTestBase
         Assert.Equal(150, gm.Player!.money);
     }
 
+    [Theory]
+    [InlineData(30, -100, 0, -30)]
+    [InlineData(-20, -5, 0, 0)]
+    [InlineData(long.MaxValue - 1, 10, long.MaxValue, 1)]
+    public void UpdatePlayerCoins_keeps_the_purse_between_zero_and_its_limit_and_counts_what_changed(long coins, long change, long after, long earned)
+    {
+        Saves.Save(new SaveData { coins = coins }, GameData.GameSaveDataKey, GameData.GameSaveDataFilePath);
+        var gm = StartGame();
+
+        gm.UpdatePlayerCoins(change);
+
+        var saved = Saves.Load<SaveData>(GameData.GameSaveDataKey, GameData.GameSaveDataFilePath)!;
+        Assert.Equal((after, after, earned), (saved.coins, gm.Player!.money, saved.earnedCoins));
+    }
+
     [Fact]
     public void A_corrupt_career_file_starts_fresh_and_is_kept_aside()
     {

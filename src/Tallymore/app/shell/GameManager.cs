@@ -104,6 +104,9 @@ public sealed class GameManager : Singleton<GameManager>, IPlayerCareer, IMatchH
         _firstFrameDone = true;
         var id = GameData.TEST_PLAYER_ID;
         Player = PlayerLogic.GeneratePlayer(id, GameData.TEST_PLAYER_USERNAME);
+        // A purse left below zero by an older version starts at zero.
+        if (SaveData is { coins: < 0 })
+            SaveData.coins = 0;
         Player.money = SaveData?.coins ?? 0;
         CheckPlayerTutorialStatus();
         CheckPlayerLastGameStatus();
@@ -343,9 +346,10 @@ public sealed class GameManager : Singleton<GameManager>, IPlayerCareer, IMatchH
             Log.Error("Save Data File Couldn't be open!");
             return;
         }
-        Player.UpdatePlayerMoney(changeAmount);
+        // The purse never goes below zero, so what is counted is the change actually made.
+        var changed = Player.UpdatePlayerMoney(changeAmount);
         SaveData.coins = Player.money;
-        SaveData.earnedCoins += changeAmount;
+        SaveData.earnedCoins = Counters.Add(SaveData.earnedCoins, changed);
         SaveCareer();
     }
 
