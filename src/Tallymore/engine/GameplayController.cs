@@ -130,30 +130,65 @@ public sealed class GameplayController
             return;
         }
         var commands = new List<string> { UpdateSessionUI, InitializeSession };
-        switch (currentGameState)
-        {
-            case GameData.GameStates.MatchStarted:
-            case GameData.GameStates.NormalDelivery:
-                commands.Add(DrawHand);
-                commands.Add(StartTurn);
-                break;
-            case GameData.GameStates.InningsEnded:
-                commands.Add(InningsEnded);
-                commands.Add(DrawHand);
-                commands.Add(StartTurn);
-                break;
-            case GameData.GameStates.MatchEnded:
-                commands.Add(MatchEnded);
-                commands.Add(EndSession);
-                // The career record was settled when the match ended; a resignation or a stray
-                // card now would count the match twice.
-                UnregisterEvents();
-                break;
-        }
+        commands.AddRange(ResumeCommands(model));
         model.firstPlayerCommands ??= new List<string>();
         model.firstPlayerCommands.Clear();
         model.firstPlayerCommands.AddRange(commands);
         ResumeGameEvent?.Invoke(this, model);
+    }
+
+    /// <summary>
+    /// Where a stored match goes on. A kill can land after the last ball of an innings (its state
+    /// says the innings has ended) or after the career record counted the match and before the
+    /// stored match was cleared: such a match never takes another ball. It goes on with the
+    /// innings change, or ends with its result, counted once.
+    /// </summary>
+    private List<string> ResumeCommands(SessionData model)
+    {
+        var career = MatchServices.Host?.SaveData;
+        var counted = career is not null && string.Equals(career.lastCountedSessionID, model.sessionID, StringComparison.Ordinal);
+        if (currentGameState == GameData.GameStates.MatchEnded)
+            return FinishedOnResume();
+        if (currentGameState == GameData.GameStates.None)
+            return new List<string>();
+        if (counted)
+        {
+            // Paid and counted already; only the result is set again.
+            if (model.currentInning == GameData.InningsType.SECOND && SessionLogic.CheckIsInningEnded(model))
+                SessionLogic.CreateWinner(model, payRewards: false);
+            else
+                SessionLogic.Resign(model, payRewards: false);
+            currentGameState = GameData.GameStates.MatchEnded;
+            SaveSessionData();
+            return FinishedOnResume();
+        }
+        if (SessionLogic.CheckIsInningEnded(model))
+        {
+            if (model.currentInning == GameData.InningsType.SECOND)
+            {
+                currentGameState = GameData.GameStates.MatchEnded;
+                SessionLogic.CreateWinner(model);
+                SaveSaveData();
+                SaveSessionData();
+                return FinishedOnResume();
+            }
+            currentGameState = GameData.GameStates.InningsEnded;
+            SessionLogic.CreateInnings(model, model.currentInning.Next());
+            PublishDynamicText(model);
+            SaveSessionData();
+            return new List<string> { InningsEnded, DrawHand, StartTurn };
+        }
+        if (currentGameState == GameData.GameStates.InningsEnded)
+            return new List<string> { InningsEnded, DrawHand, StartTurn };
+        return new List<string> { DrawHand, StartTurn };
+    }
+
+    private List<string> FinishedOnResume()
+    {
+        // The career record was settled when the match ended; a resignation or a stray card now
+        // would count the match twice.
+        UnregisterEvents();
+        return new List<string> { MatchEnded, EndSession };
     }
 
     /// <summary>The two sides: the application's human player first, then a computer player.</summary>
@@ -286,6 +321,8 @@ public sealed class GameplayController
         UnregisterEvents();
         model.firstPlayerCommands = new List<string> { MatchEnded, EndSession };
         SaveSaveData();
+        // The record says the match is over, so a kill before it is cleared resumes to the result.
+        SaveSessionData();
         ResignGameEvent?.Invoke(this, model);
     }
 
@@ -299,6 +336,12 @@ public sealed class GameplayController
             Log.Error(NoSaveDataMessage);
             return;
         }
+        if (string.Equals(saveData.lastCountedSessionID, model.sessionID, StringComparison.Ordinal))
+        {
+            Log.Info("The match " + model.sessionID + " is already counted in the career record");
+            return;
+        }
+        saveData.lastCountedSessionID = model.sessionID;
         saveData.numberOfSessions = Counters.Add(saveData.numberOfSessions, 1);
         var format = model.sessionSO;
         var first = model.firstPlayer;

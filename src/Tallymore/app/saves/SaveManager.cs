@@ -162,6 +162,12 @@ public sealed class SaveManager
         return default;
     }
 
+    /// <summary>
+    /// Moves a whole save file aside as NAME.corrupt-&lt;timestamp&gt; with a warning, so it reads as
+    /// missing and is kept for inspection (a stored match that cannot be resumed).
+    /// </summary>
+    public string? MoveAside(string path, string reason) => _store.MoveAside(path, reason);
+
     public bool KeyExists(string keyName, string path) => _store.Open(path).KeyExists(keyName);
 
     public void DeleteKey(string deleteObjectName, string deletePath)

@@ -189,63 +189,53 @@ public sealed class GameManager : Singleton<GameManager>, IPlayerCareer, IMatchH
         LoadedGameID = SaveManager.Instance.Load<string>(GameData.GameIDKey, GameData.GameDataFilePath);
         if (string.IsNullOrWhiteSpace(LoadedGameID))
             return;
-        var mode = LoadedGameID[0].ToString();
-        if (mode == nameof(GameData.GameModeType.Q))
-        {
-            if (!StoredMatchIsPlayable(LoadedGameID, out var format))
-            {
-                DropStoredMatch(LoadedGameID);
-                LoadedGameID = null;
-                return;
-            }
-            // The match scene is set up for the stored match's own format, not the menu's choice.
-            ActiveGameOptionSO = format;
-            _resumeStarted = true;
-            GameAudioManager.Instance?.StopMusic();
-            mainMenuUI?.UITransitionFromMainToLoadSession();
-            ChangeScene(GameData.SessionSceneName);
-        }
-        else if (mode == nameof(GameData.GameModeType.T))
+        if (LoadedGameID[0].ToString() == nameof(GameData.GameModeType.T))
         {
             // Tournament matches are resumed by the tournament flow, which this build does not have yet.
             Log.Info("A tournament match is stored; tournaments are not available in this version");
             LoadedGameID = null;
+            return;
         }
+        if (!StoredMatchIsPlayable(LoadedGameID, Player?.playerID, out var format))
+        {
+            // Left in place, the id would be resumed by the next match the player starts.
+            LoadedGameID = null;
+            return;
+        }
+        // The match scene is set up for the stored match's own format, not the menu's choice.
+        ActiveGameOptionSO = format;
+        _resumeStarted = true;
+        GameAudioManager.Instance?.StopMusic();
+        mainMenuUI?.UITransitionFromMainToLoadSession();
+        ChangeScene(GameData.SessionSceneName);
     }
 
     /// <summary>
-    /// A stored match resumes only when its record still reads and names a format and countries this
-    /// build ships; otherwise the resume would start a broken match.
+    /// A stored match resumes only when its record reads and is consistent (see StoredMatch); one
+    /// that cannot be resumed would start a match that never takes a ball, so its file is moved
+    /// aside with a warning and the menu shows.
     /// </summary>
-    private static bool StoredMatchIsPlayable(string gameID, out SessionSO? format)
-    {
-        var sessionID = gameID.Length > 2 ? gameID[2..] : "";
-        var record = SaveManager.Instance.Load<SessionData>(GameData.GameDataKey + sessionID, GameData.GameDataFilePath);
-        string? problem = null;
-        if (record is null)
-            problem = "its record is missing or unreadable";
-        else if (record.sessionSO is null)
-            problem = "its match format no longer exists";
-        else if (record.firstPlayer?.playerCountry?.countrySO is null || record.secondPlayer?.playerCountry?.countrySO is null)
-            problem = "a country of it no longer exists";
-        format = record?.sessionSO;
-        if (problem is null)
-            return true;
-        Log.Warning("The unfinished match " + gameID + " cannot be resumed (" + problem + "); it was dropped");
-        return false;
-    }
-
-    private static void DropStoredMatch(string gameID)
+    private static bool StoredMatchIsPlayable(string gameID, string? humanID, out SessionSO? format)
     {
         var saves = SaveManager.Instance;
-        var sessionID = gameID.Length > 2 ? gameID[2..] : "";
-        if (!saves.KeyExists(GameData.GameIDKey, GameData.GameDataFilePath))
-            return;
-        saves.DeleteKey(GameData.GameIDKey, GameData.GameDataFilePath);
-        if (saves.KeyExists(GameData.GameDataKey + sessionID, GameData.GameDataFilePath))
-            saves.DeleteKey(GameData.GameDataKey + sessionID, GameData.GameDataFilePath);
-        if (saves.KeyExists(GameData.GameStateKey + sessionID, GameData.GameDataFilePath))
-            saves.DeleteKey(GameData.GameStateKey + sessionID, GameData.GameDataFilePath);
+        var sessionID = StoredMatch.SessionIdOf(gameID);
+        SessionData? record = null;
+        var state = GameData.GameStates.None;
+        if (sessionID is not null)
+        {
+            state = saves.Load<GameData.GameStates>(GameData.GameStateKey + sessionID, GameData.GameDataFilePath);
+            record = saves.Load<SessionData>(GameData.GameDataKey + sessionID, GameData.GameDataFilePath);
+        }
+        format = record?.sessionSO;
+        var problem = StoredMatch.Problem(gameID, state, record, humanID);
+        if (problem is null)
+            return true;
+        Log.Warning("The unfinished match " + gameID + " cannot be resumed (" + problem + "); its file is kept aside");
+        saves.MoveAside(GameData.GameDataFilePath, "its unfinished match cannot be resumed");
+        // A file already moved aside by the reader leaves nothing to move; the keys must still go.
+        if (saves.KeyExists(GameData.GameIDKey, GameData.GameDataFilePath))
+            saves.DeleteKey(GameData.GameIDKey, GameData.GameDataFilePath);
+        return false;
     }
 
     /// <summary>The play buttons of the tutorial and quick-match screens.</summary>
