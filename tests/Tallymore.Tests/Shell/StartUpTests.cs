@@ -178,6 +178,39 @@ public sealed class StartUpTests : ShellTestBase
     }
 
     [Fact]
+    public void An_unwritable_data_folder_is_told_to_the_player_once_on_screen_with_the_folder()
+    {
+        var blocker = Path.Combine(DataFolder, "blocker");
+        File.WriteAllText(blocker, "");
+        var unwritable = Path.Combine(blocker, "data");
+        SaveManager.Configure(unwritable, Registry);
+
+        var gm = StartGame();
+
+        var popup = gm.MainMenuUI!.PopUI;
+        Assert.True(popup.IsOpen);
+        Assert.Equal(GameManager.SavingNoticeTitle, popup.header.Text);
+        Assert.Contains(unwritable, popup.information.Text);
+        Assert.Single(Logged, e => e.Level == LogLevelKind.Error && e.Message.Contains(unwritable, StringComparison.Ordinal));
+        popup.Confirm();
+        for (var i = 0; i < 10; i++)
+            gm.UpdatePlayerCoins(1);
+        SaveManager.Instance.Flush();
+        Host.StepFrames(3);
+        Assert.False(popup.IsOpen);
+        Assert.Single(Logged, e => e.Level == LogLevelKind.Error && e.Message.Contains(unwritable, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_writable_data_folder_shows_no_saving_notice()
+    {
+        var gm = StartGame();
+
+        Assert.False(gm.SavingNoticeShown);
+        Assert.False(gm.MainMenuUI!.PopUI.IsOpen);
+    }
+
+    [Fact]
     public void A_corrupt_career_file_starts_fresh_and_is_kept_aside()
     {
         File.WriteAllText(Path.Combine(DataFolder, GameData.GameSaveDataFilePath), "{ not json");

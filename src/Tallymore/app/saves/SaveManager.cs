@@ -121,6 +121,12 @@ public sealed class SaveManager
 
     public string DataFolderPath => _store.RootFolder;
 
+    /// <summary>Why saves cannot be written (the last failure), or null while they can.</summary>
+    public string? WriteProblem => _store.WriteProblem;
+
+    /// <summary>Checks at once that the data folder can be written; false (and <see cref="WriteProblem"/> set) when not.</summary>
+    public bool CheckWritable() => _store.ProbeWritable();
+
     public AssetRegistry Registry { get; }
 
     /// <summary>Stores the value under the key, replacing any old value and keeping the file's other keys.</summary>

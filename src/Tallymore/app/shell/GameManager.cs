@@ -14,7 +14,7 @@ namespace Velmora.Game;
 /// menu's match choice, decides at start-up between tutorial, resume and menu, and starts quick
 /// matches when the match scene has loaded.
 /// </summary>
-public sealed class GameManager : Singleton<GameManager>, IPlayerCareer, IMatchHost
+public sealed class GameManager : Singleton<GameManager>, IPlayerCareer, IMatchHost, IUpdatable
 {
     public Template? sessionManagerTemplate;
     public MainMenuUI? mainMenuUI;
@@ -85,6 +85,7 @@ public sealed class GameManager : Singleton<GameManager>, IPlayerCareer, IMatchH
     {
         GameServicesLink.Career = this;
         MatchServices.Host = this;
+        SaveManager.Instance.CheckWritable();
         SaveData = LoadSaveData();
         var quests = QuestManager.Instance;
         if (quests is not null)
@@ -341,6 +342,32 @@ public sealed class GameManager : Singleton<GameManager>, IPlayerCareer, IMatchH
         SaveData.coins = Player.money;
         SaveData.earnedCoins = Counters.Add(SaveData.earnedCoins, changed);
         SaveCareer();
+    }
+
+    public const string SavingNoticeTitle = "Progress Not Saved";
+
+    /// <summary>Whether the player has been told that saves cannot be written (once a run).</summary>
+    public bool SavingNoticeShown { get; private set; }
+
+    public void Update()
+    {
+        if (!SavingNoticeShown && SaveManager.Instance.WriteProblem is not null)
+            ShowSavingNotice();
+    }
+
+    /// <summary>
+    /// Tells the player, once, that progress cannot be saved and where it should go. Shown on the
+    /// menu (a match is not interrupted) and never over another popup.
+    /// </summary>
+    private void ShowSavingNotice()
+    {
+        if (mainMenuUI is not { } menu || menu.PopUI.IsOpen
+            || GameWorld.Current?.Scenes.ActiveScene?.Name is { } scene && scene != GameData.MainSceneName)
+            return;
+        SavingNoticeShown = true;
+        menu.PopUI.ClearListeners();
+        menu.PopUI.Open(SavingNoticeTitle, "Your progress cannot be saved: the folder " + SaveManager.Instance.DataFolderPath
+            + " cannot be written. Make it writable, or start the game with --data-dir and a folder that is.");
     }
 
     public void AddTestMoney(int addAmount)
