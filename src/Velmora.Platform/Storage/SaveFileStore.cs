@@ -148,6 +148,9 @@ public sealed class SaveFileStore
         }
     }
 
+    /// <summary>An empty file object for a path, without reading the file (nothing is written unless synced).</summary>
+    public SaveFile Blank(string path) => Empty(path);
+
     /// <summary>Stores one value under a key, keeping the file's other keys; creates the file when missing.</summary>
     public bool SaveOnce<T>(string key, T value, string path, JsonTypeInfo<T> typeInfo)
     {
@@ -236,6 +239,23 @@ public sealed class SaveFileStore
             _cache[full] = entry;
             return true;
         }
+    }
+
+    /// <summary>
+    /// Goes through everything a write of <paramref name="file"/> does on the caller's thread (the
+    /// whole file encoded and its cache entry built) without writing or queueing it, and starts the
+    /// writer thread, so the next real writes pay no first-use costs. Nothing on disk changes.
+    /// </summary>
+    public void Rehearse(SaveFile file)
+    {
+        if (!TryResolve(file.Path, out _))
+            return;
+        lock (_gate)
+        {
+            Serialize(file.Values);
+            _ = Remember(_buffer.WrittenSpan);
+        }
+        _behind?.Start();
     }
 
     /// <summary>Called with a file's path just before each disk write (tests hold the writer here).</summary>

@@ -55,13 +55,23 @@ internal sealed class SaveWriter
             else
                 _queue.AddLast(job);
             _latest[full] = job;
-            if (_thread is null)
-            {
-                _thread = new Thread(Run) { IsBackground = true, Name = "Save writer" };
-                _thread.Start();
-            }
+            StartLocked();
             Monitor.PulseAll(_gate);
         }
+    }
+
+    /// <summary>Starts the writer thread ahead of the first write (it ends again after its idle wait).</summary>
+    public void Start()
+    {
+        lock (_gate) { StartLocked(); }
+    }
+
+    private void StartLocked()
+    {
+        if (_thread is not null)
+            return;
+        _thread = new Thread(Run) { IsBackground = true, Name = "Save writer" };
+        _thread.Start();
     }
 
     /// <summary>Blocks until every write queued so far is on disk (or has failed and been logged).</summary>

@@ -200,6 +200,23 @@ public sealed class SaveManagerTests : GameStateTest, IDisposable
     }
 
     [Fact]
+    public void Warming_up_the_match_saves_writes_nothing_and_leaves_a_seeded_run_as_it_was()
+    {
+        _saves.Save("Q_1", GameData.GameIDKey, GameData.GameDataFilePath);
+        _saves.Save(new SaveData { coins = 5 }, GameData.GameSaveDataKey, GameData.GameSaveDataFilePath);
+        var before = Directory.GetFiles(FilePath("")).Order().Select(File.ReadAllBytes).ToList();
+        GameRandom.Seed(21);
+        var expected = (Ids.NewId(), GameRandom.Range(0, 1000));
+        GameRandom.Seed(21);
+
+        _saves.WarmUpMatchSaves();
+
+        Assert.Equal(expected, (Ids.NewId(), GameRandom.Range(0, 1000)));
+        Assert.Equal(before, Directory.GetFiles(FilePath("")).Order().Select(File.ReadAllBytes).ToList());
+        Assert.Equal("Q_1", _saves.Load<string>(GameData.GameIDKey, GameData.GameDataFilePath));
+    }
+
+    [Fact]
     public void An_unknown_asset_id_reads_as_missing()
     {
         var match = MidMatch();

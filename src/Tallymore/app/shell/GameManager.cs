@@ -263,6 +263,13 @@ public sealed class GameManager : Singleton<GameManager>, IPlayerCareer, IMatchH
             return;
         }
         _pendingScene = sceneName;
+        // The match saves right after its scene loads and after every ball: have the save path
+        // ready (files read, writer running) before the first of them, off the main thread.
+        if (sceneName == GameData.SessionSceneName)
+        {
+            var saves = SaveManager.Instance;
+            _ = Task.Run(saves.WarmUpMatchSaves);
+        }
         if (MatchLink.QueueSceneChange is { } queue)
             queue(sceneName, handler);
         else
