@@ -30,6 +30,20 @@ public sealed class SaveFolder : IDisposable
         return (id, Count(record, "firstInnings") + Count(record, "secondInnings"));
     }
 
+    /// <summary>The stored match's saved state, innings index and balls of its first innings; null when none is stored.</summary>
+    public (int State, int Inning, int FirstBalls)? StoredProgress()
+    {
+        using var doc = Read(GameData.GameDataFilePath);
+        if (doc is null || !doc.RootElement.TryGetProperty(GameData.GameIDKey, out var idValue) || idValue.ValueKind != JsonValueKind.String)
+            return null;
+        var id = idValue.GetString()!;
+        var sessionId = id.Length > 2 ? id[2..] : "";
+        if (!doc.RootElement.TryGetProperty(GameData.GameDataKey + sessionId, out var record)
+            || !doc.RootElement.TryGetProperty(GameData.GameStateKey + sessionId, out var state))
+            return null;
+        return (state.GetInt32(), record.GetProperty("currentInning").GetInt32(), Count(record, "firstInnings"));
+    }
+
     public bool HasStoredMatchId()
     {
         using var doc = Read(GameData.GameDataFilePath);

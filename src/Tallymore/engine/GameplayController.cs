@@ -130,30 +130,65 @@ public sealed class GameplayController
             return;
         }
         var commands = new List<string> { UpdateSessionUI, InitializeSession };
-        switch (currentGameState)
-        {
-            case GameData.GameStates.MatchStarted:
-            case GameData.GameStates.NormalDelivery:
-                commands.Add(DrawHand);
-                commands.Add(StartTurn);
-                break;
-            case GameData.GameStates.InningsEnded:
-                commands.Add(InningsEnded);
-                commands.Add(DrawHand);
-                commands.Add(StartTurn);
-                break;
-            case GameData.GameStates.MatchEnded:
-                commands.Add(MatchEnded);
-                commands.Add(EndSession);
-                // The career record was settled when the match ended; a resignation or a stray
-                // card now would count the match twice.
-                UnregisterEvents();
-                break;
-        }
+        commands.AddRange(ResumeCommands(model));
         model.firstPlayerCommands ??= new List<string>();
         model.firstPlayerCommands.Clear();
         model.firstPlayerCommands.AddRange(commands);
         ResumeGameEvent?.Invoke(this, model);
+    }
+
+    /// <summary>
+    /// Where a stored match goes on. A kill can land after the last ball of an innings (its state
+    /// says the innings has ended) or after the career record counted the match and before the
+    /// stored match was cleared: such a match never takes another ball. It goes on with the
+    /// innings change, or ends with its result, counted once.
+    /// </summary>
+    private List<string> ResumeCommands(SessionData model)
+    {
+        var career = MatchServices.Host?.SaveData;
+        var counted = career is not null && string.Equals(career.lastCountedSessionID, model.sessionID, StringComparison.Ordinal);
+        if (currentGameState == GameData.GameStates.MatchEnded)
+            return FinishedOnResume();
+        if (currentGameState == GameData.GameStates.None)
+            return new List<string>();
+        if (counted)
+        {
+            // Paid and counted already; only the result is set again.
+            if (model.currentInning == GameData.InningsType.SECOND && SessionLogic.CheckIsInningEnded(model))
+                SessionLogic.CreateWinner(model, payRewards: false);
+            else
+                SessionLogic.Resign(model, payRewards: false);
+            currentGameState = GameData.GameStates.MatchEnded;
+            SaveSessionData();
+            return FinishedOnResume();
+        }
+        if (SessionLogic.CheckIsInningEnded(model))
+        {
+            if (model.currentInning == GameData.InningsType.SECOND)
+            {
+                currentGameState = GameData.GameStates.MatchEnded;
+                SessionLogic.CreateWinner(model);
+                SaveSaveData();
+                SaveSessionData();
+                return FinishedOnResume();
+            }
+            currentGameState = GameData.GameStates.InningsEnded;
+            SessionLogic.CreateInnings(model, model.currentInning.Next());
+            PublishDynamicText(model);
+            SaveSessionData();
+            return new List<string> { InningsEnded, DrawHand, StartTurn };
+        }
+        if (currentGameState == GameData.GameStates.InningsEnded)
+            return new List<string> { InningsEnded, DrawHand, StartTurn };
+        return new List<string> { DrawHand, StartTurn };
+    }
+
+    private List<string> FinishedOnResume()
+    {
+        // The career record was settled when the match ended; a resignation or a stray card now
+        // would count the match twice.
+        UnregisterEvents();
+        return new List<string> { MatchEnded, EndSession };
     }
 
     /// <summary>The two sides: the application's human player first, then a computer player.</summary>
@@ -286,6 +321,8 @@ public sealed class GameplayController
         UnregisterEvents();
         model.firstPlayerCommands = new List<string> { MatchEnded, EndSession };
         SaveSaveData();
+        // The record says the match is over, so a kill before it is cleared resumes to the result.
+        SaveSessionData();
         ResignGameEvent?.Invoke(this, model);
     }
 
@@ -299,30 +336,38 @@ public sealed class GameplayController
             Log.Error(NoSaveDataMessage);
             return;
         }
-        saveData.numberOfSessions += 1;
+        if (string.Equals(saveData.lastCountedSessionID, model.sessionID, StringComparison.Ordinal))
+        {
+            Log.Info("The match " + model.sessionID + " is already counted in the career record");
+            return;
+        }
+        saveData.lastCountedSessionID = model.sessionID;
+        saveData.numberOfSessions = Counters.Add(saveData.numberOfSessions, 1);
         var format = model.sessionSO;
         var first = model.firstPlayer;
         int? reward = null;
         if (model.winner is null)
         {
             model.firstPlayerfinalMessage = "Its a Tie!";
-            saveData.ties += 1;
+            saveData.ties = Counters.Add(saveData.ties, 1);
             reward = format?.TieReward ?? 0;
         }
         else if (model.winner.IsSamePlayer(first))
         {
             model.firstPlayerfinalMessage = "You Win!";
-            saveData.wins += 1;
+            saveData.wins = Counters.Add(saveData.wins, 1);
             reward = format?.WinReward ?? 0;
         }
         else if (model.winner.IsSamePlayer(model.secondPlayer))
         {
             model.firstPlayerfinalMessage = "You Lose!";
-            saveData.losses += 1;
+            saveData.losses = Counters.Add(saveData.losses, 1);
             reward = format?.LoseReward ?? 0;
         }
+        // The purse already holds the reward, and a loss takes only what was there: the change
+        // since the last saved balance is what the match really moved.
         if (reward is { } earned)
-            saveData.earnedCoins += earned;
+            saveData.earnedCoins = Counters.Add(saveData.earnedCoins, first is null ? earned : first.money - saveData.coins);
         if (first is not null)
             saveData.coins = first.money;
         AddCareerRunsAndWickets(model, saveData);
@@ -341,9 +386,9 @@ public sealed class GameplayController
             if (innings is null)
                 return;
             if (innings.GetPlayerStatus(first) == GameData.PlayerType.Batsman)
-                saveData.totalRuns += innings.runsScored;
+                saveData.totalRuns = Counters.Add(saveData.totalRuns, innings.runsScored);
             else
-                saveData.totalWickets += innings.wicketsTaken;
+                saveData.totalWickets = Counters.Add(saveData.totalWickets, innings.wicketsTaken);
         }
         else if (model.currentInning == GameData.InningsType.SECOND)
         {
@@ -353,13 +398,13 @@ public sealed class GameplayController
                 return;
             if (secondInnings.GetPlayerStatus(first) == GameData.PlayerType.Batsman)
             {
-                saveData.totalRuns += secondInnings.runsScored;
-                saveData.totalWickets += firstInnings.wicketsTaken;
+                saveData.totalRuns = Counters.Add(saveData.totalRuns, secondInnings.runsScored);
+                saveData.totalWickets = Counters.Add(saveData.totalWickets, firstInnings.wicketsTaken);
             }
             else
             {
-                saveData.totalRuns += firstInnings.runsScored;
-                saveData.totalWickets += secondInnings.wicketsTaken;
+                saveData.totalRuns = Counters.Add(saveData.totalRuns, firstInnings.runsScored);
+                saveData.totalWickets = Counters.Add(saveData.totalWickets, secondInnings.wicketsTaken);
             }
         }
     }

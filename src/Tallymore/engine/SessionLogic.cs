@@ -113,7 +113,13 @@ public static class SessionLogic
     }
 
     /// <summary>Decides the result at the end of the second innings, with texts and rewards.</summary>
-    public static void CreateWinner(SessionData model)
+    public static void CreateWinner(SessionData model) => CreateWinner(model, true);
+
+    /// <summary>
+    /// Decides the result; without <paramref name="payRewards"/> only the winner and the texts are
+    /// set (a result already paid and counted before the process was killed).
+    /// </summary>
+    public static void CreateWinner(SessionData model, bool payRewards)
     {
         var innings = model.GetCurrentInning();
         var format = model.sessionSO;
@@ -129,14 +135,17 @@ public static class SessionLogic
             model.winner = null;
             model.firstPlayerfinalMessage = "Its a Tie!";
             model.resultText = "Match Tied!";
-            model.firstPlayer?.UpdatePlayerMoney(format.TieReward);
-            model.secondPlayer?.UpdatePlayerMoney(format.TieReward);
+            if (payRewards)
+            {
+                model.firstPlayer?.UpdatePlayerMoney(format.TieReward);
+                model.secondPlayer?.UpdatePlayerMoney(format.TieReward);
+            }
             return;
         }
         var chaseSucceeded = runs >= target;
         var winner = chaseSucceeded ? innings.batsman : innings.bowler;
         model.winner = winner;
-        PayRewards(model, format, winner);
+        PayRewards(model, format, winner, payRewards);
         string margin;
         if (chaseSucceeded)
         {
@@ -152,13 +161,19 @@ public static class SessionLogic
     }
 
     /// <summary>The first player gives up; the innings and target stay as they are.</summary>
-    public static void Resign(SessionData model)
+    public static void Resign(SessionData model) => Resign(model, true);
+
+    /// <summary>The resignation; without <paramref name="payRewards"/> only the result is set.</summary>
+    public static void Resign(SessionData model, bool payRewards)
     {
         model.forfeited = true;
         model.winner = model.secondPlayer;
         var format = model.sessionSO;
-        model.firstPlayer?.UpdatePlayerMoney(format?.LoseReward ?? 0);
-        model.secondPlayer?.UpdatePlayerMoney(format?.WinReward ?? 0);
+        if (payRewards)
+        {
+            model.firstPlayer?.UpdatePlayerMoney(format?.LoseReward ?? 0);
+            model.secondPlayer?.UpdatePlayerMoney(format?.WinReward ?? 0);
+        }
         model.firstPlayerfinalMessage = "You Lose!";
         model.resultText = model.firstPlayer?.GetCountryName() + " forfeited the match";
     }
@@ -231,19 +246,23 @@ public static class SessionLogic
         return new GeneratedText(text, probablity);
     }
 
-    private static void PayRewards(SessionData model, SessionSO format, PlayerData? winner)
+    private static void PayRewards(SessionData model, SessionSO format, PlayerData? winner, bool pay)
     {
         if (winner is null)
             return;
         if (winner.IsSamePlayer(model.firstPlayer))
         {
             model.firstPlayerfinalMessage = "You Win!";
+            if (!pay)
+                return;
             model.firstPlayer!.UpdatePlayerMoney(format.WinReward);
             model.secondPlayer?.UpdatePlayerMoney(format.LoseReward);
         }
         else if (winner.IsSamePlayer(model.secondPlayer))
         {
             model.firstPlayerfinalMessage = "You Lose!";
+            if (!pay)
+                return;
             model.firstPlayer?.UpdatePlayerMoney(format.LoseReward);
             model.secondPlayer!.UpdatePlayerMoney(format.WinReward);
         }

@@ -18,7 +18,19 @@ public sealed class PlayerData
         this.username = username;
     }
 
-    public void UpdatePlayerMoney(long changeAmount) => money += changeAmount;
+    /// <summary>
+    /// Adds to the purse, which never goes below zero (a loss takes what is there) and never wraps
+    /// past its maximum. Returns the change actually made.
+    /// </summary>
+    public long UpdatePlayerMoney(long changeAmount)
+    {
+        var before = money;
+        var sum = unchecked(before + changeAmount);
+        if (((before ^ sum) & (changeAmount ^ sum)) < 0)
+            sum = changeAmount > 0 ? long.MaxValue : 0;
+        money = Math.Max(0, sum);
+        return money - before;
+    }
 
     public void SetPlayerCountry(CountrySO countrySO) => playerCountry = new CountryData(countrySO);
 

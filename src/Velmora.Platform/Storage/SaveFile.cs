@@ -12,6 +12,8 @@ namespace Velmora.Platform.Storage;
 /// </summary>
 public sealed class SaveFile
 {
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
     private readonly SaveFileStore _store;
     private readonly OrderedDictionary<string, ReadOnlyMemory<byte>> _values;
 
@@ -69,7 +71,11 @@ public sealed class SaveFile
     {
         try
         {
-            using var document = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 256 });
+            // A file saved by a text editor may begin with a UTF-8 byte order mark; it is not content.
+            var json = bytes.AsMemory();
+            if (json.Span.StartsWith(Utf8Bom))
+                json = json[Utf8Bom.Length..];
+            using var document = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 256 });
             if (document.RootElement.ValueKind != JsonValueKind.Object)
                 return null;
             var values = new OrderedDictionary<string, ReadOnlyMemory<byte>>(StringComparer.Ordinal);

@@ -36,6 +36,8 @@ public sealed class SaveFileStore
 
     private readonly SaveWriter? _behind;
 
+    internal SaveWriter? Writer => _behind;
+
     /// <summary>Whether writes are finished on the writer thread rather than the caller's.</summary>
     public bool WritesBehind => _behind is not null;
 
@@ -52,6 +54,62 @@ public sealed class SaveFileStore
     public bool SyncFolderOnReplace { get; set; }
 
     public string RootFolder => _root;
+
+    private volatile string? _writeProblem;
+    private int _failedWrites;
+
+    /// <summary>
+    /// Why saves cannot be written, or null while they can: set by a failed write (on any thread)
+    /// or by <see cref="ProbeWritable"/>, cleared by the next write that succeeds.
+    /// </summary>
+    public string? WriteProblem => _writeProblem;
+
+    /// <summary>Writes that failed since saving last worked.</summary>
+    public int FailedWrites => Volatile.Read(ref _failedWrites);
+
+    /// <summary>
+    /// Tries to create the data folder and a file in it (then removes the file), so an unwritable
+    /// folder is known at start rather than at the first save. True when the folder can be written.
+    /// </summary>
+    public bool ProbeWritable()
+    {
+        var probe = Path.Combine(_root, ".write-probe" + TempSuffix);
+        try
+        {
+            Directory.CreateDirectory(_root);
+            using (var stream = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+                stream.WriteByte(0);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            WriteFailed("The data folder " + _root + " cannot be written: " + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// A write failed: the first failure is logged as an error; the same trouble on every later save
+    /// is counted and logged only at debug level until a write succeeds again.
+    /// </summary>
+    private void WriteFailed(string message)
+    {
+        var first = Interlocked.Increment(ref _failedWrites) == 1;
+        _writeProblem = message;
+        if (first)
+            Log.Error(message + " (progress is not being saved; later failures are not logged again)");
+        else
+            Log.Debug("SAVE_STORE", message);
+    }
+
+    private void WriteSucceeded()
+    {
+        if (_writeProblem is null)
+            return;
+        _writeProblem = null;
+        var failed = Interlocked.Exchange(ref _failedWrites, 0);
+        Log.Info("Saves are written again after " + failed.ToString(CultureInfo.InvariantCulture) + " failed writes");
+    }
 
     public bool FileExists(string path)
     {
@@ -89,6 +147,9 @@ public sealed class SaveFileStore
             return new SaveFile(this, path, new OrderedDictionary<string, ReadOnlyMemory<byte>>(values, StringComparer.Ordinal));
         }
     }
+
+    /// <summary>An empty file object for a path, without reading the file (nothing is written unless synced).</summary>
+    public SaveFile Blank(string path) => Empty(path);
 
     /// <summary>Stores one value under a key, keeping the file's other keys; creates the file when missing.</summary>
     public bool SaveOnce<T>(string key, T value, string path, JsonTypeInfo<T> typeInfo)
@@ -180,6 +241,23 @@ public sealed class SaveFileStore
         }
     }
 
+    /// <summary>
+    /// Goes through everything a write of <paramref name="file"/> does on the caller's thread (the
+    /// whole file encoded and its cache entry built) without writing or queueing it, and starts the
+    /// writer thread, so the next real writes pay no first-use costs. Nothing on disk changes.
+    /// </summary>
+    public void Rehearse(SaveFile file)
+    {
+        if (!TryResolve(file.Path, out _))
+            return;
+        lock (_gate)
+        {
+            Serialize(file.Values);
+            _ = Remember(_buffer.WrittenSpan);
+        }
+        _behind?.Start();
+    }
+
     /// <summary>Called with a file's path just before each disk write (tests hold the writer here).</summary>
     internal Action<string>? Writing { get; set; }
 
@@ -218,11 +296,12 @@ public sealed class SaveFileStore
             File.Move(temp, full, overwrite: true);
             if (!replacing || SyncFolderOnReplace)
                 NativeMethods.SyncDirectory(folder);
+            WriteSucceeded();
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("Save file " + path + " could not be written: " + e.Message);
+            WriteFailed("Save file " + path + " could not be written: " + e.Message);
             TryDelete(temp);
             return false;
         }

@@ -15,7 +15,6 @@ internal sealed class SaveWriter
     private readonly object _gate = new();
     private readonly LinkedList<Job> _queue = new();
     private readonly Dictionary<string, Job> _latest = new(StringComparer.Ordinal);
-    private static readonly TimeSpan IdleExit = TimeSpan.FromSeconds(5);
     private Job? _writing;
     private Thread? _thread;
 
@@ -23,6 +22,11 @@ internal sealed class SaveWriter
     {
         _store = store;
     }
+
+    private static readonly TimeSpan IdleTimeout = TimeSpan.FromSeconds(5);
+
+    /// <summary>The idle wait for work (Monitor.Wait on the writer's lock); tests replace it to time a race.</summary>
+    internal Func<object, TimeSpan, bool> IdleWait { get; set; } = Monitor.Wait;
 
     /// <summary>Queued or in-flight writes, for tests and reports.</summary>
     public int Pending
@@ -51,13 +55,23 @@ internal sealed class SaveWriter
             else
                 _queue.AddLast(job);
             _latest[full] = job;
-            if (_thread is null)
-            {
-                _thread = new Thread(Run) { IsBackground = true, Name = "Save writer" };
-                _thread.Start();
-            }
+            StartLocked();
             Monitor.PulseAll(_gate);
         }
+    }
+
+    /// <summary>Starts the writer thread ahead of the first write (it ends again after its idle wait).</summary>
+    public void Start()
+    {
+        lock (_gate) { StartLocked(); }
+    }
+
+    private void StartLocked()
+    {
+        if (_thread is not null)
+            return;
+        _thread = new Thread(Run) { IsBackground = true, Name = "Save writer" };
+        _thread.Start();
     }
 
     /// <summary>Blocks until every write queued so far is on disk (or has failed and been logged).</summary>
@@ -77,11 +91,16 @@ internal sealed class SaveWriter
             Job job;
             lock (_gate)
             {
-                // An idle writer ends; the next write starts another.
-                if (_queue.First is null && (!Monitor.Wait(_gate, IdleExit) || _queue.First is null))
+                // An idle writer ends; the next write starts another. A write can be queued while
+                // the wait times out (Enqueue sees this thread still alive and starts none), so the
+                // writer leaves only when the queue is still empty after the wait.
+                while (_queue.First is null)
                 {
-                    _thread = null;
-                    return;
+                    if (!IdleWait(_gate, IdleTimeout) && _queue.First is null)
+                    {
+                        _thread = null;
+                        return;
+                    }
                 }
                 job = _queue.First!.Value;
                 _queue.RemoveFirst();

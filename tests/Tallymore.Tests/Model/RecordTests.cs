@@ -124,8 +124,14 @@ public sealed class RecordTests : GameStateTest
         Assert.NotEqual(firstId, player.playerCountry.countryID);
         Assert.Equal(("India", "IND", "Sprites/Flags/ind"), (player.GetCountryName(), player.GetCountryAbbreviation(), player.GetCountryFlag()));
         Assert.Equal("Country Name: India", india.ToString());
-        player.UpdatePlayerMoney(-15);
-        Assert.Equal(-15, player.money);
+        // The purse never goes below zero: a loss takes what is there, and says how much it took.
+        player.money = 10;
+        Assert.Equal(-10, player.UpdatePlayerMoney(-15));
+        Assert.Equal(0, player.money);
+        Assert.Equal(0, player.UpdatePlayerMoney(long.MinValue));
+        player.money = long.MaxValue - 1;
+        Assert.Equal(1, player.UpdatePlayerMoney(5));
+        Assert.Equal(long.MaxValue, player.money);
     }
 
     [Fact]

@@ -183,6 +183,40 @@ public sealed class SaveManagerTests : GameStateTest, IDisposable
     }
 
     [Fact]
+    public void A_file_beginning_with_a_byte_order_mark_reads_and_keeps_its_other_keys()
+    {
+        var json = "{\"Save_\":{\"numberOfSessions\":7,\"wins\":4,\"coins\":310},\"Other\":true}";
+        File.WriteAllBytes(FilePath(GameData.GameSaveDataFilePath), [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes(json)]);
+
+        var loaded = _saves.Load<SaveData>(GameData.GameSaveDataKey, GameData.GameSaveDataFilePath);
+
+        Assert.NotNull(loaded);
+        Assert.Equal((7, 4, 310L), (loaded.numberOfSessions, loaded.wins, loaded.coins));
+        Assert.Empty(Directory.GetFiles(_folder, "*.corrupt-*"));
+        loaded.wins = 5;
+        _saves.Save(loaded, GameData.GameSaveDataKey, GameData.GameSaveDataFilePath);
+        Assert.True(_saves.Load<bool>("Other", GameData.GameSaveDataFilePath));
+        Assert.Equal(5, _saves.Load<SaveData>(GameData.GameSaveDataKey, GameData.GameSaveDataFilePath)!.wins);
+    }
+
+    [Fact]
+    public void Warming_up_the_match_saves_writes_nothing_and_leaves_a_seeded_run_as_it_was()
+    {
+        _saves.Save("Q_1", GameData.GameIDKey, GameData.GameDataFilePath);
+        _saves.Save(new SaveData { coins = 5 }, GameData.GameSaveDataKey, GameData.GameSaveDataFilePath);
+        var before = Directory.GetFiles(FilePath("")).Order().Select(File.ReadAllBytes).ToList();
+        GameRandom.Seed(21);
+        var expected = (Ids.NewId(), GameRandom.Range(0, 1000));
+        GameRandom.Seed(21);
+
+        _saves.WarmUpMatchSaves();
+
+        Assert.Equal(expected, (Ids.NewId(), GameRandom.Range(0, 1000)));
+        Assert.Equal(before, Directory.GetFiles(FilePath("")).Order().Select(File.ReadAllBytes).ToList());
+        Assert.Equal("Q_1", _saves.Load<string>(GameData.GameIDKey, GameData.GameDataFilePath));
+    }
+
+    [Fact]
     public void An_unknown_asset_id_reads_as_missing()
     {
         var match = MidMatch();

@@ -43,6 +43,46 @@ public sealed class SaveFileStoreTests : IDisposable
         Assert.Equal(JsonDocument.Parse(external).RootElement.GetProperty("a").GetInt32(), after);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_unwritable_folder_is_reported_logged_once_and_cleared_when_saving_works_again(bool writeBehind)
+    {
+        // A file where the data folder should be: no folder can be made there, whoever runs the test.
+        var blocker = Path.Combine(_folder, "blocker");
+        File.WriteAllText(blocker, "");
+        var store = new SaveFileStore(Path.Combine(blocker, "data"), writeBehind);
+        var errors = new List<string>();
+        void Record(Velmora.Platform.Core.LogEntry e)
+        {
+            if (e.Level == Velmora.Platform.Core.LogLevelKind.Error && e.Message.Contains(blocker, StringComparison.Ordinal))
+                lock (errors) errors.Add(e.Message);
+        }
+        Velmora.Platform.Core.Log.Written += Record;
+        try
+        {
+            Assert.False(store.ProbeWritable());
+            Assert.Contains(blocker, store.WriteProblem);
+            for (var i = 0; i < 20; i++)
+                store.SaveOnce("a", i, "f.es3", IntInfo);
+            store.Flush();
+            Assert.Single(errors);
+            // Write-behind joins back-to-back saves of one file, so it fails fewer times than 20.
+            Assert.InRange(store.FailedWrites, 2, 21);
+
+            File.Delete(blocker);
+            store.SaveOnce("a", 99, "f.es3", IntInfo);
+            store.Flush();
+            Assert.Null(store.WriteProblem);
+            Assert.True(store.ProbeWritable());
+            Assert.Equal("{\"a\":99}", File.ReadAllText(Path.Combine(blocker, "data", "f.es3")));
+        }
+        finally
+        {
+            Velmora.Platform.Core.Log.Written -= Record;
+        }
+    }
+
     [Fact]
     public void Changes_not_synced_are_not_seen_by_the_next_open()
     {

@@ -151,10 +151,46 @@ public sealed class SaveWriterTests : IDisposable
         Assert.Equal(199, last.RootElement.GetProperty("ball")[0].GetInt32());
     }
 
+    [Fact]
+    public async Task A_write_queued_while_the_idle_writer_times_out_is_still_written()
+    {
+        var writer = _store.Writer!;
+        var raced = 0;
+        using var queued = new ManualResetEventSlim();
+        writer.IdleWait = (gate, _) =>
+        {
+            if (Interlocked.Exchange(ref raced, 1) == 1)
+                return Monitor.Wait(gate, TimeSpan.FromMilliseconds(50));
+            // The wait has timed out; before the writer takes its lock back, a save is queued.
+            Monitor.Exit(gate);
+            try
+            {
+                Task.Run(() => _store.SaveOnce("b", 2, "b.es3", IntInfo)).Wait(TimeSpan.FromSeconds(10));
+            }
+            finally
+            {
+                Monitor.Enter(gate);
+                queued.Set();
+            }
+            return false;
+        };
+        _store.SaveOnce("a", 1, "a.es3", IntInfo);
+        Assert.True(queued.Wait(TimeSpan.FromSeconds(10)));
+
+        var flushing = Task.Run(_store.Flush);
+        var done = await Task.WhenAny(flushing, Task.Delay(TimeSpan.FromSeconds(10)));
+
+        Assert.Same(flushing, done);
+        Assert.Equal(1, raced);
+        Assert.Equal("{\"b\":2}", OnDisk("b.es3"));
+    }
+
     public void Dispose()
     {
         _store.Writing = null;
-        _store.Flush();
+        _store.Writer!.IdleWait = Monitor.Wait;
+        // Bounded, so a writer that lost a queued write fails its test instead of hanging the run.
+        Task.Run(_store.Flush).Wait(TimeSpan.FromSeconds(10));
         Directory.Delete(_folder, recursive: true);
     }
 }

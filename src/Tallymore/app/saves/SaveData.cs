@@ -12,4 +12,11 @@ public sealed class SaveData
     public long coins;
     public long earnedCoins;
     public long tournamentsWon;
+
+    /// <summary>
+    /// The match whose result this record counted last. A match resumed after a kill that landed
+    /// between the career write and the clearing of the stored match is not counted again.
+    /// Older files lack it and read null.
+    /// </summary>
+    public string? lastCountedSessionID;
 }

@@ -51,7 +51,10 @@ public sealed class SaveManager
         };
         _options.MakeReadOnly();
         if (writeBehind)
-            _ = Task.Run(WarmUp);
+        {
+            // Its own thread: the warm-up pauses between rounds and must not hold a pool thread.
+            new Thread(WarmUp) { IsBackground = true, Name = "Save warm-up", Priority = ThreadPriority.BelowNormal }.Start();
+        }
     }
 
     /// <summary>
@@ -64,24 +67,94 @@ public sealed class SaveManager
         {
             if (TypeInfo<SessionData>() is not { } session || TypeInfo<GameData.GameStates>() is not { } state)
                 return;
-            var player = new PlayerData();
-            var card = new CardData();
-            var innings = new InningsData { batsman = player, bowler = player, battingHand = [card], bowlingHand = [card] };
-            innings.deliveries?.Add(new DeliveryData(card, card));
-            var sample = new SessionData
-            {
-                firstPlayer = player, secondPlayer = player, firstInnings = innings, secondInnings = innings,
-                lastDeliveryPlayed = new DeliveryData(card, card), firstPlayerCommands = ["StartTurnCommand"],
-                battingDeck = [card], bowlingDeck = [card], winner = player,
-            };
+            var sample = Sample();
             var bytes = JsonSerializer.SerializeToUtf8Bytes(sample, session);
             _ = JsonSerializer.Deserialize(bytes, session);
             _ = JsonSerializer.SerializeToUtf8Bytes(GameData.GameStates.NormalDelivery, state);
+            Rehearse(sample, WarmUpRounds, readFiles: false);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             Log.Debug("SAVE_STORE", "warm-up skipped: " + e.Message);
         }
+    }
+
+    /// <summary>
+    /// Runs the per-ball save path without writing anything: the save files are read and cached,
+    /// a sample match is encoded as a real save would, and the writer thread is started. Called off
+    /// the main thread when a match is about to begin (start-up has already prepared the encoding),
+    /// so the first saves of the match, its creation and its first ball, cost what later ones do.
+    /// </summary>
+    public void WarmUpMatchSaves() => Rehearse(Sample(), 4, readFiles: true);
+
+    private void Rehearse(SessionData sample, int rounds, bool readFiles)
+    {
+        try
+        {
+            // The read every save starts with, on files that exist: read whole, then found
+            // unchanged against the cached copy (the steady case of every later save).
+            if (readFiles)
+            {
+                foreach (var path in new[] { GameData.GameSaveDataFilePath, GameData.GameDataFilePath, GameData.GameSaveDataFilePath, GameData.GameDataFilePath })
+                    _ = _store.Open(path);
+            }
+            // Rounds spread out in time: the runtime optimises a method only once it has run a
+            // few dozen times while no other code was being compiled for a moment, so rounds
+            // packed into the busy start-up would leave the first saves on slow first-compiled code.
+            for (var round = 0; round < rounds; round++)
+            {
+                if (round > 0 && round % 4 == 0)
+                    Thread.Sleep(WarmUpPause);
+                var file = readFiles ? _store.Open(GameData.GameDataFilePath) : _store.Blank(GameData.GameDataFilePath);
+                _ = new SaveBatch(this, file)
+                    .Save(GameData.GameStates.NormalDelivery, GameData.GameStateKey + sample.sessionID)
+                    .Save(sample, GameData.GameDataKey + sample.sessionID);
+                _store.Rehearse(file);
+            }
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Debug("SAVE_STORE", "warm-up skipped: " + e.Message);
+        }
+    }
+
+    private const int WarmUpRounds = 24;
+
+    private static readonly TimeSpan WarmUpPause = TimeSpan.FromMilliseconds(150);
+
+    /// <summary>
+    /// A match record shaped as a real one after its first ball (two decks, hands dealt from them,
+    /// a played ball whose cards left the hands), its assets taken from the registry.
+    /// </summary>
+    private SessionData Sample()
+    {
+        var format = Registry.Formats.Count > 0 ? Registry.Formats[0] : null;
+        // Fixed ids: a seeded run's id generator must not be drawn from by the warm-up.
+        CountryData Country(int i) => new() { countryID = "warm-up-" + i, countrySO = Registry.Countries.Count > i ? Registry.Countries[i] : null };
+        var player = new PlayerData("warm-up", "warm-up") { playerCountry = Country(0) };
+        var other = new PlayerData("warm-up-2", "warm-up-2") { playerCountry = Country(1) };
+        var kinds = Registry.Cards;
+        List<CardData> Deck(string name) => Enumerable.Range(0, kinds.Count > 0 ? 40 : 0)
+            .Select(i => new CardData { cardID = name + i, cardSO = kinds[i % kinds.Count] }).ToList();
+        var batting = Deck("warm-up-bat-");
+        var bowling = Deck("warm-up-bowl-");
+        if (batting.Count == 0)
+            return new SessionData();
+        // Every part a real ball has, its sound cue included, and fractional rates: a part never
+        // encoded before costs a first-use step in the save that first meets it.
+        var ball = new DeliveryData(batting[0], bowling[0]) { runsScored = 2, deliveryAudio = new AudioData(GameData.CrowdEvents.None, "2") };
+        var innings = new InningsData
+        {
+            batsman = player, bowler = other, battingHand = batting.GetRange(1, 6), bowlingHand = bowling.GetRange(1, 6),
+            ballsBowled = 1, runsScored = 2, overs = 0.1f, runRate = 12f,
+        };
+        innings.deliveries?.Add(ball);
+        return new SessionData("00000000-0000-0000-0000-000000000000", format, GameData.SessionType.PvE)
+        {
+            firstPlayer = player, secondPlayer = other, currentInning = GameData.InningsType.FIRST,
+            firstInnings = innings, lastDeliveryPlayed = ball, firstPlayerCommands = ["StartTurnCommand"],
+            battingDeck = batting, bowlingDeck = bowling, target = -1, requiredRunRate = -1, dynamicText = "warm-up",
+        };
     }
 
     /// <summary>
@@ -121,6 +194,12 @@ public sealed class SaveManager
     public void Flush() => _store.Flush();
 
     public string DataFolderPath => _store.RootFolder;
+
+    /// <summary>Why saves cannot be written (the last failure), or null while they can.</summary>
+    public string? WriteProblem => _store.WriteProblem;
+
+    /// <summary>Checks at once that the data folder can be written; false (and <see cref="WriteProblem"/> set) when not.</summary>
+    public bool CheckWritable() => _store.ProbeWritable();
 
     public AssetRegistry Registry { get; }
 
@@ -162,6 +241,12 @@ public sealed class SaveManager
         _store.MoveAside(loadPath, "the value under '" + loadObjectName + "' does not read as " + typeof(T).Name + " (" + error + ")");
         return default;
     }
+
+    /// <summary>
+    /// Moves a whole save file aside as NAME.corrupt-&lt;timestamp&gt; with a warning, so it reads as
+    /// missing and is kept for inspection (a stored match that cannot be resumed).
+    /// </summary>
+    public string? MoveAside(string path, string reason) => _store.MoveAside(path, reason);
 
     public bool KeyExists(string keyName, string path) => _store.Open(path).KeyExists(keyName);
 

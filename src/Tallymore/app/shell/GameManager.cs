@@ -14,7 +14,7 @@ namespace Velmora.Game;
 /// menu's match choice, decides at start-up between tutorial, resume and menu, and starts quick
 /// matches when the match scene has loaded.
 /// </summary>
-public sealed class GameManager : Singleton<GameManager>, IPlayerCareer, IMatchHost
+public sealed class GameManager : Singleton<GameManager>, IPlayerCareer, IMatchHost, IUpdatable
 {
     public Template? sessionManagerTemplate;
     public MainMenuUI? mainMenuUI;
@@ -85,6 +85,7 @@ public sealed class GameManager : Singleton<GameManager>, IPlayerCareer, IMatchH
     {
         GameServicesLink.Career = this;
         MatchServices.Host = this;
+        SaveManager.Instance.CheckWritable();
         SaveData = LoadSaveData();
         var quests = QuestManager.Instance;
         if (quests is not null)
@@ -104,6 +105,9 @@ public sealed class GameManager : Singleton<GameManager>, IPlayerCareer, IMatchH
         _firstFrameDone = true;
         var id = GameData.TEST_PLAYER_ID;
         Player = PlayerLogic.GeneratePlayer(id, GameData.TEST_PLAYER_USERNAME);
+        // A purse left below zero by an older version starts at zero.
+        if (SaveData is { coins: < 0 })
+            SaveData.coins = 0;
         Player.money = SaveData?.coins ?? 0;
         CheckPlayerTutorialStatus();
         CheckPlayerLastGameStatus();
@@ -186,63 +190,53 @@ public sealed class GameManager : Singleton<GameManager>, IPlayerCareer, IMatchH
         LoadedGameID = SaveManager.Instance.Load<string>(GameData.GameIDKey, GameData.GameDataFilePath);
         if (string.IsNullOrWhiteSpace(LoadedGameID))
             return;
-        var mode = LoadedGameID[0].ToString();
-        if (mode == nameof(GameData.GameModeType.Q))
-        {
-            if (!StoredMatchIsPlayable(LoadedGameID, out var format))
-            {
-                DropStoredMatch(LoadedGameID);
-                LoadedGameID = null;
-                return;
-            }
-            // The match scene is set up for the stored match's own format, not the menu's choice.
-            ActiveGameOptionSO = format;
-            _resumeStarted = true;
-            GameAudioManager.Instance?.StopMusic();
-            mainMenuUI?.UITransitionFromMainToLoadSession();
-            ChangeScene(GameData.SessionSceneName);
-        }
-        else if (mode == nameof(GameData.GameModeType.T))
+        if (LoadedGameID[0].ToString() == nameof(GameData.GameModeType.T))
         {
             // Tournament matches are resumed by the tournament flow, which this build does not have yet.
             Log.Info("A tournament match is stored; tournaments are not available in this version");
             LoadedGameID = null;
+            return;
         }
+        if (!StoredMatchIsPlayable(LoadedGameID, Player?.playerID, out var format))
+        {
+            // Left in place, the id would be resumed by the next match the player starts.
+            LoadedGameID = null;
+            return;
+        }
+        // The match scene is set up for the stored match's own format, not the menu's choice.
+        ActiveGameOptionSO = format;
+        _resumeStarted = true;
+        GameAudioManager.Instance?.StopMusic();
+        mainMenuUI?.UITransitionFromMainToLoadSession();
+        ChangeScene(GameData.SessionSceneName);
     }
 
     /// <summary>
-    /// A stored match resumes only when its record still reads and names a format and countries this
-    /// build ships; otherwise the resume would start a broken match.
+    /// A stored match resumes only when its record reads and is consistent (see StoredMatch); one
+    /// that cannot be resumed would start a match that never takes a ball, so its file is moved
+    /// aside with a warning and the menu shows.
     /// </summary>
-    private static bool StoredMatchIsPlayable(string gameID, out SessionSO? format)
-    {
-        var sessionID = gameID.Length > 2 ? gameID[2..] : "";
-        var record = SaveManager.Instance.Load<SessionData>(GameData.GameDataKey + sessionID, GameData.GameDataFilePath);
-        string? problem = null;
-        if (record is null)
-            problem = "its record is missing or unreadable";
-        else if (record.sessionSO is null)
-            problem = "its match format no longer exists";
-        else if (record.firstPlayer?.playerCountry?.countrySO is null || record.secondPlayer?.playerCountry?.countrySO is null)
-            problem = "a country of it no longer exists";
-        format = record?.sessionSO;
-        if (problem is null)
-            return true;
-        Log.Warning("The unfinished match " + gameID + " cannot be resumed (" + problem + "); it was dropped");
-        return false;
-    }
-
-    private static void DropStoredMatch(string gameID)
+    private static bool StoredMatchIsPlayable(string gameID, string? humanID, out SessionSO? format)
     {
         var saves = SaveManager.Instance;
-        var sessionID = gameID.Length > 2 ? gameID[2..] : "";
-        if (!saves.KeyExists(GameData.GameIDKey, GameData.GameDataFilePath))
-            return;
-        saves.DeleteKey(GameData.GameIDKey, GameData.GameDataFilePath);
-        if (saves.KeyExists(GameData.GameDataKey + sessionID, GameData.GameDataFilePath))
-            saves.DeleteKey(GameData.GameDataKey + sessionID, GameData.GameDataFilePath);
-        if (saves.KeyExists(GameData.GameStateKey + sessionID, GameData.GameDataFilePath))
-            saves.DeleteKey(GameData.GameStateKey + sessionID, GameData.GameDataFilePath);
+        var sessionID = StoredMatch.SessionIdOf(gameID);
+        SessionData? record = null;
+        var state = GameData.GameStates.None;
+        if (sessionID is not null)
+        {
+            state = saves.Load<GameData.GameStates>(GameData.GameStateKey + sessionID, GameData.GameDataFilePath);
+            record = saves.Load<SessionData>(GameData.GameDataKey + sessionID, GameData.GameDataFilePath);
+        }
+        format = record?.sessionSO;
+        var problem = StoredMatch.Problem(gameID, state, record, humanID);
+        if (problem is null)
+            return true;
+        Log.Warning("The unfinished match " + gameID + " cannot be resumed (" + problem + "); its file is kept aside");
+        saves.MoveAside(GameData.GameDataFilePath, "its unfinished match cannot be resumed");
+        // A file already moved aside by the reader leaves nothing to move; the keys must still go.
+        if (saves.KeyExists(GameData.GameIDKey, GameData.GameDataFilePath))
+            saves.DeleteKey(GameData.GameIDKey, GameData.GameDataFilePath);
+        return false;
     }
 
     /// <summary>The play buttons of the tutorial and quick-match screens.</summary>
@@ -269,6 +263,13 @@ public sealed class GameManager : Singleton<GameManager>, IPlayerCareer, IMatchH
             return;
         }
         _pendingScene = sceneName;
+        // The match saves right after its scene loads and after every ball: have the save path
+        // ready (files read, writer running) before the first of them, off the main thread.
+        if (sceneName == GameData.SessionSceneName)
+        {
+            var saves = SaveManager.Instance;
+            _ = Task.Run(saves.WarmUpMatchSaves);
+        }
         if (MatchLink.QueueSceneChange is { } queue)
             queue(sceneName, handler);
         else
@@ -343,10 +344,37 @@ public sealed class GameManager : Singleton<GameManager>, IPlayerCareer, IMatchH
             Log.Error("Save Data File Couldn't be open!");
             return;
         }
-        Player.UpdatePlayerMoney(changeAmount);
+        // The purse never goes below zero, so what is counted is the change actually made.
+        var changed = Player.UpdatePlayerMoney(changeAmount);
         SaveData.coins = Player.money;
-        SaveData.earnedCoins += changeAmount;
+        SaveData.earnedCoins = Counters.Add(SaveData.earnedCoins, changed);
         SaveCareer();
+    }
+
+    public const string SavingNoticeTitle = "Progress Not Saved";
+
+    /// <summary>Whether the player has been told that saves cannot be written (once a run).</summary>
+    public bool SavingNoticeShown { get; private set; }
+
+    public void Update()
+    {
+        if (!SavingNoticeShown && SaveManager.Instance.WriteProblem is not null)
+            ShowSavingNotice();
+    }
+
+    /// <summary>
+    /// Tells the player, once, that progress cannot be saved and where it should go. Shown on the
+    /// menu (a match is not interrupted) and never over another popup.
+    /// </summary>
+    private void ShowSavingNotice()
+    {
+        if (mainMenuUI is not { } menu || menu.PopUI.IsOpen
+            || GameWorld.Current?.Scenes.ActiveScene?.Name is { } scene && scene != GameData.MainSceneName)
+            return;
+        SavingNoticeShown = true;
+        menu.PopUI.ClearListeners();
+        menu.PopUI.Open(SavingNoticeTitle, "Your progress cannot be saved: the folder " + SaveManager.Instance.DataFolderPath
+            + " cannot be written. Make it writable, or start the game with --data-dir and a folder that is.");
     }
 
     public void AddTestMoney(int addAmount)
