@@ -48,8 +48,8 @@ public static class QuestLogic
                 continue;
             }
             quest.isClaimed = true;
-            player!.UpdatePlayerMoney(quest.reward);
-            saveData!.earnedCoins += quest.reward;
+            var paid = player!.UpdatePlayerMoney(quest.reward);
+            saveData!.earnedCoins = Counters.Add(saveData.earnedCoins, paid);
         }
 
         if (canPay && player!.money != saveData!.coins)

@@ -374,7 +374,8 @@ public sealed class GameManager : Singleton<GameManager>, IPlayerCareer, IMatchH
         SavingNoticeShown = true;
         menu.PopUI.ClearListeners();
         menu.PopUI.Open(SavingNoticeTitle, "Your progress cannot be saved: the folder " + SaveManager.Instance.DataFolderPath
-            + " cannot be written. Make it writable, or start the game with --data-dir and a folder that is.");
+            + " cannot be written. Make it writable, or start the game with --data-dir and a folder that is.",
+            cancel: null);
     }
 
     public void AddTestMoney(int addAmount)
