@@ -34,7 +34,7 @@ public static class ChartGeometry
     /// <summary>A run axis that holds <paramref name="value"/> with a round step and about four ticks.</summary>
     public static ChartScale NiceScale(int value, int targetTicks = 4)
     {
-        var max = Math.Max(1, value);
+        var max = Math.Max(4, value);
         var raw = max / (double)Math.Max(1, targetTicks);
         var magnitude = Math.Pow(10, Math.Floor(Math.Log10(raw)));
         var step = 1;

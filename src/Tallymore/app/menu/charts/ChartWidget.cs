@@ -33,7 +33,7 @@ public abstract class ChartWidget : Widget
     protected UiKit Ui { get; }
 
     /// <summary>Room for the axis labels around the plot.</summary>
-    protected virtual Thickness PlotMargin => new(64, 20, 24, 52);
+    protected virtual Thickness PlotMargin => new(64, 40, 24, 52);
 
     protected SpriteFontBase Font(float size, FontFace face = FontFace.Display) => Ui.Fonts.Get(face, size);
 
@@ -57,7 +57,7 @@ public abstract class ChartWidget : Widget
             context.DrawString(font, text, new Vector2(plot.X - 12 - size.X, y - size.Y / 2f), UiPalette.TextDim);
         }
         var small = Font(20, FontFace.Text);
-        context.DrawString(small, caption, new Vector2(plot.X - PlotMargin.Left + 4, plot.Y - 24), UiPalette.TextDim * 0.9f);
+        context.DrawString(small, caption, new Vector2(plot.X + 8, plot.Y - 34), UiPalette.TextDim * 0.9f);
     }
 
     /// <summary>Over numbers under the plot, one per over.</summary>

@@ -12,6 +12,8 @@ public sealed class SeriesChart : ChartWidget
     private IReadOnlyList<int> _values = [];
     private IReadOnlyList<bool> _won = [];
 
+    public const int AverageOf = 10;
+
     public SeriesChart(UiKit ui) : base(ui)
     {
     }
@@ -33,18 +35,31 @@ public sealed class SeriesChart : ChartWidget
         var scale = ChartGeometry.NiceScale(_values.Max());
         DrawRunAxis(context, plot, scale, "RUNS");
         var points = ChartGeometry.Series(_values, scale, plot);
-        Polyline(context, points, PlayerColor * 0.9f, 3f);
-        // Few matches: every one gets its marker; many: the line alone reads better.
-        var marked = points.Count <= 60;
-        for (var i = 0; i < points.Count; i++)
+        // Few matches: a line with a marker per match. Many: a thin bar per match and the
+        // rolling average over them, which reads as form over time.
+        if (points.Count <= 60)
         {
-            if (!marked)
-                break;
-            var won = i < _won.Count && _won[i];
-            if (won)
-                Disc(context, V(points[i]), 7f, UiPalette.Win);
-            else
-                DrawMarker(context, V(points[i]), 1, Color.White * 0.8f, 5f);
+            Polyline(context, points, PlayerColor * 0.9f, 3f);
+            for (var i = 0; i < points.Count; i++)
+            {
+                if (i < _won.Count && _won[i])
+                    Disc(context, V(points[i]), 7f, UiPalette.Win);
+                else
+                    DrawMarker(context, V(points[i]), 1, Color.White * 0.8f, 5f);
+            }
+        }
+        else
+        {
+            var width = Math.Max(1, (int)(plot.Width / points.Count));
+            for (var i = 0; i < points.Count; i++)
+            {
+                var won = i < _won.Count && _won[i];
+                var p = points[i];
+                context.FillRectangle(new Rectangle((int)p.X, (int)p.Y, width, (int)(plot.Bottom - p.Y)), won ? UiPalette.Win * 0.55f : Color.White * 0.22f);
+            }
+            var average = ChartGeometry.Series(HistoryCharts.RollingAverage(_values, AverageOf), scale, plot);
+            Polyline(context, average, Color.Black * 0.4f, 7f);
+            Polyline(context, average, PlayerColor, 4f);
         }
         var best = 0;
         for (var i = 1; i < _values.Count; i++)

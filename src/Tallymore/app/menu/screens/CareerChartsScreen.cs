@@ -28,8 +28,10 @@ public static class CareerChartsScreen
 
         var columns = new HorizontalStackPanel { Spacing = 40, HorizontalAlignment = HorizontalAlignment.Center };
         var left = new VerticalStackPanel { Spacing = 8, Width = 980 };
-        left.Widgets.Add(Title(ui, "RUNS PER MATCH", "green disc: a win"));
-        var series = new SeriesChart(ui) { Width = 980, Height = 500 };
+        left.Widgets.Add(Title(ui, "RUNS PER MATCH", ""));
+        var seriesNote = ui.Label("", FontFace.Text, 22, UiPalette.TextDim);
+        left.Widgets.Add(seriesNote);
+        var series = new SeriesChart(ui) { Width = 980, Height = 540 };
         left.Widgets.Add(series);
         var right = new VerticalStackPanel { Spacing = 8, Width = 620 };
         right.Widgets.Add(Title(ui, "WIN RATE BY FORMAT", ""));
@@ -56,6 +58,9 @@ public static class CareerChartsScreen
             streak.Value.Text = stats.LongestWinningRun.ToString(CultureInfo.InvariantCulture);
             streak.Note.Text = stats.LongestWinningRun == 1 ? "WIN" : "WINS IN A ROW";
             series.SetData(stats.RunsPerMatch, all.Select(m => m.Won).ToList());
+            seriesNote.Text = all.Count <= 60
+                ? "Each match in order; a green disc is a win, a white square a loss or tie."
+                : "A bar per match (green: a win); the gold line is the average of the last " + SeriesChart.AverageOf.ToString(CultureInfo.InvariantCulture) + ".";
             byFormat.SetData(stats.ByFormat, 3);
             byCountry.SetData(stats.ByCountry, 5);
         }

@@ -16,7 +16,7 @@ namespace Velmora.Game.UI;
 public static class HistoryScreen
 {
     public const string ViewName = "History";
-    public const int PageSize = 7;
+    public const int PageSize = 6;
 
     public static Widget Build(MainMenuUI menu, UiKit ui)
     {
@@ -36,18 +36,16 @@ public static class HistoryScreen
         filters.Widgets.Add(new Panel { Width = 30 });
         filters.Widgets.Add(FilterCaption(ui, "RESULT"));
         filters.Widgets.Add(resultButtons);
-        filters.Widgets.Add(new Panel { Width = 30 });
-        var charts = SecondaryButton(ui, "CAREER CHARTS", () => menu.OpenView(menu.careerChartsMenuView), 300, 64, 34);
-        filters.Widgets.Add(charts);
         body.Widgets.Add(filters);
 
         var count = ui.Label("", FontFace.Text, 24, UiPalette.TextDim);
         count.HorizontalAlignment = HorizontalAlignment.Center;
         body.Widgets.Add(count);
 
-        var list = new VerticalStackPanel { Spacing = 10, Width = 1460, Height = PageSize * 86 };
+        var list = new VerticalStackPanel { Spacing = 10, Width = 1460, Height = PageSize * 96 };
         body.Widgets.Add(list);
 
+        var bottom = new Panel { Width = 1460, Height = 70 };
         var pager = new HorizontalStackPanel { Spacing = 24, HorizontalAlignment = HorizontalAlignment.Center };
         var pageText = ui.Label("", FontFace.Display, 34, UiPalette.Text);
         pageText.VerticalAlignment = VerticalAlignment.Center;
@@ -56,7 +54,11 @@ public static class HistoryScreen
         pager.Widgets.Add(SecondaryButton(ui, "<", () => Turn(-1), 90, 64, 44));
         pager.Widgets.Add(pageText);
         pager.Widgets.Add(SecondaryButton(ui, ">", () => Turn(1), 90, 64, 44));
-        body.Widgets.Add(pager);
+        bottom.Widgets.Add(pager);
+        var charts = PrimaryButton(ui, "CAREER CHARTS", () => menu.OpenView(menu.careerChartsMenuView), 320, 68, 36);
+        charts.HorizontalAlignment = HorizontalAlignment.Right;
+        bottom.Widgets.Add(charts);
+        body.Widgets.Add(bottom);
 
         var formatChoice = new List<(string? Id, Button Button)>();
         var resultChoice = new List<(string? Id, Button Button)>();

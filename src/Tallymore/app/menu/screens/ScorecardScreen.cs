@@ -132,7 +132,7 @@ public static class ScorecardScreen
 
     private static Widget InningsCard(UiKit ui, int number, TeamRecord team, InningsFigures f, int overs)
     {
-        var card = new Panel { Width = 720, Height = 356, Background = MenuStyle.Fill(0.06f), Padding = new Thickness(22, 14) };
+        var card = new Panel { Width = 720, Height = 330, Background = MenuStyle.Fill(0.06f), Padding = new Thickness(22, 14) };
         var column = new VerticalStackPanel { Spacing = 10 };
 
         var head = new Panel { Height = 70 };
