@@ -132,6 +132,19 @@ public static class HistoryScreen
                 format = null;
             Refresh();
         };
+        if (Velmora.Platform.GameWorld.Current is { } world && panel.Widgets.Count > 0)
+        {
+            // Covered by the scorecard or the charts, the list and its veil are not drawn: each
+            // full-screen layer costs a whole fill in software GL.
+            var frame = panel.Widgets[0];
+            var veil = panel.Background;
+            world.FrameUpdated += () =>
+            {
+                var covered = menu.scorecardMenuView is { IsVisible: true, IsAnimating: false } || menu.careerChartsMenuView is { IsVisible: true, IsAnimating: false };
+                frame.Visible = !covered;
+                panel.Background = covered ? null : veil;
+            };
+        }
         MatchHistory.Changed += () =>
         {
             if (menu.historyMenuView is { IsVisible: true })
