@@ -6,7 +6,7 @@ namespace Velmora.Game.UI;
 /// The hidden "--open-view NAME" option: once the menu is up, opens that screen, so screenshot
 /// runs can show every menu screen without a pointer. Names: tutorial, main, quickmatch, stats,
 /// settings, rules, quests, achievements, leaderboards, history, charts, scorecard (the latest
-/// match), popup, quit.
+/// match), replay (the latest match), popup, quit.
 /// </summary>
 public static class MenuViewOption
 {
@@ -99,6 +99,10 @@ public static class MenuViewOption
             case "scorecard":
                 menu.OpenView(menu.historyMenuView);
                 ScorecardScreen.OpenMatch(History.MatchHistory.Store.Summaries().LastOrDefault()?.id);
+                break;
+            case "replay":
+                if (History.MatchHistory.Store.Summaries().LastOrDefault() is { } latest && History.MatchHistory.Store.Load(latest.id) is { } match)
+                    MatchReplay.Start(match);
                 break;
             case "quit":
                 menu.AskToQuit();

@@ -72,8 +72,21 @@ public static class ScorecardScreen
         right.Widgets.Add(ChartTitle(ui, "MANHATTAN", "runs per over", manhattanLegend));
         right.Widgets.Add(manhattan);
 
+        var replay = PrimaryButton(ui, "REPLAY", () =>
+        {
+            if (Shown is { } match)
+                MatchReplay.Start(match);
+        }, 240, 72, 40);
+        replay.HorizontalAlignment = HorizontalAlignment.Left;
+        replay.VerticalAlignment = VerticalAlignment.Top;
+        replay.Top = -6;
+        if (panel.Widgets.Count > 0 && panel.Widgets[0] is Panel frame)
+            frame.Widgets.Add(replay);
+
         _fill = record =>
         {
+            // A replay starts from the menu, not over a match's result.
+            replay.Visible = Velmora.Platform.GameWorld.Current?.Scenes.ActiveScene?.Name != Velmora.Game.Data.GameData.SessionSceneName;
             var s = record.summary;
             title.Text = RichText.ToFontStash(HistoryTexts.Name(s.player).ToUpperInvariant() + "  v  " + HistoryTexts.Name(s.opponent).ToUpperInvariant());
             subtitle.Text = RichText.ToFontStash(HistoryTexts.Format(s) + "  ·  " + HistoryTexts.Mode(s) + "  ·  " + HistoryTexts.Day(s) + "  " + HistoryTexts.Time(s));
