@@ -1,30 +1,5 @@
 namespace Velmora.Game.History;
 
-/// <summary>A rectangle on the screen, y running down.</summary>
-public readonly record struct ChartRect(float X, float Y, float Width, float Height)
-{
-    public float Right => X + Width;
-    public float Bottom => Y + Height;
-}
-
-public readonly record struct ChartPoint(float X, float Y);
-
-/// <summary>One line of the worm: a point per ball (and the start), and the points where wickets fell.</summary>
-public sealed record WormLine(IReadOnlyList<ChartPoint> Points, IReadOnlyList<ChartPoint> Wickets);
-
-/// <summary>One Manhattan bar: its rectangle, the over's runs and wickets.</summary>
-public readonly record struct ManhattanBar(int Innings, int Over, ChartRect Rect, int Runs, int Wickets);
-
-/// <summary>An axis from 0 to <see cref="Max"/> in steps of <see cref="Step"/>.</summary>
-public readonly record struct ChartScale(int Max, int Step)
-{
-    public IEnumerable<int> Ticks()
-    {
-        for (var v = 0; v <= Max; v += Step)
-            yield return v;
-    }
-}
-
 /// <summary>
 /// Where the charts put their marks inside a plot rectangle: pure arithmetic, so it is tested
 /// without a window and the widgets only draw what it says.

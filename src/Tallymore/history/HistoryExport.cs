@@ -4,34 +4,6 @@ using System.Text.Json;
 
 namespace Velmora.Game.History;
 
-/// <summary>A whole match as the JSON export writes it.</summary>
-public sealed class ExportedMatch
-{
-    public MatchSummary summary = new();
-    public List<ExportedInnings> innings = new();
-}
-
-public sealed class ExportedInnings
-{
-    public int number;
-    public string battingTeam = "";
-    public bool playerBatting;
-    public int runs;
-    public int wickets;
-    public string overs = "";
-    public List<ExportedBall> balls = new();
-}
-
-public sealed class ExportedBall
-{
-    public int ball;
-    public string over = "";
-    public int battingCard;
-    public int bowlingCard;
-    public int runs;
-    public bool wicket;
-}
-
 /// <summary>The history for spreadsheets: a row per ball in CSV, or the whole matches in JSON.</summary>
 public static class HistoryExport
 {
