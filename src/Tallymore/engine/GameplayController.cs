@@ -37,6 +37,7 @@ public sealed class GameplayController
 
     private EventHandler<string>? _scrollerHandler;
     private bool _registered;
+    private GameData.GameModeType _mode;
 
     public static event EventHandler<SessionData>? MatchStartedEvent;
     public static event EventHandler<SessionData>? ResumeGameEvent;
@@ -60,6 +61,8 @@ public sealed class GameplayController
         var gameID = host?.LoadedGameID;
         if (host is not null)
             host.LoadedGameID = null;
+        // The match history files a resumed match under the mode letter of its stored id.
+        _mode = string.IsNullOrWhiteSpace(gameID) ? gameModeType : gameID.StartsWith('T') ? GameData.GameModeType.T : GameData.GameModeType.Q;
         if (string.IsNullOrWhiteSpace(gameID))
             CreateSession(sessionSO, playerOneTeamSO, playerTwoTeamSO, sessionType, gameModeType);
         else
@@ -298,6 +301,7 @@ public sealed class GameplayController
                 commands.Add(MatchEnded);
                 commands.Add(EndSession);
                 SaveSaveData();
+                History.MatchHistory.Record(model, _mode);
             }
             else
             {
@@ -323,6 +327,7 @@ public sealed class GameplayController
         SaveSaveData();
         // The record says the match is over, so a kill before it is cleared resumes to the result.
         SaveSessionData();
+        History.MatchHistory.Record(model, _mode);
         ResignGameEvent?.Invoke(this, model);
     }
 

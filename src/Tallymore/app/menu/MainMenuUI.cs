@@ -33,6 +33,9 @@ public sealed partial class MainMenuUI : Component, IQuestScreen, IUpdatable
     public View? questMenuUIView;
     public View? achievementsMenuView;
     public View? leaderboardsMenuView;
+    public View? historyMenuView;
+    public View? careerChartsMenuView;
+    public View? scorecardMenuView;
 
     public readonly CoinsUI coinsUI = new();
     public readonly PopupUI popUI = new();
@@ -80,6 +83,7 @@ public sealed partial class MainMenuUI : Component, IQuestScreen, IUpdatable
     {
         mainMenuView, statsMenuView, settingsMenuView, gameOptionsMenuView, gameRulesMenuView, gameTutorialMenuView,
         rewardsUIView, questMenuUIView, achievementsMenuView, leaderboardsMenuView,
+        historyMenuView, careerChartsMenuView, scorecardMenuView,
     }.OfType<View>();
 
     /// <summary>Builds the views (widgets when a window exists, plain surfaces headless).</summary>
@@ -96,6 +100,9 @@ public sealed partial class MainMenuUI : Component, IQuestScreen, IUpdatable
         questMenuUIView = Sub(registry, "Quests");
         achievementsMenuView = Sub(registry, "Achievements");
         leaderboardsMenuView = Sub(registry, "Leaderboards");
+        historyMenuView = Sub(registry, HistoryScreen.ViewName);
+        careerChartsMenuView = Sub(registry, CareerChartsScreen.ViewName);
+        scorecardMenuView = Sub(registry, ScorecardScreen.ViewName);
     }
 
     private static View Sub(ViewRegistry registry, string name) =>

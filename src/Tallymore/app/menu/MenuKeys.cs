@@ -24,6 +24,12 @@ public static class MenuKeys
                 menu.PressDefaultButton();
             }
         }
+        // The scorecard opened from the result screen closes with Esc like any menu screen.
+        if (inMatch && keys.WasPressed(Keys.Escape) && menu.scorecardMenuView is { IsVisible: true } scorecard)
+        {
+            scorecard.Hide();
+            return true;
+        }
         if (inMatch || !keys.WasPressed(Keys.Escape))
             return false;
         menu.BackOrAskToQuit();

@@ -22,6 +22,9 @@ public static class MenuScreens
         menu.questMenuUIView = Add(registry, root, "Quests", QuestsScreen.Build(menu, ui), ViewAnimation.Pop);
         menu.achievementsMenuView = Add(registry, root, "Achievements", AchievementsScreen.Build(menu, ui), ViewAnimation.Pop);
         menu.leaderboardsMenuView = Add(registry, root, "Leaderboards", LeaderboardsScreen.Build(menu, ui), ViewAnimation.Pop);
+        menu.historyMenuView = Add(registry, root, HistoryScreen.ViewName, HistoryScreen.Build(menu, ui), ViewAnimation.Pop);
+        menu.careerChartsMenuView = Add(registry, root, CareerChartsScreen.ViewName, CareerChartsScreen.Build(menu, ui), ViewAnimation.Pop);
+        menu.scorecardMenuView = Add(registry, root, ScorecardScreen.ViewName, ScorecardScreen.Build(menu, ui), ViewAnimation.Pop);
         menu.rewardsUIView = registry.Add(new View("Rewards", new ViewSurface()));
         menu.coinsUIView = registry.Add(new View("Coins", new ViewSurface()));
         root.Widgets.Add(PopupScreen.Build(menu.popUI, ui));
@@ -38,6 +41,7 @@ public static class MenuScreens
             {
                 menu.gameOptionsMenuView, menu.statsMenuView, menu.settingsMenuView, menu.gameRulesMenuView,
                 menu.gameTutorialMenuView, menu.questMenuUIView, menu.achievementsMenuView, menu.leaderboardsMenuView,
+                menu.historyMenuView, menu.careerChartsMenuView, menu.scorecardMenuView,
             };
             world.FrameUpdated += () => mainCard.Visible = !menu.popUI.IsOpen && !screens.Any(v => v.IsVisible);
             MenuViewOption.Attach(world, menu);

@@ -5,7 +5,8 @@ namespace Velmora.Game.UI;
 /// <summary>
 /// The hidden "--open-view NAME" option: once the menu is up, opens that screen, so screenshot
 /// runs can show every menu screen without a pointer. Names: tutorial, main, quickmatch, stats,
-/// settings, rules, quests, achievements, leaderboards, popup, quit.
+/// settings, rules, quests, achievements, leaderboards, history, charts, scorecard (the latest
+/// match), replay (the latest match), popup, quit.
 /// </summary>
 public static class MenuViewOption
 {
@@ -87,6 +88,21 @@ public static class MenuViewOption
                 break;
             case "leaderboards":
                 menu.OpenView(menu.leaderboardsMenuView);
+                break;
+            case "history":
+                menu.OpenView(menu.historyMenuView);
+                break;
+            case "charts":
+                menu.OpenView(menu.historyMenuView);
+                menu.OpenView(menu.careerChartsMenuView);
+                break;
+            case "scorecard":
+                menu.OpenView(menu.historyMenuView);
+                ScorecardScreen.OpenMatch(History.MatchHistory.Store.Summaries().LastOrDefault()?.id);
+                break;
+            case "replay":
+                if (History.MatchHistory.Store.Summaries().LastOrDefault() is { } latest && History.MatchHistory.Store.Load(latest.id) is { } match)
+                    MatchReplay.Start(match);
                 break;
             case "quit":
                 menu.AskToQuit();

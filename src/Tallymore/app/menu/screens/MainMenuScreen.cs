@@ -31,7 +31,7 @@ public static class MainMenuScreen
         bar.Widgets.Add(gold);
         view.Widgets.Add(bar);
 
-        var card = MenuStyle.SolidPanel(ui, 680, 740);
+        var card = MenuStyle.SolidPanel(ui, 680, 850);
         card.HorizontalAlignment = HorizontalAlignment.Center;
         card.VerticalAlignment = VerticalAlignment.Center;
         card.Top = ScreenDrop;
@@ -43,6 +43,7 @@ public static class MainMenuScreen
         column.Widgets.Add(play);
         column.Widgets.Add(Secondary(ui, "DAILY QUESTS", () => menu.OpenView(menu.questMenuUIView)));
         column.Widgets.Add(Secondary(ui, "CAREER STATS", () => menu.OpenView(menu.statsMenuView)));
+        column.Widgets.Add(Secondary(ui, "HISTORY", () => menu.OpenView(menu.historyMenuView)));
         column.Widgets.Add(Secondary(ui, "HOW TO PLAY", () => menu.OpenView(menu.gameRulesMenuView)));
         column.Widgets.Add(Secondary(ui, MenuTexts.QuitButton, menu.AskToQuit));
         card.Widgets.Add(column);

@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using Velmora.Game.Data;
+using Velmora.Platform.Core;
+
+namespace Velmora.Game.History;
+
+/// <summary>
+/// The game's match history: the store of the current data folder, and the one call the match end
+/// makes to keep the finished match.
+/// </summary>
+public static class MatchHistory
+{
+    private static readonly object Gate = new();
+    private static MatchHistoryStore? _store;
+
+    static MatchHistory()
+    {
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Volatile.Read(ref _store)?.Flush();
+    }
+
+    /// <summary>
+    /// Whether the file is written by the store's writer thread (the game: the match's frame pays
+    /// only for encoding) or durably before Record returns (tests, tools).
+    /// </summary>
+    public static bool WriteBehind { get; set; } = true;
+
+    /// <summary>The time a match is stamped with (tests set a fixed one).</summary>
+    public static Func<DateTimeOffset> Clock { get; set; } = () => DateTimeOffset.UtcNow;
+
+    /// <summary>Measuring runs: told how long keeping a finished match took on the match's thread.</summary>
+    public static Action<TimeSpan>? RecordTimed { get; set; }
+
+    /// <summary>A match was added; screens showing the history refresh.</summary>
+    public static event Action? Changed;
+
+    /// <summary>The history of the save manager's data folder (made again when that folder changes).</summary>
+    public static MatchHistoryStore Store
+    {
+        get
+        {
+            var folder = SaveManager.Instance.DataFolderPath;
+            lock (Gate)
+            {
+                if (_store is null || _store.DataFolder != folder)
+                {
+                    _store?.Flush();
+                    _store = new MatchHistoryStore(folder, WriteBehind);
+                }
+                return _store;
+            }
+        }
+    }
+
+    /// <summary>Keeps a finished match; a match already kept is left as it is.</summary>
+    public static bool Record(SessionData? model, GameData.GameModeType mode)
+    {
+        if (model is null)
+            return false;
+        var started = Stopwatch.GetTimestamp();
+        var record = MatchRecordBuilder.Build(model, mode, Clock());
+        if (record is null)
+        {
+            Log.Warning("A finished match without innings is not kept in the history.");
+            return false;
+        }
+        var added = Store.Record(record);
+        RecordTimed?.Invoke(Stopwatch.GetElapsedTime(started));
+        if (added)
+            Changed?.Invoke();
+        return added;
+    }
+
+    /// <summary>Writes what is queued and forgets the store (tests, folder changes).</summary>
+    public static void Reset()
+    {
+        lock (Gate)
+        {
+            _store?.Flush();
+            _store = null;
+        }
+        Clock = () => DateTimeOffset.UtcNow;
+        WriteBehind = true;
+        RecordTimed = null;
+        Changed = null;
+    }
+}

@@ -1,0 +1,138 @@
+using Velmora.Platform.Core;
+using Velmora.Platform.Storage;
+
+namespace Velmora.Game.History;
+
+/// <summary>
+/// The match history file "MatchHistory.es3" in the data folder, kept apart from the career save.
+/// Each match is two keys: its summary ("Summary_" + id) and its balls ("Balls_" + id), so the
+/// list reads only the summaries and a match's balls are parsed when it is opened. The file keeps
+/// the latest <see cref="Capacity"/> matches, oldest dropped first, and is written whole through
+/// the save store (temporary file, flushed, renamed). A file that does not parse is moved aside by
+/// the store and the history starts afresh; an entry that does not read is skipped and dropped at
+/// the next write.
+/// </summary>
+public sealed class MatchHistoryStore
+{
+    public const string FileName = "MatchHistory.es3";
+    public const string SummaryKey = "Summary_";
+    public const string BallsKey = "Balls_";
+    public const int DefaultCapacity = 500;
+
+    private readonly SaveFileStore _store;
+    private readonly object _gate = new();
+    private List<MatchSummary>? _summaries;
+    private readonly List<string> _unreadable = new();
+
+    public MatchHistoryStore(string dataFolder, bool writeBehind = true, int capacity = DefaultCapacity)
+    {
+        _store = new SaveFileStore(dataFolder, writeBehind);
+        Capacity = Math.Max(1, capacity);
+    }
+
+    public int Capacity { get; }
+
+    public string DataFolder => _store.RootFolder;
+
+    /// <summary>
+    /// Adds a finished match. False (and nothing written) when a match of that id is already kept,
+    /// so a resumed match or a replayed ending never counts twice.
+    /// </summary>
+    public bool Record(MatchRecord record)
+    {
+        if (string.IsNullOrEmpty(record.Id))
+            return false;
+        lock (_gate)
+        {
+            var file = _store.Open(FileName);
+            if (file.KeyExists(SummaryKey + record.Id))
+                return false;
+            foreach (var bad in _unreadable)
+                Remove(file, bad);
+            _unreadable.Clear();
+            var stored = record.innings
+                .Select(i => new StoredInnings { playerBatting = i.playerBatting, balls = BallCodec.Encode(i.balls) })
+                .ToList();
+            file.Save(SummaryKey + record.Id, record.summary, HistoryJsonContext.Default.MatchSummary);
+            file.Save(BallsKey + record.Id, stored, HistoryJsonContext.Default.ListStoredInnings);
+            var ids = file.Keys.Where(k => k.StartsWith(SummaryKey, StringComparison.Ordinal))
+                .Select(k => k[SummaryKey.Length..]).ToList();
+            for (var i = 0; i < ids.Count - Capacity; i++)
+                Remove(file, ids[i]);
+            var written = file.Sync();
+            _summaries = null;
+            return written;
+        }
+    }
+
+    /// <summary>Every kept match's summary, oldest first. Read once and kept until the next write.</summary>
+    public IReadOnlyList<MatchSummary> Summaries()
+    {
+        lock (_gate)
+        {
+            if (_summaries is not null)
+                return _summaries;
+            var file = _store.Open(FileName);
+            var list = new List<MatchSummary>();
+            foreach (var key in file.Keys)
+            {
+                if (!key.StartsWith(SummaryKey, StringComparison.Ordinal))
+                    continue;
+                if (file.TryLoad(key, HistoryJsonContext.Default.MatchSummary, out var summary, out var error) && summary is { id.Length: > 0 })
+                {
+                    list.Add(summary);
+                    continue;
+                }
+                Log.Warning("Match history entry " + key + " does not read (" + (error ?? "no id") + "); it is skipped.");
+                _unreadable.Add(key[SummaryKey.Length..]);
+            }
+            _summaries = list;
+            return list;
+        }
+    }
+
+    public bool Contains(string id) => Summaries().Any(s => s.id == id);
+
+    /// <summary>A kept match with its balls, or null when it is not kept or its balls do not read.</summary>
+    public MatchRecord? Load(string id)
+    {
+        var summary = Summaries().FirstOrDefault(s => s.id == id);
+        if (summary is null)
+            return null;
+        var file = _store.Open(FileName);
+        if (!file.TryLoad(BallsKey + id, HistoryJsonContext.Default.ListStoredInnings, out var stored, out var error) || stored is null)
+        {
+            Log.Warning("The balls of match " + id + " do not read (" + (error ?? "missing") + ").");
+            return null;
+        }
+        var record = new MatchRecord { summary = summary };
+        foreach (var innings in stored)
+        {
+            var balls = BallCodec.Decode(innings.balls);
+            if (balls is null)
+            {
+                Log.Warning("The balls of match " + id + " do not read.");
+                return null;
+            }
+            record.innings.Add(new InningsRecord { playerBatting = innings.playerBatting, balls = balls });
+        }
+        return record;
+    }
+
+    /// <summary>Every kept match with its balls, oldest first (export).</summary>
+    public IEnumerable<MatchRecord> LoadAll()
+    {
+        foreach (var summary in Summaries().ToList())
+            if (Load(summary.id) is { } record)
+                yield return record;
+    }
+
+    /// <summary>Waits until every write made so far is on disk.</summary>
+    public void Flush() => _store.Flush();
+
+    private static void Remove(SaveFile file, string id)
+    {
+        file.DeleteKey(SummaryKey + id);
+        file.DeleteKey(BallsKey + id);
+    }
+}
