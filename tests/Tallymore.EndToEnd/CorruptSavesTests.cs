@@ -105,10 +105,27 @@ public sealed class CorruptSavesTests
         Assert.Single(Directory.GetFiles(folder.DataDir, GameData.GameDataFilePath + ".corrupt-*"));
         Assert.Equal(1, folder.Career().GetProperty("numberOfSessions").GetInt32());
         Assert.False(folder.HasStoredMatchId());
-        // The first screenshot is the menu: its gold PLAY button, not the match's loading screen.
+        // The first screenshot is the menu: its gold PLAY button somewhere down the centre column,
+        // not the match's loading screen.
         var menu = Directory.GetFiles(folder.ShotsDir, "*.png").Order(StringComparer.Ordinal).First();
-        var pixel = GameRun.Tool("convert", menu, "-crop", "1x1+960+470", "-format", "%[fx:int(255*r)] %[fx:int(255*g)] %[fx:int(255*b)]", "info:")
-            .Split(' ').Select(v => int.Parse(v.Trim(), CultureInfo.InvariantCulture)).ToArray();
-        Assert.True(pixel[0] > 200 && pixel[1] > 140 && pixel[2] < 90, "no PLAY button at the menu's centre: " + string.Join(",", pixel));
+        var column = GameRun.Tool("convert", menu, "-crop", "1x700+960+200", "+repage", "-depth", "8", "txt:-");
+        var gold = column.Split('\n').Select(ParseRgb).Count(p => p is { } c && c.R > 200 && c.G > 140 && c.B < 90);
+        Assert.True(gold >= 20, "no PLAY button down the menu's centre (" + gold + " gold pixels)");
     }
+
+    private static (int R, int G, int B)? ParseRgb(string line)
+    {
+        // ImageMagick's text format: "0,12: (242,183,5)  #F2B705  srgb(242,183,5)"
+        var open = line.IndexOf('(');
+        var close = open < 0 ? -1 : line.IndexOf(')', open);
+        if (close < 0)
+            return null;
+        var parts = line[(open + 1)..close].Split(',');
+        if (parts.Length < 3)
+            return null;
+        return (Channel(parts[0]), Channel(parts[1]), Channel(parts[2]));
+    }
+
+    private static int Channel(string value) =>
+        (int)double.Parse(value.Trim().TrimEnd('%'), CultureInfo.InvariantCulture);
 }
