@@ -96,6 +96,7 @@ public sealed partial class MainMenuUI : Component, IQuestScreen, IUpdatable
         questMenuUIView = Sub(registry, "Quests");
         achievementsMenuView = Sub(registry, "Achievements");
         leaderboardsMenuView = Sub(registry, "Leaderboards");
+        BuildTournamentViews(registry);
     }
 
     private static View Sub(ViewRegistry registry, string name) =>
@@ -447,6 +448,8 @@ public sealed partial class MainMenuUI : Component, IQuestScreen, IUpdatable
             popUI.Confirm();
             return;
         }
+        if (TournamentDefaultButton())
+            return;
         var top = Views.Reverse().FirstOrDefault(v => v != mainMenuView && v.IsVisible);
         if (top is null)
         {
@@ -485,6 +488,7 @@ public sealed partial class MainMenuUI : Component, IQuestScreen, IUpdatable
     /// <summary>Quest payouts not yet shown appear once the player is back on the main view.</summary>
     public void Update()
     {
+        TournamentUpdate();
         if (popUI.IsOpen || mainMenuView is not { IsVisible: true } || gameTutorialMenuView is { IsVisible: true })
             return;
         if (GameWorld.Current?.Scenes.ActiveScene?.Name != GameData.MainSceneName)
@@ -517,6 +521,8 @@ public sealed partial class MainMenuUI : Component, IQuestScreen, IUpdatable
             popUI.Cancel();
             return true;
         }
+        if (TournamentBack())
+            return true;
         foreach (var view in Views.Reverse())
         {
             if (view == mainMenuView || view == gameTutorialMenuView || !view.IsVisible)
