@@ -22,8 +22,8 @@ public static class MenuScreens
         menu.questMenuUIView = Add(registry, root, "Quests", QuestsScreen.Build(menu, ui), ViewAnimation.Pop);
         menu.achievementsMenuView = Add(registry, root, "Achievements", AchievementsScreen.Build(menu, ui), ViewAnimation.Pop);
         menu.leaderboardsMenuView = Add(registry, root, "Leaderboards", LeaderboardsScreen.Build(menu, ui), ViewAnimation.Pop);
-        menu.rewardsUIView = registry.Add(new View("Rewards", new ViewSurface()));
         menu.coinsUIView = registry.Add(new View("Coins", new ViewSurface()));
+        TournamentScreens.Build(menu, ui, registry, root);
         root.Widgets.Add(PopupScreen.Build(menu.popUI, ui));
         if (ServicesManager.Instance is { } hub)
         {

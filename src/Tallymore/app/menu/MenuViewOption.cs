@@ -17,12 +17,17 @@ public static class MenuViewOption
     /// <summary>The screen asked for, or null.</summary>
     public static string? Requested { get; private set; }
 
-    public static void Reset() => Requested = null;
+    public static void Reset()
+    {
+        Requested = null;
+        TournamentViewOption.Reset();
+    }
 
     /// <summary>Takes the option out of the arguments (the rest go to the command line parser).</summary>
     public static string[] Take(string[] args)
     {
         Requested = null;
+        args = TournamentViewOption.Take(args);
         var rest = new List<string>(args.Length);
         for (var i = 0; i < args.Length; i++)
         {
@@ -90,6 +95,9 @@ public static class MenuViewOption
                 break;
             case "quit":
                 menu.AskToQuit();
+                break;
+            case var tournament when TournamentViewOption.Handles(tournament):
+                TournamentViewOption.Open(menu, tournament!);
                 break;
             case "popup":
                 menu.PopUI.Open("LEAVE THE MATCH?", "Your progress in this match will be lost and no coins are paid.");
