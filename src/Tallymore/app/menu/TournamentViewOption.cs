@@ -166,7 +166,7 @@ public static class TournamentViewOption
             // More teams than countries (the 16-team bracket): some countries enter twice.
             var countries = registry.Countries;
             model.teams = Enumerable.Range(0, so.NumberOfTeams)
-                .Select(i => TournamentTeamLogic.GenerateTeam(countries[i % countries.Count], i == 0))
+                .Select(i => TournamentTeamLogic.GenerateTeam(countries[i < countries.Count ? i : countries.Count - 1 - (i - countries.Count) % (countries.Count - 1)], i == 0))
                 .ToList();
             model.teams.Reverse();
         }

@@ -18,9 +18,13 @@ public sealed class KnockoutSlot
     /// <summary>The team last written into the slot.</summary>
     public TeamData? Team { get; private set; }
 
+    /// <summary>The slot holds the tournament's placeholder team (not decided yet).</summary>
+    public bool IsPlaceholder { get; private set; }
+
     public void FillKnockoutSlot(TournamentSO? tournamentSO, TeamData? team)
     {
         Team = team;
+        IsPlaceholder = team is null || (tournamentSO?.NullTeam is { } placeholder && ReferenceEquals(team.GetCountryData(), placeholder));
         teamName.Text = team?.GetCountryAbbreviation() ?? "";
         teamIcon.Sprite = team?.GetCountryFlag() ?? "";
         starIcon.Visible = team?.isPlayerTeam == true;

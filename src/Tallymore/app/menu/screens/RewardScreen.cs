@@ -18,8 +18,6 @@ public static class RewardScreen
         var box = MenuStyle.SolidPanel(ui, 960, 700);
         box.HorizontalAlignment = HorizontalAlignment.Center;
         box.VerticalAlignment = VerticalAlignment.Center;
-        box.Border = new SolidBrush(UiPalette.Gold);
-        box.BorderThickness = new Thickness(3);
         box.Padding = new Thickness(40, 30);
         var column = new VerticalStackPanel { Spacing = 18, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center };
         column.Widgets.Add(Centered(Text(ui, reward.header, FontFace.Display, 64, UiPalette.Gold)));

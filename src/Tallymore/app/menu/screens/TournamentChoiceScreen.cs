@@ -13,6 +13,8 @@ public static class TournamentChoiceScreen
     public static Widget Build(MainMenuUI menu, UiKit ui)
     {
         var (panel, body) = Screen(menu, ui, "TOURNAMENTS", 1640, 840);
+        Opaque(panel);
+        Fit(panel, 600);
         body.Spacing = 18;
         var row = new HorizontalStackPanel { Spacing = 28, HorizontalAlignment = HorizontalAlignment.Center };
         row.Widgets.Add(Arrow(ui, "<", () => menu.ChangeTournamentLogoUI(false)));

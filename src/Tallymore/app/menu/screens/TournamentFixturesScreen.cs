@@ -14,9 +14,11 @@ public static class TournamentFixturesScreen
     public static Widget Build(MainMenuUI menu, FixtureTable table, UiKit ui)
     {
         var (panel, body) = Screen(menu, ui, "FIXTURES", 1300, 880);
+        Opaque(panel);
+        Fit(panel, 600);
         body.Spacing = 10;
-        body.Top = 20;
-        body.Widgets.Add(Pager(ui, table.pageSelectionPanel, table.fixtureNameText, 1180));
+        body.Top = 30;
+        body.Widgets.Add(Pager(ui, table.pageSelectionPanel, table.fixtureNameText, 1060));
         foreach (var (row, i) in table.rows.Select((r, i) => (r, i)))
             body.Widgets.Add(Row(row, ui));
         body.Widgets.Add(Centered(ui.Label("< >  rounds  ·  Tab  table and bracket  ·  Esc  back", FontFace.Text, 22, UiPalette.TextDim)));

@@ -90,8 +90,6 @@ public static class TournamentHomeScreen
     {
         var card = MenuStyle.SolidPanel(ui, 1040, 560);
         card.Padding = new Thickness(30, 24);
-        card.Border = new SolidBrush(UiPalette.Gold);
-        card.BorderThickness = new Thickness(3);
         var column = new VerticalStackPanel { Spacing = 14, HorizontalAlignment = HorizontalAlignment.Center };
         column.Widgets.Add(Centered(Text(ui, menu.tournamentMatchButtonText, FontFace.Display, 44, UiPalette.TextDim)));
         var row = new HorizontalStackPanel { Spacing = 50, HorizontalAlignment = HorizontalAlignment.Center };
@@ -116,7 +114,7 @@ public static class TournamentHomeScreen
         box.Padding = new Thickness(26, 22);
         var column = new VerticalStackPanel { Spacing = 10 };
         column.Widgets.Add(Centered(ui.Label("PRIZE LADDER", FontFace.Display, 44, UiPalette.Gold)));
-        var lineHeight = Math.Min(78, (height - 110) / Math.Max(1, ladder.Rows.Length) - 8);
+        const int lineHeight = 74;
         foreach (var row in ladder.Rows)
         {
             var line = Box(width - 52, lineHeight, RowLight);

@@ -17,7 +17,7 @@ namespace Velmora.Game.UI;
 public static class TournamentKnockoutScreen
 {
     private const int Width = 1780;
-    private const int Height = 720;
+    private const int Height = 690;
     private const int CentreWidth = 300;
     private const int Thickness = 4;
     private static readonly string[] LevelNames = ["CHAMPION", "FINAL", "SEMI FINALS", "QUARTER FINALS", "ROUND OF 16"];
@@ -25,7 +25,8 @@ public static class TournamentKnockoutScreen
     public static Widget Build(MainMenuUI menu, KnockoutTable table, UiKit ui)
     {
         var (panel, body) = Screen(menu, ui, "BRACKET", 1860, 900);
-        body.Top = 10;
+        Opaque(panel);
+        body.Top = 56;
         body.Spacing = 4;
         var holder = new Panel { Width = Width, Height = Height };
         body.Widgets.Add(holder);
@@ -232,7 +233,7 @@ public static class TournamentKnockoutScreen
     private static Panel Slot(UiKit ui, KnockoutSlot slot, int width, int height, bool right, int font)
     {
         var box = new Panel { Width = width, Height = height, BorderThickness = new Thickness(3) };
-        Tint(box, slot.background, 0.5f);
+        Tint(box, slot.background, 0.55f);
         var row = new HorizontalStackPanel { Spacing = 10, VerticalAlignment = VerticalAlignment.Center, Left = 8 };
         var flagH = height - 22;
         row.Widgets.Add(Flag(ui, slot.teamIcon, flagH * 3 / 2, flagH));
@@ -251,7 +252,7 @@ public static class TournamentKnockoutScreen
                 : slot.nextOpponentMark.Visible ? new SolidBrush(new Color(0xE0, 0x5A, 0x2B))
                 : new SolidBrush(Line);
             // An empty slot (still to be decided) reads quieter.
-            box.Opacity = slot.Team is null ? 0.6f : 1f;
+            box.Opacity = slot.IsPlaceholder ? 0.55f : 1f;
         }
         slot.starIcon.Changed += Border;
         slot.nextOpponentMark.Changed += Border;

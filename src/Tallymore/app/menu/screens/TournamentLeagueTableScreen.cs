@@ -20,9 +20,12 @@ public static class TournamentLeagueTableScreen
     public static Widget Build(MainMenuUI menu, LeagueTable table, UiKit ui)
     {
         var (panel, body) = Screen(menu, ui, "TABLE", 1300, 920);
+        Opaque(panel);
+        Fit(panel, 600);
         body.Spacing = 6;
-        body.Top = 16;
-        var pager = Pager(ui, table.pageSelectionPanel, table.groupNameText, Width);
+        body.Top = 30;
+        var pager = Pager(ui, table.pageSelectionPanel, table.groupNameText, Width - 120);
+        pager.HorizontalAlignment = HorizontalAlignment.Center;
         body.Widgets.Add(pager);
         body.Widgets.Add(HeaderRow(ui));
         for (var i = 0; i < table.rows.Length; i++)

@@ -12,7 +12,7 @@ public static class TournamentLoadingScreen
 {
     public static Widget Build(MainMenuUI menu, UiKit ui)
     {
-        var view = new Panel { Width = Canvas, Height = 1080, Background = MenuStyle.Dim(0.55f) };
+        var view = new Panel { Width = Canvas, Height = 1080, Background = MenuStyle.Dim(0.7f) };
         var column = new VerticalStackPanel { Spacing = 16, HorizontalAlignment = HorizontalAlignment.Center, Top = 70 };
         var cup = Picture(ui, menu.tournamentLoadingCupImage, 190, 190);
         cup.HorizontalAlignment = HorizontalAlignment.Center;
@@ -27,6 +27,7 @@ public static class TournamentLoadingScreen
     private static Widget Results(TournamentResultsFeed feed, UiKit ui)
     {
         var box = Box(1000, 560, PanelFill, Line);
+        box.Height = null;
         box.HorizontalAlignment = HorizontalAlignment.Center;
         box.Padding = new Thickness(30, 18);
         var column = new VerticalStackPanel { Spacing = 8 };

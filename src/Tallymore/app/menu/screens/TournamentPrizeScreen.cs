@@ -14,6 +14,8 @@ public static class TournamentPrizeScreen
     public static Widget Build(MainMenuUI menu, UiKit ui)
     {
         var (panel, body) = Screen(menu, ui, "PRIZES", 1000, 860);
+        Opaque(panel);
+        Fit(panel, 400);
         body.Spacing = 12;
         body.Widgets.Add(Centered(Text(ui, menu.tournamentHomeNameText, FontFace.Display, 46, UiPalette.Gold)));
         for (var i = 0; i < menu.tournamentPrizeTexts.Length; i++)

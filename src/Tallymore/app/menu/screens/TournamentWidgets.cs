@@ -80,9 +80,30 @@ internal static class TournamentWidgets
 
     internal static Color Mix(ColorRGBA c, float strength)
     {
+        // White is the designers' "nothing special": it reads as a raised row, not a grey slab.
+        if (c.r > 0.95f && c.g > 0.95f && c.b > 0.95f)
+            return RowLight;
         var colour = new Color(c.r, c.g, c.b);
         var mixed = Color.Lerp(PanelRaised, colour, strength * c.a);
         return mixed;
+    }
+
+    /// <summary>A framed screen that hides the home screen behind it completely.</summary>
+    internal static void Opaque(Panel dim)
+    {
+        if (dim.Widgets.Count > 0 && dim.Widgets[0] is Panel framed && framed.Background is { } brush)
+            framed.Background = new LayeredBrush(new LayeredBrush(brush));
+        dim.Background = MenuStyle.Dim(0.7f);
+    }
+
+    /// <summary>A framed screen as tall as its content.</summary>
+    internal static void Fit(Panel dim, int minHeight)
+    {
+        if (dim.Widgets.Count > 0 && dim.Widgets[0] is Panel framed)
+        {
+            framed.Height = null;
+            framed.MinHeight = minHeight;
+        }
     }
 
     internal static Color ToColor(ColorRGBA c) => new Color(c.r, c.g, c.b) * c.a;
