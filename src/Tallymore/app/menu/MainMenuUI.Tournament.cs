@@ -554,11 +554,15 @@ public sealed partial class MainMenuUI
 
     // ---- the home screen's sub-views ----------------------------------------------------
 
+    /// <summary>A page of the home screen is about to open (its widgets are built on first use).</summary>
+    public event Action<View>? TournamentPageOpening;
+
     /// <summary>Opens one of the home screen's pages (fixtures, table, bracket, prizes) over it.</summary>
     public void OpenTournamentPage(View? page)
     {
         if (page is null)
             return;
+        TournamentPageOpening?.Invoke(page);
         HideTournamentSubViews(except: page);
         var tm = TournamentManagerInstance;
         if (page == tournamentFixturesMenuView && tm is not null)

@@ -12,6 +12,8 @@ public sealed class TournamentResultsFeed
     public const float RevealSeconds = 0.22f;
 
     public readonly UiText titleText = new();
+    /// <summary>"3 OF 6 RESULTS IN".</summary>
+    public readonly UiText progressText = new();
     public readonly Row[] rows = Enumerable.Range(0, MaxRows).Select(_ => new Row()).ToArray();
 
     private float _clock;
@@ -54,7 +56,10 @@ public sealed class TournamentResultsFeed
             row.playerMark.Visible = match.IsPlayerMatch();
             row.panel.Visible = i < Revealed;
         }
+        UpdateProgress();
     }
+
+    private void UpdateProgress() => progressText.Text = Count == 0 ? "" : Revealed + " OF " + Count + " RESULTS IN";
 
     /// <summary>Brings in the next row every <see cref="RevealSeconds"/>.</summary>
     public void Tick(float seconds)
@@ -67,6 +72,7 @@ public sealed class TournamentResultsFeed
             _clock -= RevealSeconds;
             rows[Revealed++].panel.Visible = true;
         }
+        UpdateProgress();
     }
 
     /// <summary>

@@ -61,6 +61,7 @@ public static class TournamentChoiceScreen
     private static Widget PrizeList(MainMenuUI menu, UiKit ui)
     {
         var box = Box(500, 520, PanelFill, Line);
+        box.Height = null;
         box.Padding = new Thickness(24, 18);
         box.VerticalAlignment = VerticalAlignment.Center;
         var column = new VerticalStackPanel { Spacing = 12 };

@@ -169,7 +169,7 @@ public static class TournamentHomeScreen
 
     private static Widget Buttons(MainMenuUI menu, UiKit ui)
     {
-        var row = new HorizontalStackPanel { Spacing = 22, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Bottom, Top = -50 };
+        var row = new HorizontalStackPanel { Spacing = 0, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Bottom, Top = -50 };
         row.Widgets.Add(SecondaryButton(ui, "FIXTURES", () => menu.OpenTournamentPage(menu.tournamentFixturesMenuView), 250, 92, 44));
         var table = SecondaryButton(ui, "TABLE", () => menu.OpenTournamentPage(menu.tournamentLeagueTableMenuView), 250, 92, 44);
         Visible(table, menu.leagueModePanel);
@@ -183,6 +183,9 @@ public static class TournamentHomeScreen
         Shape(forfeit, ui, "Sprites/UI/button_danger", 250, 92, 44);
         row.Widgets.Add(Bind(forfeit, menu.tournamentResignButton));
         row.Widgets.Add(Bind(PrimaryButton(ui, "EXIT", () => { }, 250, 92, 44), menu.tournamentOverButton));
+        // Margins rather than spacing: a hidden button then leaves no gap.
+        foreach (var button in row.Widgets)
+            button.Margin = new Thickness(11, 0);
         return row;
     }
 }

@@ -45,6 +45,7 @@ public static class TournamentKnockoutScreen
                 l.Visible = d == depth;
         }
         table.Redrawn += Show;
+        Show();
         return panel;
     }
 

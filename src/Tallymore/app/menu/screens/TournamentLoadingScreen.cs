@@ -31,7 +31,15 @@ public static class TournamentLoadingScreen
         box.HorizontalAlignment = HorizontalAlignment.Center;
         box.Padding = new Thickness(30, 18);
         var column = new VerticalStackPanel { Spacing = 8 };
-        column.Widgets.Add(Centered(Text(ui, feed.titleText, FontFace.Display, 36, UiPalette.TextDim)));
+        var head = new Panel { Height = 44 };
+        var title = Text(ui, feed.titleText, FontFace.Display, 36, UiPalette.Gold);
+        title.VerticalAlignment = VerticalAlignment.Center;
+        head.Widgets.Add(title);
+        var progress = Text(ui, feed.progressText, FontFace.Display, 30, UiPalette.TextDim);
+        progress.HorizontalAlignment = HorizontalAlignment.Right;
+        progress.VerticalAlignment = VerticalAlignment.Center;
+        head.Widgets.Add(progress);
+        column.Widgets.Add(head);
         for (var i = 0; i < feed.rows.Length; i++)
             column.Widgets.Add(ResultRow(feed.rows[i], ui, i));
         box.Widgets.Add(column);

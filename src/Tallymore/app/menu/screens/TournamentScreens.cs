@@ -8,22 +8,41 @@ public static class TournamentScreens
 {
     public static void Build(MainMenuUI menu, UiKit ui, ViewRegistry registry, Panel root)
     {
-        var tm = menu.TournamentManagerInstance;
         menu.tournamentMenuView = Add(registry, root, "TournamentChoice", TournamentChoiceScreen.Build(menu, ui), ViewAnimation.Pop);
         menu.tournamentTeamMenuView = Add(registry, root, "TournamentTeam", TournamentTeamScreen.Build(menu, ui), ViewAnimation.Pop);
         menu.tournamentLoadingMenuView = Add(registry, root, "TournamentLoading", TournamentLoadingScreen.Build(menu, ui), ViewAnimation.Fade);
         menu.tournamentHomeMenuView = Add(registry, root, "TournamentHome", TournamentHomeScreen.Build(menu, ui), ViewAnimation.Fade);
-        if (tm is not null)
+        // The fixture, table and bracket views draw the flow manager's tables. The flow manager may
+        // not exist yet while the menu is built (making it here would make a second one), so these
+        // three are built the first time they open.
+        var fixtures = Page(registry, root, "TournamentFixtures", out var fixturesHolder);
+        var table = Page(registry, root, "TournamentLeagueTable", out var tableHolder);
+        var bracket = Page(registry, root, "TournamentKnockout", out var bracketHolder);
+        menu.tournamentFixturesMenuView = fixtures;
+        menu.tournamentLeagueTableMenuView = table;
+        menu.tournamentKnockoutMenuView = bracket;
+        menu.TournamentPageOpening += page =>
         {
-            menu.tournamentFixturesMenuView = Add(registry, root, "TournamentFixtures", TournamentFixturesScreen.Build(menu, tm.fixturetable, ui), ViewAnimation.Pop);
-            menu.tournamentLeagueTableMenuView = Add(registry, root, "TournamentLeagueTable", TournamentLeagueTableScreen.Build(menu, tm.leagueTable, ui), ViewAnimation.Pop);
-            menu.tournamentKnockoutMenuView = Add(registry, root, "TournamentKnockout", TournamentKnockoutScreen.Build(menu, tm.knockoutTable, ui), ViewAnimation.Pop);
-        }
+            if (menu.TournamentManagerInstance is not { } tm)
+                return;
+            if (page == fixtures && fixturesHolder.Widgets.Count == 0)
+                fixturesHolder.Widgets.Add(TournamentFixturesScreen.Build(menu, tm.fixturetable, ui));
+            else if (page == table && tableHolder.Widgets.Count == 0)
+                tableHolder.Widgets.Add(TournamentLeagueTableScreen.Build(menu, tm.leagueTable, ui));
+            else if (page == bracket && bracketHolder.Widgets.Count == 0)
+                bracketHolder.Widgets.Add(TournamentKnockoutScreen.Build(menu, tm.knockoutTable, ui));
+        };
         menu.tournamentPrizeMenuView = Add(registry, root, "TournamentPrizes", TournamentPrizeScreen.Build(menu, ui), ViewAnimation.Pop);
         menu.rewardsUIView = Add(registry, root, "Rewards", RewardScreen.Build(menu, ui), ViewAnimation.Pop);
         // The confirmation is the menu's popup; its view only tracks that it is up.
         menu.tournamentConfirmationMenuView = registry.Add(new View("TournamentConfirmation", new ViewSurface()));
         menu.WireTournamentViews();
+    }
+
+    private static View Page(ViewRegistry registry, Panel root, string name, out Panel holder)
+    {
+        holder = new Panel { Width = MenuWidgets.Canvas, Height = 1080 };
+        return Add(registry, root, name, holder, ViewAnimation.Pop);
     }
 
     private static View Add(ViewRegistry registry, Panel root, string name, Widget widget, ViewAnimation animation)

@@ -16,7 +16,7 @@ public static class TournamentTeamScreen
     {
         var (panel, body) = Screen(menu, ui, "CHOOSE YOUR TEAM", 1200, 800);
         Opaque(panel);
-        Fit(panel, 600);
+        Fit(panel, 700);
         body.Spacing = 24;
         var head = new HorizontalStackPanel { Spacing = 18, HorizontalAlignment = HorizontalAlignment.Center };
         var cup = Picture(ui, menu.tournamentCupImage, 84, 84);

@@ -103,6 +103,8 @@ internal static class TournamentWidgets
         {
             framed.Height = null;
             framed.MinHeight = minHeight;
+            // The content column sits lower than the padding says (under the title plate).
+            framed.Padding = new Thickness(40, 32, 40, 88);
         }
     }
 
