@@ -17,6 +17,7 @@ public static class TournamentViewOption
     public const string Prefix = "tournament-";
     private const string TournamentFlag = "--tournament";
     private const string RoundsFlag = "--tournament-rounds";
+    private const string PageFlag = "--tournament-page";
     public const string Bracket16 = "bracket16";
 
     public static string? TournamentId { get; private set; }
@@ -24,10 +25,14 @@ public static class TournamentViewOption
     /// <summary>Rounds to play before showing; −1 plays the whole tournament.</summary>
     public static int Rounds { get; private set; }
 
+    /// <summary>The page the fixture or table view turns to; 0 leaves it where it opens.</summary>
+    public static int Page { get; private set; }
+
     public static void Reset()
     {
         TournamentId = null;
         Rounds = 0;
+        Page = 0;
     }
 
     /// <summary>Takes this option's two arguments out; the rest go on.</summary>
@@ -44,6 +49,8 @@ public static class TournamentViewOption
                 var value = args[++i];
                 Rounds = value == "all" ? -1 : int.TryParse(value, out var n) && n >= 0 ? n : 0;
             }
+            else if (args[i] == PageFlag && i + 1 < args.Length)
+                Page = int.TryParse(args[++i], out var page) ? page : 0;
             else
                 rest.Add(args[i]);
         }
@@ -106,9 +113,13 @@ public static class TournamentViewOption
                 break;
             case "fixtures":
                 menu.OpenTournamentPage(menu.tournamentFixturesMenuView);
+                if (Page > 0)
+                    tm.fixturetable.pageSelectionPanel.Turn(Page);
                 break;
             case "table":
                 menu.OpenTournamentPage(menu.tournamentLeagueTableMenuView);
+                if (Page > 0)
+                    tm.leagueTable.pageSelectionPanel.Turn(Page);
                 break;
             case "bracket":
                 menu.OpenTournamentPage(menu.tournamentKnockoutMenuView);
@@ -180,6 +191,12 @@ public static class TournamentViewOption
         {
             TournamentLogic.SimulateRound(model, true, null);
             TournamentLogic.UpdateTable(model);
+            // As the controller does: rounds the player's team sits out are played at once.
+            while (model.GetPlayerNextMatch() is null && !model.IsTournamentOverForPlayer() && !model.isTournamentOver)
+            {
+                TournamentLogic.SimulateRound(model, true, null);
+                TournamentLogic.UpdateTable(model);
+            }
             // As the controller marks it: the round after which the player had nothing left to play.
             if (model.playerKnockedOutRound < 0 && model.IsTournamentOverForPlayer())
                 model.playerKnockedOutRound = model.currentActiveRoundIndex - 1;

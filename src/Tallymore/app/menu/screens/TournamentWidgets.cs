@@ -34,9 +34,13 @@ internal static class TournamentWidgets
     /// <summary>A flag in a thin gold frame.</summary>
     internal static Panel Flag(UiKit ui, UiImage model, int width, int height)
     {
-        var frame = new Panel { Width = width + 6, Height = height + 6, Background = new SolidBrush(UiPalette.Gold * 0.85f), Padding = new Thickness(3) };
+        var frame = new Panel { Width = width + 6, Height = height + 6, Padding = new Thickness(3) };
         var image = Picture(ui, model, width, height, followVisible: false);
         frame.Widgets.Add(image);
+        // No flag yet: an empty slot, not a gold block.
+        void Apply() => frame.Background = new SolidBrush(string.IsNullOrEmpty(model.Sprite) ? Line * 0.5f : UiPalette.Gold * 0.85f);
+        model.Changed += Apply;
+        Apply();
         return frame;
     }
 
@@ -137,7 +141,7 @@ internal static class TournamentWidgets
     /// <summary>A gold-on-navy page strip: previous, the page title and number, next.</summary>
     internal static Widget Pager(UiKit ui, SelectionPanel pager, UiText title, int width)
     {
-        var bar = new Panel { Width = width, Height = 96 };
+        var bar = new Panel { Width = width, Height = 96, HorizontalAlignment = HorizontalAlignment.Center };
         var prev = Bind(MenuWidgets.SecondaryButton(ui, "<", () => { }, 96, 84, 60), pager.prevBtn);
         prev.HorizontalAlignment = HorizontalAlignment.Left;
         prev.VerticalAlignment = VerticalAlignment.Center;
