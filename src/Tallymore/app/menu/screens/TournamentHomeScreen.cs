@@ -155,6 +155,8 @@ public static class TournamentHomeScreen
     private static Widget LatestResults(MainMenuUI menu, UiKit ui)
     {
         var band = Box(1700, 100, PanelFill, Line);
+        band.Height = null;
+        band.MinHeight = 100;
         band.HorizontalAlignment = HorizontalAlignment.Center;
         band.VerticalAlignment = VerticalAlignment.Top;
         band.Top = 756;
@@ -162,6 +164,9 @@ public static class TournamentHomeScreen
         var column = new VerticalStackPanel { Spacing = 2, VerticalAlignment = VerticalAlignment.Center };
         column.Widgets.Add(Text(ui, menu.tournamentLatestResultsTitle, FontFace.Display, 28, UiPalette.Gold));
         var line = Text(ui, menu.tournamentLatestResultsText, FontFace.Display, 32);
+        // A Round of 16 has eight results: they run onto a second line.
+        line.Wrap = true;
+        line.Width = 1650;
         column.Widgets.Add(line);
         band.Widgets.Add(column);
         return band;
