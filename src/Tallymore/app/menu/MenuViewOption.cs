@@ -5,7 +5,8 @@ namespace Velmora.Game.UI;
 /// <summary>
 /// The hidden "--open-view NAME" option: once the menu is up, opens that screen, so screenshot
 /// runs can show every menu screen without a pointer. Names: tutorial, main, quickmatch, stats,
-/// settings, rules, quests, achievements, leaderboards, popup, quit.
+/// settings, rules, quests, achievements, leaderboards, popup, quit, and the tournament screens
+/// (tournament-…, see <see cref="TournamentViewOption"/>).
 /// </summary>
 public static class MenuViewOption
 {
