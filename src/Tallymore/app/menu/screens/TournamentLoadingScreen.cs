@@ -18,7 +18,10 @@ public static class TournamentLoadingScreen
         cup.HorizontalAlignment = HorizontalAlignment.Center;
         column.Widgets.Add(cup);
         column.Widgets.Add(Centered(Text(ui, menu.tournamentLoadingCupNameText, FontFace.Display, 76, UiPalette.Gold)));
-        column.Widgets.Add(Centered(Text(ui, menu.tournamentLoadingText, FontFace.Text, 34)));
+        // The waiting line sits on a plate, so the field behind never crosses it.
+        var plate = new Panel { HorizontalAlignment = HorizontalAlignment.Center, Padding = new Thickness(36, 8), Background = new Myra.Graphics2D.Brushes.SolidBrush(UiPalette.NavyPanel) };
+        plate.Widgets.Add(Centered(Text(ui, menu.tournamentLoadingText, FontFace.Text, 34)));
+        column.Widgets.Add(plate);
         column.Widgets.Add(Results(menu.tournamentResultsFeed, ui));
         view.Widgets.Add(column);
         return view;
