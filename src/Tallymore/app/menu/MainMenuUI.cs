@@ -103,6 +103,7 @@ public sealed partial class MainMenuUI : Component, IQuestScreen, IUpdatable
         historyMenuView = Sub(registry, HistoryScreen.ViewName);
         careerChartsMenuView = Sub(registry, CareerChartsScreen.ViewName);
         scorecardMenuView = Sub(registry, ScorecardScreen.ViewName);
+        BuildTournamentViews(registry);
     }
 
     private static View Sub(ViewRegistry registry, string name) =>
@@ -454,6 +455,8 @@ public sealed partial class MainMenuUI : Component, IQuestScreen, IUpdatable
             popUI.Confirm();
             return;
         }
+        if (TournamentDefaultButton())
+            return;
         var top = Views.Reverse().FirstOrDefault(v => v != mainMenuView && v.IsVisible);
         if (top is null)
         {
@@ -492,6 +495,7 @@ public sealed partial class MainMenuUI : Component, IQuestScreen, IUpdatable
     /// <summary>Quest payouts not yet shown appear once the player is back on the main view.</summary>
     public void Update()
     {
+        TournamentUpdate();
         if (popUI.IsOpen || mainMenuView is not { IsVisible: true } || gameTutorialMenuView is { IsVisible: true })
             return;
         if (GameWorld.Current?.Scenes.ActiveScene?.Name != GameData.MainSceneName)
@@ -524,6 +528,8 @@ public sealed partial class MainMenuUI : Component, IQuestScreen, IUpdatable
             popUI.Cancel();
             return true;
         }
+        if (TournamentBack())
+            return true;
         foreach (var view in Views.Reverse())
         {
             if (view == mainMenuView || view == gameTutorialMenuView || !view.IsVisible)

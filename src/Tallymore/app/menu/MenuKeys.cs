@@ -30,9 +30,22 @@ public static class MenuKeys
             scorecard.Hide();
             return true;
         }
+        if (!inMatch)
+            HandleTournamentKeys(keys, menu);
         if (inMatch || !keys.WasPressed(Keys.Escape))
             return false;
         menu.BackOrAskToQuit();
         return true;
+    }
+
+    /// <summary>The tournament screens: arrows change tournament, team, page or table row; Tab moves between fixtures, table and bracket.</summary>
+    private static void HandleTournamentKeys(KeyboardInput keys, MainMenuUI menu)
+    {
+        var horizontal = (keys.WasPressed(Keys.Right) ? 1 : 0) - (keys.WasPressed(Keys.Left) ? 1 : 0);
+        var vertical = (keys.WasPressed(Keys.Down) ? 1 : 0) - (keys.WasPressed(Keys.Up) ? 1 : 0);
+        if (horizontal != 0 || vertical != 0)
+            menu.TournamentArrow(horizontal, vertical);
+        if (keys.WasPressed(Keys.Tab))
+            menu.TournamentTab(keys.IsDown(Keys.LeftShift) || keys.IsDown(Keys.RightShift));
     }
 }

@@ -27,6 +27,7 @@ public static class MenuScreens
         menu.scorecardMenuView = Add(registry, root, ScorecardScreen.ViewName, ScorecardScreen.Build(menu, ui), ViewAnimation.Pop);
         menu.rewardsUIView = registry.Add(new View("Rewards", new ViewSurface()));
         menu.coinsUIView = registry.Add(new View("Coins", new ViewSurface()));
+        TournamentScreens.Build(menu, ui, registry, root);
         root.Widgets.Add(PopupScreen.Build(menu.popUI, ui));
         if (ServicesManager.Instance is { } hub)
         {

@@ -6,7 +6,8 @@ namespace Velmora.Game.UI;
 /// The hidden "--open-view NAME" option: once the menu is up, opens that screen, so screenshot
 /// runs can show every menu screen without a pointer. Names: tutorial, main, quickmatch, stats,
 /// settings, rules, quests, achievements, leaderboards, history, charts, scorecard (the latest
-/// match), replay (the latest match), popup, quit.
+/// match), replay (the latest match), popup, quit, and the tournament screens
+/// (tournament-…, see <see cref="TournamentViewOption"/>).
 /// </summary>
 public static class MenuViewOption
 {
@@ -18,12 +19,17 @@ public static class MenuViewOption
     /// <summary>The screen asked for, or null.</summary>
     public static string? Requested { get; private set; }
 
-    public static void Reset() => Requested = null;
+    public static void Reset()
+    {
+        Requested = null;
+        TournamentViewOption.Reset();
+    }
 
     /// <summary>Takes the option out of the arguments (the rest go to the command line parser).</summary>
     public static string[] Take(string[] args)
     {
         Requested = null;
+        args = TournamentViewOption.Take(args);
         var rest = new List<string>(args.Length);
         for (var i = 0; i < args.Length; i++)
         {
@@ -106,6 +112,9 @@ public static class MenuViewOption
                 break;
             case "quit":
                 menu.AskToQuit();
+                break;
+            case var tournament when TournamentViewOption.Handles(tournament):
+                TournamentViewOption.Open(menu, tournament!);
                 break;
             case "popup":
                 menu.PopUI.Open("LEAVE THE MATCH?", "Your progress in this match will be lost and no coins are paid.");

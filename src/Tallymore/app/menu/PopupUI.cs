@@ -59,6 +59,12 @@ public sealed class PopupUI
         OnCancelEvent?.Invoke();
     }
 
+    /// <summary>Only the confirm listeners go (a screen rebinding what its confirm does).</summary>
+    public void ClearConfirmListeners() => OnConfirmEvent = null;
+
+    /// <summary>Who answers the confirm button now.</summary>
+    public IReadOnlyList<Delegate> ConfirmListeners => OnConfirmEvent?.GetInvocationList() ?? [];
+
     public void ClearListeners()
     {
         OnConfirmEvent = null;

@@ -8,6 +8,7 @@ public sealed class RewardUI
     public readonly UiText rewardAmount = new();
     public readonly UiImage countryFlag = new();
     public readonly UiImage prizeIcon = new();
+    public readonly UiImage rewardIcon = new();
 
     public event Action? OnClaimEvent;
     public event Action? OnCancelEvent;

@@ -5,6 +5,7 @@ public sealed class UiImage
 {
     private string _sprite = "";
     private bool _visible = true;
+    private Data.ColorRGBA _color = Data.ColorRGBA.White;
 
     public string Sprite
     {
@@ -27,6 +28,19 @@ public sealed class UiImage
             if (_visible == value)
                 return;
             _visible = value;
+            Changed?.Invoke();
+        }
+    }
+
+    /// <summary>The tint the sprite or panel is drawn with.</summary>
+    public Data.ColorRGBA Color
+    {
+        get => _color;
+        set
+        {
+            if (_color.Equals(value))
+                return;
+            _color = value;
             Changed?.Invoke();
         }
     }

@@ -31,19 +31,24 @@ public static class MainMenuScreen
         bar.Widgets.Add(gold);
         view.Widgets.Add(bar);
 
-        var card = MenuStyle.SolidPanel(ui, 680, 850);
+        var card = MenuStyle.SolidPanel(ui, 680, 830);
         card.HorizontalAlignment = HorizontalAlignment.Center;
         card.VerticalAlignment = VerticalAlignment.Center;
         card.Top = ScreenDrop;
-        var column = new VerticalStackPanel { Spacing = 26, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center };
+        var column = new VerticalStackPanel { Spacing = 22, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center };
         var title = ui.Label("THE CRICKET CARD GAME", FontFace.Display, 56, UiPalette.Gold);
         title.HorizontalAlignment = HorizontalAlignment.Center;
         column.Widgets.Add(title);
         var play = PrimaryButton(ui, "PLAY", () => menu.OpenView(menu.gameOptionsMenuView), 520, 120, 68);
         column.Widgets.Add(play);
+        var tournaments = PrimaryButton(ui, "TOURNAMENTS", () => { }, 520, 96, 52);
+        column.Widgets.Add(TournamentWidgets.Bind(tournaments, menu.tournamentModeButton));
         column.Widgets.Add(Secondary(ui, "DAILY QUESTS", () => menu.OpenView(menu.questMenuUIView)));
-        column.Widgets.Add(Secondary(ui, "CAREER STATS", () => menu.OpenView(menu.statsMenuView)));
-        column.Widgets.Add(Secondary(ui, "HISTORY", () => menu.OpenView(menu.historyMenuView)));
+        // Stats and history side by side: the card keeps its height with both entries on it.
+        var records = new HorizontalStackPanel { Spacing = 20, HorizontalAlignment = HorizontalAlignment.Center };
+        records.Widgets.Add(SecondaryButton(ui, "CAREER STATS", () => menu.OpenView(menu.statsMenuView), 250, 84, 38));
+        records.Widgets.Add(SecondaryButton(ui, "HISTORY", () => menu.OpenView(menu.historyMenuView), 250, 84, 38));
+        column.Widgets.Add(records);
         column.Widgets.Add(Secondary(ui, "HOW TO PLAY", () => menu.OpenView(menu.gameRulesMenuView)));
         column.Widgets.Add(Secondary(ui, MenuTexts.QuitButton, menu.AskToQuit));
         card.Widgets.Add(column);
