@@ -106,7 +106,10 @@ public sealed class GameManager : Singleton<GameManager>, IPlayerCareer, IMatchH
         Player = PlayerLogic.GeneratePlayer(id, GameData.TEST_PLAYER_USERNAME);
         Player.money = SaveData?.coins ?? 0;
         CheckPlayerTutorialStatus();
+        TournamentManager.Instance?.CheckPlayerTournamentStatus(LoadedTutorialStatus);
         CheckPlayerLastGameStatus();
+        if (!_resumeStarted && LoadedTutorialStatus && TournamentManager.Existing?.ResumeUnsettledTournament() == true)
+            _resumeStarted = true;
         // Unattended runs never wait on the menu: the tutorial on a new install, else the menu's selected match.
         if (RunOptions.Autoplay && !_resumeStarted)
             Owner.StartRoutine(StartTutorialAfterAMoment());
@@ -204,9 +207,24 @@ public sealed class GameManager : Singleton<GameManager>, IPlayerCareer, IMatchH
         }
         else if (mode == nameof(GameData.GameModeType.T))
         {
-            // Tournament matches are resumed by the tournament flow, which this build does not have yet.
-            Log.Info("A tournament match is stored; tournaments are not available in this version");
-            LoadedGameID = null;
+            // The tournament flow resumes it; without a tournament to return to it is dropped, and
+            // never turned into a free tournament.
+            var tournaments = TournamentManager.Existing;
+            if (tournaments is not { HasTournament: true })
+            {
+                Log.Warning("The unfinished tournament match " + LoadedGameID + " has no tournament to return to; it was dropped");
+                DropStoredMatch(LoadedGameID);
+                LoadedGameID = null;
+                return;
+            }
+            if (!StoredMatchIsPlayable(LoadedGameID, out _))
+            {
+                DropStoredMatch(LoadedGameID);
+                LoadedGameID = null;
+                return;
+            }
+            _resumeStarted = true;
+            tournaments.LoadTournamentGame();
         }
     }
 
