@@ -54,6 +54,15 @@ public sealed class TournamentManager : Singleton<TournamentManager>, ITournamen
     private int _setupCalls;
     private int _roundBefore;
 
+    static TournamentManager()
+    {
+        SingletonStatics.Register(() =>
+        {
+            ResultRevealedEvent = null;
+            HomeShownEvent = null;
+        }, () => { });
+    }
+
     public TournamentManager()
     {
         DontDestroySingletonOnLoad = true;
@@ -214,6 +223,15 @@ public sealed class TournamentManager : Singleton<TournamentManager>, ITournamen
         if (_setupCalls == calls)
             SetupTournament();
         CommandManager.CommandExecutionComplete();
+    }
+
+    /// <summary>The main menu's tournament button while a tournament is stored: its loading screen, then the tournament.</summary>
+    public void OpenStoredTournament()
+    {
+        var calls = _setupCalls;
+        MainMenuUI?.ResumeTournamentUI();
+        if (_setupCalls == calls)
+            SetupTournament();
     }
 
     // ---- choosing and paying ----------------------------------------------------------------
