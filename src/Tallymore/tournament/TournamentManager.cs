@@ -123,6 +123,8 @@ public sealed class TournamentManager : Singleton<TournamentManager>, ITournamen
         DetachMatchEvents();
     }
 
+    protected override void OnDestroyed() => ReleaseListeners();
+
     private void AttachPopups()
     {
         // The menu may be built after this manager; attached again whenever the menu is first needed.
@@ -402,7 +404,10 @@ public sealed class TournamentManager : Singleton<TournamentManager>, ITournamen
         if (!IsOwn(sender))
             return;
         TournamentData = tournamentData;
-        LatestResultText = tournamentData.GetActiveRoundResultText() ?? tournamentData.roundResultTexts?.LastOrDefault();
+        // The line the ticker last showed: the champion once it is over, else the latest round's results.
+        LatestResultText = tournamentData.isTournamentOver && tournamentData.winner is { } champion
+            ? champion.GetCountryName() + TournamentController.WonTheText + tournamentData.tournamentSO?.TournamentName
+            : tournamentData.roundResultTexts?.LastOrDefault();
         if (LatestResultText is { } line)
             tournamentResultScroller?.ChangeText(this, line);
         MainMenuUI?.SetTournamentButton(true, false);
