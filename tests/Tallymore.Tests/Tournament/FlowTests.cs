@@ -272,13 +272,17 @@ public sealed class FlowTests : ShellTestBase, IDisposable
         var prize = record.tournamentSO!.TournamentPrizes![record.GetPlayerRankIndex()].prizeValue;
 
         Restart(coinsFromFile: true);
+        var questsBefore = QuestRewardsClaimed();
         Assert.True(StepUntil(() => Manager.Initialized && !CommandManager.PlayingQueue, 10), "the unsettled tournament was not opened");
-        Assert.Equal(coins + prize, Saved<SaveData>(GameSaveDataKey, GameSaveDataFilePath)!.coins);
+        // A daily tournament quest completed by the end pays on top.
+        var paid = coins + prize + QuestRewardsClaimed() - questsBefore;
+        Assert.Equal(paid, Saved<SaveData>(GameSaveDataKey, GameSaveDataFilePath)!.coins);
+        Assert.Equal(id, Saved<string>(TournamentController.PrizePaidKey, GameSaveDataFilePath));
 
         Restart(coinsFromFile: true);
         Manager.OpenStoredTournament();
         Assert.True(StepUntil(() => Manager.Initialized && !CommandManager.PlayingQueue, 10));
-        Assert.Equal(coins + prize, Saved<SaveData>(GameSaveDataKey, GameSaveDataFilePath)!.coins);
+        Assert.Equal(paid, Saved<SaveData>(GameSaveDataKey, GameSaveDataFilePath)!.coins);
     }
 
     [Fact]
@@ -431,6 +435,9 @@ public sealed class FlowTests : ShellTestBase, IDisposable
         }
         return condition();
     }
+
+    private static long QuestRewardsClaimed() =>
+        QuestManager.Instance?.DailyQuests?.Where(q => q.isClaimed).Sum(q => (long)q.reward) ?? 0;
 
     private T? Saved<T>(string key, string file = GameDataFilePath) => Saves.Load<T>(key, file);
 
