@@ -447,7 +447,12 @@ public sealed class TournamentManager : Singleton<TournamentManager>, ITournamen
             RecordPlayerMatch(finished);
         }
         else if (string.IsNullOrWhiteSpace(gameID))
-            ShowHome(data);
+        {
+            if (!data.isTournamentOver && data.GetPlayerNextMatch() is null)
+                PlayRoundWithoutPlayer();
+            else
+                ShowHome(data);
+        }
         else if (gameID[0].ToString() == nameof(GameData.GameModeType.T))
         {
             if (data.isTournamentOver || data.GetPlayerNextMatch() is not { isMatchPlayed: false })
@@ -637,6 +642,15 @@ public sealed class TournamentManager : Singleton<TournamentManager>, ITournamen
             .DeleteKey(PendingResultRoundKey)
             .DeleteKey(PendingResultTournamentKey)
             .Commit();
+    }
+
+    /// <summary>The player's team sits out the current round (a league with an odd number of teams): it is played without it.</summary>
+    private void PlayRoundWithoutPlayer()
+    {
+        if (TournamentController is not { Model: { } data } controller)
+            return;
+        _roundBefore = data.currentActiveRoundIndex;
+        controller.SimulateRound(null);
     }
 
     /// <summary>Records the player's finished match and completes the round (once: the kept copy goes after).</summary>

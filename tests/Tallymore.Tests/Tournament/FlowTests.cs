@@ -37,6 +37,7 @@ public sealed class FlowTests : ShellTestBase, IDisposable
     [InlineData("t2_ashes")]
     [InlineData("t5_knockout_championship")]
     [InlineData("t2_asia_cup")]
+    [InlineData("t2_sharjah_cup")]
     public void A_bought_tournament_is_played_to_its_end_and_pays_its_prize_once(string tournamentID)
     {
         var gm = Begin(1000);
@@ -94,6 +95,27 @@ public sealed class FlowTests : ShellTestBase, IDisposable
         Manager.OnTournamentOverAndExit();
         Assert.False(Saves.KeyExists(GameTournamentKey, GameTournamentFilePath));
         Assert.False(Saves.KeyExists(TournamentController.DataKey(id), GameTournamentFilePath));
+    }
+
+    [Fact]
+    public void A_first_round_the_players_team_sits_out_is_played_before_the_home_screen()
+    {
+        Begin(5000);
+        var so = Registry.GetTournament("t2_sharjah_cup")!;
+        Assert.Equal(3, so.NumberOfTeams);
+        Buy(so);
+        // The draw gives the player a first-round fixture; a round it sits out is brought forward.
+        var rounds = Manager.TournamentData!.rounds!;
+        var bye = rounds.FindIndex(r => r.GetPlayerMatch() is null);
+        Assert.True(bye > 0);
+        (rounds[0], rounds[bye]) = (rounds[bye], rounds[0]);
+
+        Assert.True(StepUntil(() => Manager.Initialized && !CommandManager.PlayingQueue, 10));
+        var data = Manager.TournamentData!;
+        Assert.True(data.currentActiveRoundIndex >= 1);
+        Assert.All(data.GetRound(0)!.matches!, m => Assert.True(m.isMatchPlayed));
+        Assert.False(data.GetPlayerNextMatch()!.isMatchPlayed);
+        Assert.NotEmpty(Manager.RoundResults);
     }
 
     // ---- the fee ----------------------------------------------------------------------------
