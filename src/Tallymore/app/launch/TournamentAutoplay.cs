@@ -98,10 +98,16 @@ public sealed class TournamentAutoplay
             Log.Error("Autoplay: the tournament '" + RunOptions.TournamentID + "' with the team '" + RunOptions.TeamID + "' is not offered");
             return;
         }
+        // The player's own way there: the menu's tournament button, then the choice and team screens.
+        var menu = gm.MainMenuUI;
+        menu?.CreateTournamentUI();
         manager.ActiveTournamentIndex = index;
         manager.ActiveTournamentSO = tournament;
+        menu?.SetActiveTournamentInfoUI();
         manager.ActiveTeamIndex = teamIndex;
         manager.ActiveTeamSO = pool[teamIndex];
+        menu?.SetActiveTournamentTeamInfoUI();
+        menu?.CheckPlayTournamentButtonStatus();
         Log.Info("Autoplay: buying " + tournament.TournamentName + " (" + (gm.Player?.money ?? 0) + " coins)");
         manager.OnTournamentPurchase();
     }
