@@ -415,6 +415,13 @@ public sealed class FlowTests : ShellTestBase, IDisposable
         Assert.False(Manager.HasTournament);
     }
 
+    [Theory]
+    [InlineData("t2_asia_cup", "ind", null)]
+    [InlineData("t2_asia_cup", "eng", "--team: 'eng' is not a team of T2 Asia Cup")]
+    [InlineData("no_such_cup", "ind", "--tournament: no tournament with the id 'no_such_cup'")]
+    public void The_command_line_tournament_and_team_must_be_shipped_and_belong_together(string tournament, string team, string? error) =>
+        Assert.Equal(error, TournamentAutoplay.CheckChoice(Registry, tournament, team));
+
     // ---- helpers --------------------------------------------------------------------------------
 
     private GameManager Begin(long coins)
