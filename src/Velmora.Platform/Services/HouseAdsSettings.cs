@@ -19,6 +19,7 @@ public sealed class HouseAdsSettings
     /// <summary>Shown in turn, one per ad.</summary>
     public IReadOnlyList<HouseAdCreative> Creatives { get; init; } =
     [
+        new("Tournaments", "Take your country through a league, a knockout or both, and lift the cup."),
         new("Five-over thrillers", "More balls, more boundaries: pick the 5 overs format and chase a big total."),
         new("Daily quests", "Three new quests every day. Finish them for extra coins."),
         new("Leaderboards", "Every run, wicket and win counts towards your best."),

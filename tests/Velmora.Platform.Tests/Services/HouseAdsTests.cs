@@ -27,6 +27,16 @@ public sealed class HouseAdsTests : IDisposable
             ads.Update(Frame);
     }
 
+    [Fact]
+    public void The_house_ads_promote_tournaments_again_first_in_turn()
+    {
+        var ads = Ready();
+        ads.ShowBanner(BannerPosition.Bottom);
+
+        Assert.Equal("Tournaments", ads.BannerCreative?.Headline);
+        Assert.Contains(new HouseAdsSettings().Creatives, c => c.Headline == "Tournaments" && c.Body.Contains("knockout", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(15.1f, null, true)]
     [InlineData(14.9f, "skip", false)]

@@ -28,6 +28,7 @@ public sealed class AutoplayRun
     private readonly bool _shots;
     private readonly int _matches;
     private readonly List<double> _saveMs = new();
+    private readonly TournamentAutoplay _tournament = new();
     private int _finished;
     private double? _resultAt;
     private double? _menuAt;
@@ -55,8 +56,9 @@ public sealed class AutoplayRun
         if (sceneName != GameData.MainSceneName)
             return;
         _menuAt = _now;
-        // Back in the menu after a chained match: the next one starts from here.
-        _startNext = _finished > 0 && _finished < _matches && RunOptions.Autoplay;
+        _tournament.MenuShown();
+        // Back in the menu after a chained match: the next one starts from here (a tournament goes on by itself).
+        _startNext = _finished > 0 && _finished < _matches && RunOptions.Autoplay && TournamentManager.Existing?.HasTournament != true;
     }
 
     /// <summary>The result screen is up: the match counts, and the memory it leaves is logged.</summary>
@@ -87,6 +89,13 @@ public sealed class AutoplayRun
             _matchShot = true;
             Shot("match");
         }
+        if (_tournament.Frame(realSeconds))
+        {
+            _leaving = true;
+            if (_shots)
+                Shot("tournament end");
+            return !_shots;
+        }
         if (_startNext && GameManager.Instance is { } gm && _now - (_menuAt ?? 0) >= MenuShotSeconds)
         {
             _startNext = false;
@@ -97,6 +106,12 @@ public sealed class AutoplayRun
         _resultAt = null;
         if (_shots)
             Shot("result");
+        // A tournament's match goes back to the tournament, which plays its next fixture.
+        if (RunOptions.Autoplay && !RunOptions.ExitAfterMatch && TournamentManager.Existing?.GameplayController is not null)
+        {
+            SessionManager.Instance?.ChangeScene(GameData.MainSceneName);
+            return false;
+        }
         if (_finished < _matches && RunOptions.Autoplay)
         {
             SessionManager.Instance?.ChangeScene(GameData.MainSceneName);

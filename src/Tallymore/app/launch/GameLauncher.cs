@@ -21,11 +21,15 @@ public static class GameLauncher
         var speed = new Option<float?>("--speed") { Description = "Time scale of matches (for autoplay runs)" };
         var exitAfterMatch = new Option<bool>("--exit-after-match") { Description = "Quit with exit code 0 when the result screen shows" };
         var muteGroup = new Option<string?>("--mute-group") { Description = "Audio check: mute a mixer group", Hidden = true };
+        var tournament = new Option<string?>("--tournament") { Description = "Autoplay: buy and play the tournament of this id (with --team)" };
+        var team = new Option<string?>("--team") { Description = "Autoplay: the country id of the team for --tournament" };
+        var exitAfterTournament = new Option<bool>("--exit-after-tournament") { Description = "Quit with exit code 0 when a tournament's end shows" };
         var matches = new Option<int>("--matches") { Description = "Autoplay: matches to play in a row", Hidden = true, DefaultValueFactory = _ => 1 };
 
         var root = new RootCommand("Tallymore, a cricket card game")
         {
             dataDir, seed, showcase, exitAfter, screenshotDir, measure, blank, playCue, muteGroup, autoplay, speed, exitAfterMatch, matches,
+            tournament, team, exitAfterTournament,
         };
         root.SetAction(parsed =>
         {
@@ -44,7 +48,15 @@ public static class GameLauncher
                 Speed = parsed.GetValue(speed),
                 ExitAfterMatch = parsed.GetValue(exitAfterMatch),
                 Matches = parsed.GetValue(matches),
+                Tournament = parsed.GetValue(tournament),
+                Team = parsed.GetValue(team),
+                ExitAfterTournament = parsed.GetValue(exitAfterTournament),
             };
+            if ((options.Tournament is null) != (options.Team is null) || (options.Tournament is not null && !options.Autoplay))
+            {
+                Console.Error.WriteLine("--tournament and --team go together, with --autoplay");
+                return 2;
+            }
             if (options.Matches < 1)
             {
                 Console.Error.WriteLine("--matches must be at least 1");
@@ -78,6 +90,11 @@ public static class GameLauncher
         if (registry is null)
             return BadData(dataError);
         AssetRegistry.Current = registry;
+        if (options.Tournament is { } tournamentID && TournamentAutoplay.CheckChoice(registry, tournamentID, options.Team) is { } badChoice)
+        {
+            Console.Error.WriteLine(badChoice);
+            return 2;
+        }
         try
         {
             using var game = TallymoreGame.Create(options);

@@ -34,6 +34,15 @@ public sealed record LaunchOptions
     /// <summary>Quit with exit code 0 once the result screen shows.</summary>
     public bool ExitAfterMatch { get; init; }
 
+    /// <summary>Autoplay runs: buy and play this tournament (its id) with <see cref="Team"/>.</summary>
+    public string? Tournament { get; init; }
+
+    /// <summary>The country id of the team for <see cref="Tournament"/>.</summary>
+    public string? Team { get; init; }
+
+    /// <summary>Quit with exit code 0 once a tournament's end shows.</summary>
+    public bool ExitAfterTournament { get; init; }
+
     /// <summary>Autoplay runs: how many matches to play in a row before the exit (measuring memory).</summary>
     public int Matches { get; init; } = 1;
 }

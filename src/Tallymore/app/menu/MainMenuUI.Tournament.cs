@@ -540,6 +540,8 @@ public sealed partial class MainMenuUI
         popUI.Close();
         HideTournamentSubViews();
         rewardsUIView?.Hide(false);
+        // Also the way out when a stored tournament fails to load under the loading screen.
+        tournamentLoadingMenuView?.Hide(false);
         tournamentHomeMenuView?.Hide();
         mainMenuView?.Show();
     }

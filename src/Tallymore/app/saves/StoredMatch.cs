@@ -25,13 +25,14 @@ public static class StoredMatch
     }
 
     /// <summary>
-    /// Why the stored quick match cannot be resumed, or null when it can. <paramref name="humanID"/>
+    /// Why the stored match (quick or tournament) cannot be resumed, or null when it can. <paramref name="humanID"/>
     /// is the id of the player who resumes it (the record's first player must be that player).
     /// </summary>
     public static string? Problem(string? gameID, GameData.GameStates state, SessionData? record, string? humanID)
     {
-        if (gameID is null || gameID.Length == 0 || gameID[0].ToString() != nameof(GameData.GameModeType.Q))
-            return "its id '" + gameID + "' names no quick match";
+        if (gameID is null || gameID.Length == 0
+            || gameID[0].ToString() is not (nameof(GameData.GameModeType.Q) or nameof(GameData.GameModeType.T)))
+            return "its id '" + gameID + "' names no quick or tournament match";
         var sessionID = SessionIdOf(gameID);
         if (sessionID is null)
             return "its id '" + gameID + "' is not a match id";

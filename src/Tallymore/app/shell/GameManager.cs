@@ -110,9 +110,12 @@ public sealed class GameManager : Singleton<GameManager>, IPlayerCareer, IMatchH
             SaveData.coins = 0;
         Player.money = SaveData?.coins ?? 0;
         CheckPlayerTutorialStatus();
+        TournamentManager.Instance?.CheckPlayerTournamentStatus(LoadedTutorialStatus);
         CheckPlayerLastGameStatus();
+        if (!_resumeStarted && LoadedTutorialStatus && TournamentManager.Existing?.ResumeUnsettledTournament() == true)
+            _resumeStarted = true;
         // Unattended runs never wait on the menu: the tutorial on a new install, else the menu's selected match.
-        if (RunOptions.Autoplay && !_resumeStarted)
+        if (RunOptions.Autoplay && !_resumeStarted && !TournamentAutoplay.TakesOver(this))
             Owner.StartRoutine(StartTutorialAfterAMoment());
     }
 
@@ -192,9 +195,24 @@ public sealed class GameManager : Singleton<GameManager>, IPlayerCareer, IMatchH
             return;
         if (LoadedGameID[0].ToString() == nameof(GameData.GameModeType.T))
         {
-            // Tournament matches are resumed by the tournament flow, which this build does not have yet.
-            Log.Info("A tournament match is stored; tournaments are not available in this version");
-            LoadedGameID = null;
+            // The tournament flow resumes it; without a tournament to return to it is dropped, and
+            // never turned into a free tournament.
+            var tournaments = TournamentManager.Existing;
+            if (tournaments is not { HasTournament: true })
+            {
+                Log.Warning("The unfinished tournament match " + LoadedGameID + " has no tournament to return to; it was dropped");
+                DropStoredMatch(LoadedGameID);
+                LoadedGameID = null;
+                return;
+            }
+            if (!StoredMatchIsPlayable(LoadedGameID, Player?.playerID, out _))
+            {
+                DropStoredMatch(LoadedGameID);
+                LoadedGameID = null;
+                return;
+            }
+            _resumeStarted = true;
+            tournaments.LoadTournamentGame();
             return;
         }
         if (!StoredMatchIsPlayable(LoadedGameID, Player?.playerID, out var format))
@@ -237,6 +255,19 @@ public sealed class GameManager : Singleton<GameManager>, IPlayerCareer, IMatchH
         if (saves.KeyExists(GameData.GameIDKey, GameData.GameDataFilePath))
             saves.DeleteKey(GameData.GameIDKey, GameData.GameDataFilePath);
         return false;
+    }
+
+    private static void DropStoredMatch(string gameID)
+    {
+        var saves = SaveManager.Instance;
+        var sessionID = gameID.Length > 2 ? gameID[2..] : "";
+        if (!saves.KeyExists(GameData.GameIDKey, GameData.GameDataFilePath))
+            return;
+        saves.DeleteKey(GameData.GameIDKey, GameData.GameDataFilePath);
+        if (saves.KeyExists(GameData.GameDataKey + sessionID, GameData.GameDataFilePath))
+            saves.DeleteKey(GameData.GameDataKey + sessionID, GameData.GameDataFilePath);
+        if (saves.KeyExists(GameData.GameStateKey + sessionID, GameData.GameDataFilePath))
+            saves.DeleteKey(GameData.GameStateKey + sessionID, GameData.GameDataFilePath);
     }
 
     /// <summary>The play buttons of the tutorial and quick-match screens.</summary>

@@ -34,6 +34,9 @@ public static class GameShell
         SaveManager.Configure(dataFolder, registry);
         RunOptions.Autoplay = options.Autoplay;
         RunOptions.ExitAfterMatch = options.ExitAfterMatch;
+        RunOptions.TournamentID = options.Tournament;
+        RunOptions.TeamID = options.Team;
+        RunOptions.ExitAfterTournament = options.ExitAfterTournament;
         GameSpeed.Override = options.Speed;
         // Without shipped audio (a build without Content/Audio) the cues are not checked and play nothing.
         var hasAudio = Directory.Exists(Path.Combine(world.ContentRoot, "Audio"));

@@ -48,6 +48,8 @@ public static class MainScene
         if (AdManager.Existing is null)
             MatchServices.Ads = root.AddChild(new SceneObject("ADS")).AddComponent(new AdManager());
         QuestManager.Instance ??= new QuestManager(registry.QuestRewards);
+        if (TournamentManager.Existing is null)
+            root.AddChild(new SceneObject("TOURNAMENTS")).AddComponent(new TournamentManager { tournamentsSO = registry.Tournaments.ToArray() });
 
         var backdrop = root.AddChild(new SceneObject("MenuBackdrop") { LocalPosition = new Vector3(0, 0, -10) });
         backdrop.AddComponent(new SpriteRenderer("Sprites/Field/field", new Vector2(1920, 1080)));

@@ -23,6 +23,7 @@ public static class MatchComposition
         MatchServices.PublishAchievement = AchievementLogic.PublishAchievement;
         MatchServices.UpdateLeaderBoard = LeaderBoardLogic.UpdateLeaderBoard;
         MatchServices.CheckAdTimer = AdLogic.CheckAdTimer;
+        MatchServices.ChangeSceneForTournament = name => TournamentManager.Existing?.LeaveMatch(name) == true;
         MainScene.SessionTemplate = SessionSceneTemplate.Game;
         GameShell.TogglePauseView = () => SessionManager.Instance?.sessionMenuUI?.TogglePauseView();
         // The match scene starts empty: the controller builds its driver, board and HUD into it.
