@@ -37,6 +37,10 @@ public sealed class GameHost : Game
     private int _frameCollections;
     private long _frameAllocated;
     private int _frameRebuilds;
+    private FramePacer? _pacer;
+    private readonly FrameChangeDetector _changes = new();
+    private MouseState _previousMouse;
+    private bool _windowChanged = true;
     private readonly Task<IAudioBackend> _audio;
     private readonly Dictionary<string, Task<DecodedImage?>> _earlySprites = new(StringComparer.Ordinal);
 
@@ -125,7 +129,13 @@ public sealed class GameHost : Game
 
     protected override void Initialize()
     {
-        Window.ClientSizeChanged += (_, _) => UpdateLetterbox();
+        Window.ClientSizeChanged += (_, _) =>
+        {
+            UpdateLetterbox();
+            _windowChanged = true;
+        };
+        Activated += (_, _) => _windowChanged = true;
+        Deactivated += (_, _) => _windowChanged = true;
         base.Initialize();
     }
 
@@ -161,6 +171,10 @@ public sealed class GameHost : Game
         if (!_firstFrameDrawn)
             Stats.Mark("first-update");
         var keys = Keyboard.GetState();
+        var rawMouse = Mouse.GetState();
+        var inputChanged = _windowChanged || keys != _previousKeys || rawMouse != _previousMouse;
+        _windowChanged = false;
+        _previousMouse = rawMouse;
         if (keys.IsKeyDown(Keys.F11) && !_previousKeys.IsKeyDown(Keys.F11))
             ToggleFullscreen();
         if (keys.IsKeyDown(Keys.F12) && !_previousKeys.IsKeyDown(Keys.F12))
@@ -182,6 +196,13 @@ public sealed class GameHost : Game
                 _screenshotRequested = true;
         }
         base.Update(gameTime);
+        // An unchanged picture stays on screen: no draw, no present, just the wait for the next refresh.
+        if (_options.VSync && !_options.Measure && !_screenshotRequested && !_exitRequested && _framesDrawn > 0
+            && _changes.CanSkip(World, _desktop, inputChanged, gameTime.ElapsedGameTime.TotalSeconds))
+        {
+            SuppressDraw();
+            (_pacer ??= FramePacer.ForWindow(Window.Handle)).FrameSkipped();
+        }
     }
 
     protected override void Draw(GameTime gameTime)
@@ -267,6 +288,9 @@ public sealed class GameHost : Game
             _ui?.ApplyTheme();
             FirstFrameShown?.Invoke();
         }
+        // Where vsync was asked for but presenting does not wait, hold frames to the refresh.
+        if (_options.VSync)
+            (_pacer ??= FramePacer.ForWindow(Window.Handle)).FramePresented();
     }
 
     protected override void EndRun()
@@ -313,7 +337,11 @@ public sealed class GameHost : Game
             BoundsFetcher = () => new Rectangle(0, 0, _options.CanvasWidth, _options.CanvasHeight),
             HasExternalTextInput = true,
         };
-        Window.TextInput += (_, e) => desktop.OnChar(e.Character);
+        Window.TextInput += (_, e) =>
+        {
+            _windowChanged = true;
+            desktop.OnChar(e.Character);
+        };
         _desktop = desktop;
         Stats.Mark("myra");
     }
@@ -341,6 +369,7 @@ public sealed class GameHost : Game
         _graphics.HardwareModeSwitch = false;
         _graphics.ToggleFullScreen();
         UpdateLetterbox();
+        _windowChanged = true;
     }
 
     private void UpdateLetterbox()
