@@ -33,7 +33,11 @@ public sealed class FrameStats
     public string StartupSummary() => "measure-startup:" + string.Concat(_marks.Select(m =>
         string.Create(CultureInfo.InvariantCulture, $" {m.Name}={m.Ms:F0}")));
 
-    public void Add(double ms) => _frames.Add(ms);
+    public void Add(double ms)
+    {
+        _frames.Add(ms);
+        _tags.Add(Tag);
+    }
 
     private readonly List<string?> _tags = new();
 
@@ -42,12 +46,6 @@ public sealed class FrameStats
 
     /// <summary>Frames before this index (the splash, start-up) are left out of the slowest-frame list.</summary>
     public int SlowFromFrame { get; set; }
-
-    /// <summary>Marks the next frame as the first one the slowest-frame list counts.</summary>
-    public void StartSlowList() => SlowFromFrame = _frames.Count;
-
-    /// <summary>Notes the tag of the frame just added.</summary>
-    public void TagLatest() => _tags.Add(Tag);
 
     private readonly List<(int Collections, long Bytes, int Rebuilds)> _memory = new();
 
@@ -82,7 +80,7 @@ public sealed class FrameStats
     /// The slowest frames since <see cref="SlowFromFrame"/>, each with its scene, phases (update,
     /// scene, ui, present) and what it allocated: where a long frame goes.
     /// </summary>
-    public string SlowestSummary(int count = 8)
+    public string SlowestSummary(int count = 12)
     {
         var sb = new StringBuilder("measure-slowest:");
         var from = Math.Min(SlowFromFrame, _frames.Count);
@@ -93,7 +91,7 @@ public sealed class FrameStats
             double Phase(int ph) => i < _phases[ph].Count ? _phases[ph][i] : double.NaN;
             var mem = i < _memory.Count ? _memory[i] : default;
             sb.Append(CultureInfo.InvariantCulture,
-                $" [#{i} {(i < _tags.Count ? _tags[i] : null) ?? "-"} {Whole(i):F1}ms u={Phase(0):F1} s={Phase(1):F1} ui={Phase(2):F1} p={Phase(4):F1} alloc={mem.Bytes / 1048576.0:F1}MB gc={mem.Collections}]");
+                $" [#{i} {(i < _tags.Count ? _tags[i] : null) ?? "-"} {Whole(i):F1}ms u={Phase(0):F1} s={Phase(1):F1} ui={Phase(2):F1} blit={Phase(3):F1} p={Phase(4):F1} alloc={mem.Bytes / 1048576.0:F1}MB gc={mem.Collections}]");
         }
         return sb.ToString();
     }

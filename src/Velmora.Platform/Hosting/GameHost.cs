@@ -37,6 +37,7 @@ public sealed class GameHost : Game
     private int _frameCollections;
     private long _frameAllocated;
     private int _frameRebuilds;
+    private double _updateMs;
     private FramePacer? _pacer;
     private readonly FrameChangeDetector _changes = new();
     private MouseState _previousMouse;
@@ -64,6 +65,14 @@ public sealed class GameHost : Game
         World.Clock.MaxFrameTime = options.MaxFrameTime;
         GameWorld.Current = World;
         Stats = new FrameStats();
+        // The slowest-frame list starts after the frame that brings in the second scene (the menu
+        // after the splash): start-up is measured on its own.
+        var loads = 0;
+        World.Scenes.SceneLoaded += (_, _) =>
+        {
+            if (++loads == 2)
+                Stats.SlowFromFrame = Stats.Count + 1;
+        };
         // Opening the audio device takes a while and needs nothing from the window: overlap the two.
         _audio = Task.Run(() => MonoGameAudioBackend.CreateOrSilent(options.ContentRoot));
         Stats.Mark("host");
@@ -186,8 +195,8 @@ public sealed class GameHost : Game
         World.Pointer.OverUi = _desktop is not null && _desktop.IsPointOverGUI(mouse.Position);
         World.Pointer.SetFrameState(new Vector2(mouse.Position.X, mouse.Position.Y), mouse.IsLeftButtonDown);
         World.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
-        if (_options.Measure)
-            Stats.AddPhase(0, _frame.Elapsed.TotalMilliseconds);
+        Stats.Tag = World.Scenes.ActiveScene?.Name;
+        _updateMs = _frame.Elapsed.TotalMilliseconds;
 
         if (_options.ExitAfterSeconds is { } limit && _run.Elapsed.TotalSeconds >= limit && !_exitRequested)
         {
@@ -253,6 +262,8 @@ public sealed class GameHost : Game
             {
                 Stats.AddMemory(GC.CollectionCount(0) - _frameCollections, GC.GetAllocatedBytesForCurrentThread() - _frameAllocated,
                     _renderer!.BackdropRebuilds - _frameRebuilds);
+                // MonoGame runs one update before the first draw: phases are noted per drawn frame.
+                Stats.AddPhase(0, _updateMs);
                 Stats.AddPhase(1, t1 - t0);
                 Stats.AddPhase(2, t2 - t1);
                 Stats.AddPhase(3, total - t2);
@@ -301,6 +312,7 @@ public sealed class GameHost : Game
             Console.WriteLine(Stats.PhaseSummary());
             Console.WriteLine(Stats.StartupSummary());
             Console.WriteLine(Stats.DetailSummary());
+            Console.WriteLine(Stats.SlowestSummary());
             if (_renderer is not null)
                 Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                     $"measure-scene: drawn={_renderer.LastDrawCount} from-cache={_renderer.LastCachedLayers}"));
