@@ -38,6 +38,9 @@ public sealed class GameHost : Game
     private long _frameAllocated;
     private int _frameRebuilds;
     private double _updateMs;
+    /// <summary>Milliseconds a frame may spend uploading sprites decoded ahead.</summary>
+    private const double UploadBudgetMs = 2.0;
+
     private FramePacer? _pacer;
     private readonly FrameChangeDetector _changes = new();
     private MouseState _previousMouse;
@@ -55,6 +58,9 @@ public sealed class GameHost : Game
             PreferredBackBufferHeight = options.WindowHeight,
             SynchronizeWithVerticalRetrace = options.VSync,
             HardwareModeSwitch = false,
+            // Everything is drawn back to front in 2D: a depth buffer would be a window-sized
+            // allocation (software GL keeps it in process memory) that nothing reads.
+            PreferredDepthStencilFormat = DepthFormat.None,
         };
         IsFixedTimeStep = false;
         InactiveSleepTime = TimeSpan.Zero;
@@ -205,6 +211,8 @@ public sealed class GameHost : Game
                 _screenshotRequested = true;
         }
         base.Update(gameTime);
+        // Art decoded ahead (the next scene's) goes to the driver a little each frame.
+        Textures?.UploadDecoded(UploadBudgetMs);
         // An unchanged picture stays on screen: no draw, no present, just the wait for the next refresh.
         if (_options.VSync && !_options.Measure && !_screenshotRequested && !_exitRequested && _framesDrawn > 0
             && _changes.CanSkip(World, _desktop, inputChanged, gameTime.ElapsedGameTime.TotalSeconds))
