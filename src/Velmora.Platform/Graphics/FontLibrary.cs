@@ -16,6 +16,9 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
     };
 
+    private const int AtlasWidth = 2048;
+    private const int AtlasHeight = 1024;
+
     private readonly Dictionary<FontFace, FontSystem> _systems = new();
     private readonly Dictionary<(FontFace, int), SpriteFontBase> _fonts = new();
     private readonly FontStashSharp.RichText.RichTextLayout _measure = new();
@@ -80,14 +83,17 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
             FontResolutionFactor = 2f,
             KernelWidth = 2,
             KernelHeight = 2,
-            TextureWidth = 2048,
-            TextureHeight = 2048,
+            // Each atlas page is a full RGBA texture that software GL keeps in process memory
+            // (16 MB at 2048²): every screen of the game fits in well under half of this one.
+            TextureWidth = AtlasWidth,
+            TextureHeight = AtlasHeight,
         });
         if (bytes is not null)
             system.AddFont(bytes);
         // A full atlas starts over rather than growing a second one.
         system.CurrentAtlasFull += (_, _) =>
         {
+            Log.Warning("Glyph atlas full; rasterising the glyphs again");
             system.Reset();
             _fonts.Clear();
             Generation++;

@@ -29,7 +29,22 @@ public sealed class SceneRenderer : IDisposable
         public int Version = -1;
         public int FontGeneration = -1;
         public SpriteFontBase? Font;
+        public bool GlyphsReady;
     }
+
+    /// <summary>Takes a text's glyphs as if drawing them and draws nothing: they land on the atlas.</summary>
+    private sealed class GlyphPass : FontStashSharp.Interfaces.IFontStashRenderer
+    {
+        public GlyphPass(GraphicsDevice device) => GraphicsDevice = device;
+
+        public GraphicsDevice GraphicsDevice { get; }
+
+        public void Draw(Texture2D texture, Vector2 pos, Rectangle? src, Color color, float rotation, Vector2 scale, float depth)
+        {
+        }
+    }
+
+    private readonly GlyphPass _glyphPass;
     private readonly List<string> _unloaded = new();
     private readonly List<SceneObject> _walk = new();
 
@@ -67,6 +82,7 @@ public sealed class SceneRenderer : IDisposable
         _batch = batch;
         _textures = textures;
         _fonts = fonts;
+        _glyphPass = new GlyphPass(batch.GraphicsDevice);
     }
 
     public int LastDrawCount { get; private set; }
@@ -103,6 +119,7 @@ public sealed class SceneRenderer : IDisposable
         _items.Sort(DrawOrder);
         LastDrawCount = _items.Count;
         PreloadNewSprites();
+        PrepareGlyphs();
 
         var first = CacheBackdrop ? DrawBackdrop() : 0;
         LastCachedLayers = first;
@@ -309,13 +326,9 @@ public sealed class SceneRenderer : IDisposable
         return new SpriteDraw(texture, pos, src, Premultiply(s.Color), rot, origin, drawScale, s.Additive);
     }
 
-    private void DrawText(TextRenderer t)
+    /// <summary>The text's layout, redone when its text, font or the glyph atlas changed.</summary>
+    private FontStashSharp.RichText.RichTextLayout Layout(TextRenderer t)
     {
-        if (t.Text.Length == 0 || t.Color.A == 0)
-            return;
-        var (pos, rot, scale) = Placement(t.Owner, _world.Camera);
-        if (MathF.Abs(scale.X) < 1e-3f)
-            return;
         var entry = _layouts.GetOrCreateValue(t);
         var font = _fonts.Get(t.Face, t.FontSize);
         var layout = entry.Layout;
@@ -326,7 +339,40 @@ public sealed class SceneRenderer : IDisposable
             layout.Text = RichText.ToFontStash(t.Text);
             entry.Version = t.LayoutVersion;
             entry.Font = font;
+            entry.GlyphsReady = false;
         }
+        return layout;
+    }
+
+    /// <summary>
+    /// Puts the glyphs of new or changed texts on the atlas before anything of this frame is drawn.
+    /// Writing the atlas while the frame's earlier draws are queued makes software GL finish them
+    /// first (tens of milliseconds behind a redrawn back layer); at the start of the frame the
+    /// previous one is already done, so the write costs only the glyphs themselves.
+    /// </summary>
+    private void PrepareGlyphs()
+    {
+        foreach (var item in _items)
+        {
+            if (item.R is not TextRenderer t || t.Text.Length == 0 || t.Color.A == 0)
+                continue;
+            var layout = Layout(t);
+            var entry = _layouts.GetOrCreateValue(t);
+            if (entry.GlyphsReady)
+                continue;
+            entry.GlyphsReady = true;
+            layout.Draw(_glyphPass, Vector2.Zero, Color.White, 0f, Vector2.Zero, null, 0f, TextHorizontalAlignment.Left);
+        }
+    }
+
+    private void DrawText(TextRenderer t)
+    {
+        if (t.Text.Length == 0 || t.Color.A == 0)
+            return;
+        var (pos, rot, scale) = Placement(t.Owner, _world.Camera);
+        if (MathF.Abs(scale.X) < 1e-3f)
+            return;
+        var layout = Layout(t);
         var size = layout.Size;
         var origin = new Vector2(t.Pivot.X * size.X, (1f - t.Pivot.Y) * size.Y);
         var align = t.Align switch

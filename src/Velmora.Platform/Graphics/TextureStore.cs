@@ -75,6 +75,33 @@ public sealed class TextureStore : IDisposable
                 _decoding[path] = StartDecode(_contentRoot, path);
     }
 
+    /// <summary>
+    /// Uploads sprites whose decoding has finished, until <paramref name="budgetMs"/> is spent (at
+    /// least one): art fetched ahead for the next scene reaches the driver on quiet frames instead
+    /// of all at once on the frame that first draws it. Never waits for a decode.
+    /// </summary>
+    public int UploadDecoded(double budgetMs)
+    {
+        if (_decoding.Count == 0)
+            return 0;
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var uploaded = 0;
+        foreach (var (path, task) in _decoding)
+        {
+            if (!task.IsCompleted)
+                continue;
+            _decoding.Remove(path);
+            if (task.IsCompletedSuccessfully && task.Result is { } image && !_cache.ContainsKey(path))
+            {
+                _cache[path] = Upload(image);
+                uploaded++;
+            }
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs)
+                break;
+        }
+        return uploaded;
+    }
+
     /// <summary>Decoding started before the store existed (while the window opens).</summary>
     internal void Adopt(IEnumerable<KeyValuePair<string, Task<DecodedImage?>>> started)
     {

@@ -33,7 +33,19 @@ public sealed class FrameStats
     public string StartupSummary() => "measure-startup:" + string.Concat(_marks.Select(m =>
         string.Create(CultureInfo.InvariantCulture, $" {m.Name}={m.Ms:F0}")));
 
-    public void Add(double ms) => _frames.Add(ms);
+    public void Add(double ms)
+    {
+        _frames.Add(ms);
+        _tags.Add(Tag);
+    }
+
+    private readonly List<string?> _tags = new();
+
+    /// <summary>What the frames from now on belong to (the active scene), for the slowest-frame list.</summary>
+    public string? Tag { get; set; }
+
+    /// <summary>Frames before this index (the splash, start-up) are left out of the slowest-frame list.</summary>
+    public int SlowFromFrame { get; set; }
 
     private readonly List<(int Collections, long Bytes, int Rebuilds)> _memory = new();
 
@@ -61,6 +73,26 @@ public sealed class FrameStats
         for (var ph = 0; ph < 3; ph++)
             if (_phases[ph].Count >= n)
                 sb.Append(CultureInfo.InvariantCulture, $" slow-{PhaseNames[ph]}-mean={slow.Average(i => _phases[ph][i]):F2}");
+        return sb.ToString();
+    }
+
+    /// <summary>
+    /// The slowest frames since <see cref="SlowFromFrame"/>, each with its scene, phases (update,
+    /// scene, ui, present) and what it allocated: where a long frame goes.
+    /// </summary>
+    public string SlowestSummary(int count = 12)
+    {
+        var sb = new StringBuilder("measure-slowest:");
+        var from = Math.Min(SlowFromFrame, _frames.Count);
+        var withPresent = _phases[5];
+        double Whole(int i) => i < withPresent.Count ? Math.Max(_frames[i], withPresent[i]) : _frames[i];
+        foreach (var i in Enumerable.Range(from, _frames.Count - from).OrderByDescending(Whole).Take(count))
+        {
+            double Phase(int ph) => i < _phases[ph].Count ? _phases[ph][i] : double.NaN;
+            var mem = i < _memory.Count ? _memory[i] : default;
+            sb.Append(CultureInfo.InvariantCulture,
+                $" [#{i} {(i < _tags.Count ? _tags[i] : null) ?? "-"} {Whole(i):F1}ms u={Phase(0):F1} s={Phase(1):F1} ui={Phase(2):F1} blit={Phase(3):F1} p={Phase(4):F1} alloc={mem.Bytes / 1048576.0:F1}MB gc={mem.Collections}]");
+        }
         return sb.ToString();
     }
 

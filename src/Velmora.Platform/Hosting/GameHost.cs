@@ -39,6 +39,14 @@ public sealed class GameHost : Game
     private int _frameCollections;
     private long _frameAllocated;
     private int _frameRebuilds;
+    private double _updateMs;
+    /// <summary>Milliseconds a frame may spend uploading sprites decoded ahead.</summary>
+    private const double UploadBudgetMs = 2.0;
+
+    private FramePacer? _pacer;
+    private readonly FrameChangeDetector _changes = new();
+    private MouseState _previousMouse;
+    private bool _windowChanged = true;
     private readonly Task<IAudioBackend> _audio;
     private readonly Dictionary<string, Task<DecodedImage?>> _earlySprites = new(StringComparer.Ordinal);
 
@@ -52,6 +60,9 @@ public sealed class GameHost : Game
             PreferredBackBufferHeight = options.WindowHeight,
             SynchronizeWithVerticalRetrace = options.VSync,
             HardwareModeSwitch = false,
+            // Everything is drawn back to front in 2D: a depth buffer would be a window-sized
+            // allocation (software GL keeps it in process memory) that nothing reads.
+            PreferredDepthStencilFormat = DepthFormat.None,
         };
         IsFixedTimeStep = false;
         InactiveSleepTime = TimeSpan.Zero;
@@ -66,6 +77,14 @@ public sealed class GameHost : Game
         // Closing the window leaves the game as surely as switching away from it.
         Exiting += (_, _) => World.SetFocus(false);
         Stats = new FrameStats();
+        // The slowest-frame list starts after the frame that brings in the second scene (the menu
+        // after the splash): start-up is measured on its own.
+        var loads = 0;
+        World.Scenes.SceneLoaded += (_, _) =>
+        {
+            if (++loads == 2)
+                Stats.SlowFromFrame = Stats.Count + 1;
+        };
         // Opening the audio device takes a while and needs nothing from the window: overlap the two.
         _audio = Task.Run(() => MonoGameAudioBackend.CreateOrSilent(options.ContentRoot));
         Stats.Mark("host");
@@ -138,7 +157,13 @@ public sealed class GameHost : Game
 
     protected override void Initialize()
     {
-        Window.ClientSizeChanged += (_, _) => UpdateLetterbox();
+        Window.ClientSizeChanged += (_, _) =>
+        {
+            UpdateLetterbox();
+            _windowChanged = true;
+        };
+        Activated += (_, _) => _windowChanged = true;
+        Deactivated += (_, _) => _windowChanged = true;
         base.Initialize();
     }
 
@@ -174,6 +199,10 @@ public sealed class GameHost : Game
         if (!_firstFrameDrawn)
             Stats.Mark("first-update");
         var keys = Keyboard.GetState();
+        var rawMouse = Mouse.GetState();
+        var inputChanged = _windowChanged || keys != _previousKeys || rawMouse != _previousMouse;
+        _windowChanged = false;
+        _previousMouse = rawMouse;
         if (keys.IsKeyDown(Keys.F11) && !_previousKeys.IsKeyDown(Keys.F11))
             ToggleFullscreen();
         if (keys.IsKeyDown(Keys.F12) && !_previousKeys.IsKeyDown(Keys.F12))
@@ -187,8 +216,8 @@ public sealed class GameHost : Game
         // Network completions land here, on the main thread, before the frame's own work.
         Net.MainThreadQueue.Main.Drain();
         World.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
-        if (_options.Measure)
-            Stats.AddPhase(0, _frame.Elapsed.TotalMilliseconds);
+        Stats.Tag = World.Scenes.ActiveScene?.Name;
+        _updateMs = _frame.Elapsed.TotalMilliseconds;
 
         if (_options.ExitAfterSeconds is { } limit && _run.Elapsed.TotalSeconds >= limit && !_exitRequested)
         {
@@ -197,6 +226,15 @@ public sealed class GameHost : Game
                 _screenshotRequested = true;
         }
         base.Update(gameTime);
+        // Art decoded ahead (the next scene's) goes to the driver a little each frame.
+        Textures?.UploadDecoded(UploadBudgetMs);
+        // An unchanged picture stays on screen: no draw, no present, just the wait for the next refresh.
+        if (_options.VSync && !_options.Measure && !_screenshotRequested && !_exitRequested && _framesDrawn > 0
+            && _changes.CanSkip(World, _desktop, inputChanged, gameTime.ElapsedGameTime.TotalSeconds))
+        {
+            SuppressDraw();
+            (_pacer ??= FramePacer.ForWindow(Window.Handle)).FrameSkipped();
+        }
     }
 
     protected override void Draw(GameTime gameTime)
@@ -247,6 +285,8 @@ public sealed class GameHost : Game
             {
                 Stats.AddMemory(GC.CollectionCount(0) - _frameCollections, GC.GetAllocatedBytesForCurrentThread() - _frameAllocated,
                     _renderer!.BackdropRebuilds - _frameRebuilds);
+                // MonoGame runs one update before the first draw: phases are noted per drawn frame.
+                Stats.AddPhase(0, _updateMs);
                 Stats.AddPhase(1, t1 - t0);
                 Stats.AddPhase(2, t2 - t1);
                 Stats.AddPhase(3, total - t2);
@@ -282,6 +322,9 @@ public sealed class GameHost : Game
             _ui?.ApplyTheme();
             FirstFrameShown?.Invoke();
         }
+        // Where vsync was asked for but presenting does not wait, hold frames to the refresh.
+        if (_options.VSync)
+            (_pacer ??= FramePacer.ForWindow(Window.Handle)).FramePresented();
     }
 
     protected override void EndRun()
@@ -292,6 +335,7 @@ public sealed class GameHost : Game
             Console.WriteLine(Stats.PhaseSummary());
             Console.WriteLine(Stats.StartupSummary());
             Console.WriteLine(Stats.DetailSummary());
+            Console.WriteLine(Stats.SlowestSummary());
             if (_renderer is not null)
                 Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                     $"measure-scene: drawn={_renderer.LastDrawCount} from-cache={_renderer.LastCachedLayers}"));
@@ -328,7 +372,11 @@ public sealed class GameHost : Game
             BoundsFetcher = () => new Rectangle(0, 0, _options.CanvasWidth, _options.CanvasHeight),
             HasExternalTextInput = true,
         };
-        Window.TextInput += (_, e) => desktop.OnChar(e.Character);
+        Window.TextInput += (_, e) =>
+        {
+            _windowChanged = true;
+            desktop.OnChar(e.Character);
+        };
         _desktop = desktop;
         Stats.Mark("myra");
     }
@@ -363,6 +411,7 @@ public sealed class GameHost : Game
         _graphics.HardwareModeSwitch = false;
         _graphics.ToggleFullScreen();
         UpdateLetterbox();
+        _windowChanged = true;
     }
 
     private void UpdateLetterbox()

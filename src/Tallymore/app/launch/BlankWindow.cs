@@ -1,15 +1,20 @@
 using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Velmora.Platform.Hosting;
 
 namespace Velmora.Game;
 
-/// <summary>An empty MonoGame window: the baseline the game's start-up time is compared with.</summary>
+/// <summary>
+/// An empty MonoGame window: the baseline the game's start-up time and idle CPU are compared with.
+/// Held to the display's refresh the way the game is, so it stands for a blank window at 60 Hz.
+/// </summary>
 public sealed class BlankWindow : Microsoft.Xna.Framework.Game
 {
     private readonly LaunchOptions _options;
     private readonly Stopwatch _run = Stopwatch.StartNew();
     private bool _reported;
+    private FramePacer? _pacer;
 
     private BlankWindow(LaunchOptions options)
     {
@@ -39,5 +44,11 @@ public sealed class BlankWindow : Microsoft.Xna.Framework.Game
         }
         if (_run.Elapsed.TotalSeconds >= (_options.ExitAfterSeconds ?? 0))
             Exit();
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        (_pacer ??= FramePacer.ForWindow(Window.Handle)).FramePresented();
     }
 }

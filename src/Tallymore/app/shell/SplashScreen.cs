@@ -59,8 +59,16 @@ public sealed class SplashScreen : Component, IUpdatable
         if (op is null)
             yield break;
         isLoading = true;
+        var prepared = false;
         while (!op.IsDone)
         {
+            // Once the splash is on screen (the UI kit exists from then on), the menu's art starts
+            // decoding and its first-use code runs, so the menu's first frame does less.
+            if (!prepared && UI.UiHost.Kit is { } kit)
+            {
+                prepared = true;
+                PrepareMenu(kit.Textures, world.ContentRoot);
+            }
             if (op.Progress < 0.9f)
             {
                 yield return Wait.Frame;
@@ -76,6 +84,27 @@ public sealed class SplashScreen : Component, IUpdatable
             op.AllowSceneActivation = true;
             yield return Wait.Frame;
         }
+    }
+
+    /// <summary>The sprite folders the menu draws from.</summary>
+    public static readonly string[] MenuSpriteFolders = { "Sprites/UI", "Sprites/Icons" };
+
+    /// <summary>
+    /// Starts decoding the menu's sprites on worker threads (the host uploads them a little each
+    /// frame) and runs the rich-text translation once, whose first call costs several milliseconds.
+    /// </summary>
+    private static void PrepareMenu(TextureStore textures, string contentRoot)
+    {
+        var paths = new List<string> { "Sprites/Field/floodlight_glow" };
+        foreach (var folder in MenuSpriteFolders)
+        {
+            var dir = Path.Combine(contentRoot, folder);
+            if (Directory.Exists(dir))
+                paths.AddRange(Directory.EnumerateFiles(dir, "*.png").Order(StringComparer.Ordinal)
+                    .Select(f => folder + "/" + Path.GetFileNameWithoutExtension(f)));
+        }
+        textures.Prefetch(paths);
+        _ = RichText.ToFontStash("<#FFFFFF>0</color >");
     }
 
     public void Update()

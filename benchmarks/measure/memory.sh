@@ -1,0 +1,14 @@
+#!/usr/bin/env bash
+# Resident memory over a chain of autoplayed matches in one process (1920x1080, software GL):
+# the game logs resident / anonymous / file-backed / shared memory, the managed heap and the
+# sprites held after every match. Prints the lines after matches 1, 10, 50 and 100.
+# Usage: benchmarks/measure/memory.sh [matches] [build-output-dir]
+set -euo pipefail
+N=${1:-100}
+BIN=${2:-$(dirname "$0")/../../src/Tallymore/bin/Release/net10.0}/Tallymore
+export LIBGL_ALWAYS_SOFTWARE=1 ALSOFT_DRIVERS=null
+D=$(mktemp -d); OUT=$(mktemp)
+xvfb-run -a -s "-screen 0 1920x1080x24" "$BIN" --data-dir "$D" --autoplay --speed 20 --matches "$N" --exit-after-match --measure >"$OUT" 2>&1
+grep -E "Match (1|10|50|100) finished" "$OUT" | sed 's/^Information: //'
+grep -E "^measure(-slowest)?:" "$OUT"
+rm -rf "$D" "$OUT"
