@@ -1,0 +1,50 @@
+using Velmora.Platform.Core;
+using Velmora.Platform.Services.Online;
+
+namespace Velmora.Authentication;
+
+/// <summary>
+/// The server this run talks to, if any: the client, the stored session and the uploads. Chosen
+/// once at start-up from --server, else TALLYMORE_SERVER, else the settings; none means offline.
+/// </summary>
+public sealed class OnlineSetup : IDisposable
+{
+    public const string EnvironmentVariable = "TALLYMORE_SERVER";
+
+    public OnlineSetup(string serverUrl, string dataFolder)
+    {
+        Client = new OnlineClient(serverUrl);
+        Account = new OnlineAccount(new AccountStore(dataFolder));
+        Games = new OnlineGameService(dataFolder, Client, Account);
+    }
+
+    /// <summary>This run's server, or null when offline.</summary>
+    public static OnlineSetup? Current { get; set; }
+
+    public OnlineClient Client { get; }
+
+    public OnlineAccount Account { get; }
+
+    public OnlineGameService Games { get; }
+
+    /// <summary>The first address given, in the order option, environment, settings; null for none.</summary>
+    public static string? ChooseServer(string? option, string? environment, string? settings)
+    {
+        foreach (var (text, source) in new[] { (option, "--server"), (environment, EnvironmentVariable), (settings, "the settings") })
+        {
+            if (string.IsNullOrWhiteSpace(text))
+                continue;
+            if (OnlineClient.IsServerUrl(text))
+                return text.Trim();
+            Log.Warning("The server address from " + source + " is not an http(s) address; playing offline");
+            return null;
+        }
+        return null;
+    }
+
+    public void Dispose()
+    {
+        Games.Dispose();
+        Client.Dispose();
+    }
+}
