@@ -21,11 +21,12 @@ public static class GameLauncher
         var speed = new Option<float?>("--speed") { Description = "Time scale of matches (for autoplay runs)" };
         var exitAfterMatch = new Option<bool>("--exit-after-match") { Description = "Quit with exit code 0 when the result screen shows" };
         var muteGroup = new Option<string?>("--mute-group") { Description = "Audio check: mute a mixer group", Hidden = true };
+        var server = new Option<string?>("--server") { Description = "The game's server, e.g. http://127.0.0.1:5000 (else TALLYMORE_SERVER, else the settings)" };
         var matches = new Option<int>("--matches") { Description = "Autoplay: matches to play in a row", Hidden = true, DefaultValueFactory = _ => 1 };
 
         var root = new RootCommand("Tallymore, a cricket card game")
         {
-            dataDir, seed, showcase, exitAfter, screenshotDir, measure, blank, playCue, muteGroup, autoplay, speed, exitAfterMatch, matches,
+            dataDir, seed, showcase, exitAfter, screenshotDir, measure, blank, playCue, muteGroup, autoplay, speed, exitAfterMatch, matches, server,
         };
         root.SetAction(parsed =>
         {
@@ -44,6 +45,7 @@ public static class GameLauncher
                 Speed = parsed.GetValue(speed),
                 ExitAfterMatch = parsed.GetValue(exitAfterMatch),
                 Matches = parsed.GetValue(matches),
+                Server = parsed.GetValue(server),
             };
             if (options.Matches < 1)
             {
@@ -58,6 +60,11 @@ public static class GameLauncher
             if (options.ExitAfterSeconds is < 0)
             {
                 Console.Error.WriteLine("--exit-after must not be negative");
+                return 2;
+            }
+            if (options.Server is { } url && !Velmora.Platform.Services.Online.OnlineClient.IsServerUrl(url))
+            {
+                Console.Error.WriteLine("--server must be an http:// or https:// address");
                 return 2;
             }
             return Start(options);
@@ -88,6 +95,10 @@ public static class GameLauncher
         {
             // Content changed under the running game after the check.
             return BadData(e.Message);
+        }
+        finally
+        {
+            Velmora.Authentication.OnlineSetup.Disconnect();
         }
         if (options.Measure && GameShell.Run is { } run)
             Console.WriteLine(run.Summary());

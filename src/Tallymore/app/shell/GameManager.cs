@@ -1,4 +1,5 @@
 using Velmora.Analytics;
+using Velmora.Authentication;
 using Velmora.Game.Data;
 using Velmora.Game.GameLogic;
 using Velmora.Game.UI;
@@ -61,6 +62,9 @@ public sealed class GameManager : Singleton<GameManager>, IPlayerCareer, IMatchH
 
     public bool HasGameplayController => GameplayController is not null;
 
+    /// <summary>The account sign-in on this object; its current user's id is the player's id.</summary>
+    public FirebaseAuthentication? FirebaseAuth { get; private set; }
+
     /// <summary>The audio switches and match speed; written back only when they changed.</summary>
     public SettingsData LoadedSettingsData
     {
@@ -94,6 +98,20 @@ public sealed class GameManager : Singleton<GameManager>, IPlayerCareer, IMatchH
             quests.GenerateDailyQuests();
         }
         mainMenuUI?.Initialize(LoadedSettingsData, SaveData, quests?.DailyQuests);
+        FirebaseAuth = Owner.GetComponent<FirebaseAuthentication>();
+        if (FirebaseAuth is not null)
+            FirebaseAuth.UserChanged += (_, _) => TakeAccountId();
+    }
+
+    /// <summary>The signed-in account's id, or the fallback id without one.</summary>
+    public string SignedInPlayerId() =>
+        FirebaseAuth?.CurrentUser?.UserId is { Length: > 0 } id ? id : GameData.TEST_PLAYER_ID;
+
+    /// <summary>The profile follows the account, but never under a live match, whose roles hold the id it began with.</summary>
+    private void TakeAccountId()
+    {
+        if (Player is not null && GameplayController is null)
+            Player.playerID = SignedInPlayerId();
     }
 
     protected override void Start()
@@ -102,8 +120,7 @@ public sealed class GameManager : Singleton<GameManager>, IPlayerCareer, IMatchH
         if (_firstFrameDone)
             return;
         _firstFrameDone = true;
-        var id = GameData.TEST_PLAYER_ID;
-        Player = PlayerLogic.GeneratePlayer(id, GameData.TEST_PLAYER_USERNAME);
+        Player = PlayerLogic.GeneratePlayer(SignedInPlayerId(), GameData.TEST_PLAYER_USERNAME);
         Player.money = SaveData?.coins ?? 0;
         CheckPlayerTutorialStatus();
         CheckPlayerLastGameStatus();
@@ -299,6 +316,7 @@ public sealed class GameManager : Singleton<GameManager>, IPlayerCareer, IMatchH
         {
             GameplayController?.UnregisterEvents();
             GameplayController = null;
+            TakeAccountId();
             ResetActiveGameOptionData();
             GameSpeed.EnterMatch(false);
             mainMenuUI?.UITransitionToMain();

@@ -1,3 +1,5 @@
+using Velmora.Game;
+using Velmora.Game.Data;
 using Velmora.Platform.Core;
 using Velmora.Platform.Services.Online;
 
@@ -40,6 +42,29 @@ public sealed class OnlineSetup : IDisposable
             return null;
         }
         return null;
+    }
+
+    /// <summary>Start-up: picks the server and makes this run's online pieces, or leaves the game offline.</summary>
+    public static OnlineSetup? Connect(string? option, string dataFolder)
+    {
+        Disconnect();
+        var settings = SaveManager.Instance.Load<SettingsData>(GameData.GameSettingsDataKey, GameData.GameSettingsDataFilePath);
+        var url = ChooseServer(option, Environment.GetEnvironmentVariable(EnvironmentVariable), settings?.serverUrl);
+        if (url is null)
+            return null;
+        Log.Info("Online: " + url);
+        return Current = new OnlineSetup(url, dataFolder);
+    }
+
+    /// <summary>Delivers what can go in a moment, keeps the rest queued, and closes the connection.</summary>
+    public static void Disconnect()
+    {
+        var current = Current;
+        Current = null;
+        if (current is null)
+            return;
+        current.Games.FlushAsync(TimeSpan.FromSeconds(2)).Wait();
+        current.Dispose();
     }
 
     public void Dispose()
