@@ -22,6 +22,7 @@ public static class MenuScreens
         menu.questMenuUIView = Add(registry, root, "Quests", QuestsScreen.Build(menu, ui), ViewAnimation.Pop);
         menu.achievementsMenuView = Add(registry, root, "Achievements", AchievementsScreen.Build(menu, ui), ViewAnimation.Pop);
         menu.leaderboardsMenuView = Add(registry, root, "Leaderboards", LeaderboardsScreen.Build(menu, ui), ViewAnimation.Pop);
+        menu.accountMenuView = Add(registry, root, AccountScreen.ViewName, AccountScreen.Build(menu, ui), ViewAnimation.Pop);
         menu.rewardsUIView = registry.Add(new View("Rewards", new ViewSurface()));
         menu.coinsUIView = registry.Add(new View("Coins", new ViewSurface()));
         root.Widgets.Add(PopupScreen.Build(menu.popUI, ui));
@@ -37,7 +38,7 @@ public static class MenuScreens
             var screens = new[]
             {
                 menu.gameOptionsMenuView, menu.statsMenuView, menu.settingsMenuView, menu.gameRulesMenuView,
-                menu.gameTutorialMenuView, menu.questMenuUIView, menu.achievementsMenuView, menu.leaderboardsMenuView,
+                menu.gameTutorialMenuView, menu.questMenuUIView, menu.achievementsMenuView, menu.leaderboardsMenuView, menu.accountMenuView,
             };
             world.FrameUpdated += () => mainCard.Visible = !menu.popUI.IsOpen && !screens.Any(v => v.IsVisible);
             MenuViewOption.Attach(world, menu);

@@ -5,7 +5,7 @@ namespace Velmora.Game.UI;
 /// <summary>
 /// The hidden "--open-view NAME" option: once the menu is up, opens that screen, so screenshot
 /// runs can show every menu screen without a pointer. Names: tutorial, main, quickmatch, stats,
-/// settings, rules, quests, achievements, leaderboards, popup, quit.
+/// settings, rules, quests, achievements, leaderboards, account, popup, quit.
 /// </summary>
 public static class MenuViewOption
 {
@@ -87,6 +87,9 @@ public static class MenuViewOption
                 break;
             case "leaderboards":
                 menu.OpenView(menu.leaderboardsMenuView);
+                break;
+            case "account":
+                menu.OpenView(menu.accountMenuView);
                 break;
             case "quit":
                 menu.AskToQuit();
