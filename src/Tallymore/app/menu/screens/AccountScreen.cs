@@ -21,7 +21,7 @@ public static class AccountScreen
 
     public static Widget Build(MainMenuUI menu, UiKit ui)
     {
-        var (panel, body) = Screen(menu, ui, "ACCOUNT", 1400, 880);
+        var (panel, body) = Screen(menu, ui, "ACCOUNT", 1400, 800);
         body.Spacing = 16;
         var status = ui.Label("", FontFace.Display, 44, UiPalette.Gold);
         status.HorizontalAlignment = HorizontalAlignment.Center;
@@ -72,6 +72,8 @@ public static class AccountScreen
             buttons.Widgets.Clear();
             emailBox.Visible = passwordBox.Visible = currentBox.Visible = false;
             serverBox.Visible = false;
+            emailBox.HintText = "E-mail address";
+            passwordBox.HintText = "Password (8 characters or more)";
             if (auth is null || !auth.IsOnline || email is null)
             {
                 status.Text = "OFFLINE";
