@@ -63,7 +63,9 @@ public sealed class OnlineSetup : IDisposable
         Current = null;
         if (current is null)
             return;
-        current.Games.FlushAsync(TimeSpan.FromSeconds(2)).Wait();
+        // With the server away the outbox simply waits for the next start.
+        if (current.Games.LastProblem is null)
+            current.Games.FlushAsync(TimeSpan.FromSeconds(2)).Wait();
         current.Dispose();
     }
 

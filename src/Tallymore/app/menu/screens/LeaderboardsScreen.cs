@@ -75,6 +75,7 @@ public static class LeaderboardsScreen
                     if (run != opened)
                         return;
                     standings[standing.Board] = standing;
+                    Velmora.Platform.Core.Log.Info("Leaderboard " + standing.Board + ": " + (standing.Mine is { } me ? "world rank " + me.Rank + " with " + me.Score : standing.Error ?? "not ranked"));
                     Fill();
                 });
             }
