@@ -129,6 +129,40 @@ public sealed class UploadTests : IClassFixture<LocalServer>
         }
     }
 
+    [Fact]
+    public async Task A_first_start_while_the_server_is_away_gets_its_guest_account_once_the_server_answers()
+    {
+        var port = FreePort();
+        var dbFolder = Path.Combine(Path.GetTempPath(), "tallymore-away-" + Guid.NewGuid().ToString("N")[..12]);
+        Directory.CreateDirectory(dbFolder);
+        using var rig = new OnlineRig("http://127.0.0.1:" + port);
+        WebApplication? server = null;
+        try
+        {
+            rig.Auth.AnonymousRetry = TimeSpan.FromMilliseconds(200);
+            var failures = 0;
+            rig.Auth.FirebaseAnonymousSignInFailEvent += (_, _) => failures++;
+            rig.Auth.Begin();
+            Pump.Until(rig.Queue, () => failures >= 1);
+            Assert.Null(rig.Auth.CurrentUser);
+
+            server = await StartOn(port, dbFolder);
+            Pump.Until(rig.Queue, () => rig.Auth.CurrentUser is not null, 20);
+            Assert.True(rig.Auth.CurrentUser!.IsAnonymous);
+        }
+        finally
+        {
+            rig.DeleteFolder();
+            if (server is not null)
+            {
+                await server.StopAsync();
+                await server.DisposeAsync();
+            }
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(dbFolder, recursive: true);
+        }
+    }
+
     private static async Task<WebApplication> StartOn(int port, string folder)
     {
         var app = ServerHost.Build(

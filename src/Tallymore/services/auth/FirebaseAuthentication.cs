@@ -82,6 +82,9 @@ public sealed class FirebaseAuthentication : Component
             AnonymousSignIn();
     }
 
+    /// <summary>After a start-up sign-in found the server away, how long until it is tried again.</summary>
+    public TimeSpan AnonymousRetry { get; set; } = TimeSpan.FromSeconds(15);
+
     public void AnonymousSignIn()
     {
         Run(c => c.AnonymousAsync(null), r =>
@@ -89,11 +92,24 @@ public sealed class FirebaseAuthentication : Component
             if (!r.IsOk)
             {
                 Raise(FirebaseAnonymousSignInFailEvent, r.Message);
+                if (r.Outcome == OnlineOutcome.Unreachable)
+                    RetryAnonymousLater();
                 return;
             }
             _account!.Set(r.Value!);
             Raise(FirebaseAnonymousSignInSuccessEvent, CurrentUser!);
         }, FirebaseAnonymousSignInFailEvent);
+    }
+
+    /// <summary>A first start while the server is away still gets its account once the server answers.</summary>
+    private void RetryAnonymousLater()
+    {
+        var wait = AnonymousRetry;
+        _ = Task.Delay(wait).ContinueWith(_ => _queue.Post(() =>
+        {
+            if (CurrentUser is null && isAnonymousEnabled && !IsBusy && !IsDestroyed)
+                AnonymousSignIn();
+        }), TaskScheduler.Default);
     }
 
     /// <summary>Signs in with the credential, replacing the current session.</summary>
