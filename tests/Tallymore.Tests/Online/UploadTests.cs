@@ -130,6 +130,37 @@ public sealed class UploadTests : IClassFixture<LocalServer>
     }
 
     [Fact]
+    public async Task Another_account_on_the_same_folder_is_sent_the_whole_career_and_not_refused()
+    {
+        using var rig = new OnlineRig(_server.Address.ToString());
+        try
+        {
+            rig.Auth.Begin();
+            rig.Settle();
+            rig.Games.SubmitScore("RunsScored", 300, 10);
+            Assert.True(await rig.Games.FlushAsync(TimeSpan.FromSeconds(10)));
+
+            rig.Email.LogOut();
+            rig.Email.email = "b" + Guid.NewGuid().ToString("N")[..10] + "@example.com";
+            rig.Email.password = "another long password";
+            rig.Email.SignUp();
+            rig.Settle();
+            var other = rig.Auth.CurrentUser!.UserId;
+            // One more match: the new account has nothing yet, so the rise covers all eleven.
+            rig.Games.SubmitScore("RunsScored", 310, 11);
+            Assert.True(await rig.Games.FlushAsync(TimeSpan.FromSeconds(10)));
+
+            var standing = await rig.Games.StandingAsync("RunsScored", 100, 1);
+            Assert.Equal(other, standing.Mine?.PlayerId);
+            Assert.Equal(310, standing.Mine?.Score);
+        }
+        finally
+        {
+            rig.DeleteFolder();
+        }
+    }
+
+    [Fact]
     public async Task A_first_start_while_the_server_is_away_gets_its_guest_account_once_the_server_answers()
     {
         var port = FreePort();

@@ -185,9 +185,10 @@ public sealed class OnlineGameService : IDisposable
     {
         while (!_stop.IsCancellationRequested)
         {
-            var token = _account.Token;
-            if (token is null)
+            var session = _account.Session;
+            if (session is null)
                 return OnlineOutcome.Ok;
+            var token = session.Token;
             string? board = null, achievement = null;
             PendingScore? score = null;
             int since;
@@ -207,7 +208,7 @@ public sealed class OnlineGameService : IDisposable
                 {
                     return OnlineOutcome.Ok;
                 }
-                since = board is not null && _outbox.UploadedAtMatches.TryGetValue(board, out var at) ? at : 0;
+                since = board is not null && _outbox.UploadedFor == session.AccountId && _outbox.UploadedAtMatches.TryGetValue(board, out var at) ? at : 0;
             }
             OnlineOutcome outcome;
             string message;
@@ -216,7 +217,7 @@ public sealed class OnlineGameService : IDisposable
                 var result = await _client.SubmitScoreAsync(token, board, score!.Score, score.CareerMatches - since).ConfigureAwait(false);
                 (outcome, message) = (result.Outcome, result.Message);
                 if (outcome is OnlineOutcome.Ok or OnlineOutcome.Rejected)
-                    Settle(board, score, outcome == OnlineOutcome.Ok);
+                    Settle(board, score, outcome == OnlineOutcome.Ok, session.AccountId);
             }
             else
             {
@@ -257,10 +258,15 @@ public sealed class OnlineGameService : IDisposable
     }
 
     /// <summary>Removes a sent score unless a better one arrived while it was on its way.</summary>
-    private void Settle(string board, PendingScore sent, bool accepted)
+    private void Settle(string board, PendingScore sent, bool accepted, string accountId)
     {
         lock (_gate)
         {
+            if (accepted && _outbox.UploadedFor != accountId)
+            {
+                _outbox.UploadedAtMatches.Clear();
+                _outbox.UploadedFor = accountId;
+            }
             if (accepted)
                 _outbox.UploadedAtMatches[board] = Math.Max(sent.CareerMatches, _outbox.UploadedAtMatches.GetValueOrDefault(board));
             if (_outbox.Scores.TryGetValue(board, out var now) && now.Score == sent.Score && now.CareerMatches == sent.CareerMatches)
@@ -282,6 +288,7 @@ public sealed class OnlineGameService : IDisposable
             {
                 Scores = _outbox.Scores.ToDictionary(p => p.Key, p => new PendingScore { Score = p.Value.Score, CareerMatches = p.Value.CareerMatches }, StringComparer.Ordinal),
                 Achievements = [.. _outbox.Achievements],
+                UploadedFor = _outbox.UploadedFor,
                 UploadedAtMatches = new Dictionary<string, int>(_outbox.UploadedAtMatches, StringComparer.Ordinal),
             };
             _dirty = false;

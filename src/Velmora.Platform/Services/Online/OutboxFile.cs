@@ -10,6 +10,9 @@ internal sealed class OutboxFile
 
     public List<string> Achievements { get; set; } = [];
 
+    /// <summary>The account the match counts below were uploaded for; another account starts from none.</summary>
+    public string? UploadedFor { get; set; }
+
     /// <summary>Per board: the career's match count at the last accepted upload.</summary>
     public Dictionary<string, int> UploadedAtMatches { get; set; } = new(StringComparer.Ordinal);
 }
