@@ -88,7 +88,10 @@ public static class AccountScreen
             if (user is null)
             {
                 status.Text = "SIGNED OUT";
-                detail.Text = RichText.ToFontStash(auth.Auth?.EndedReason ?? "Sign in to your account, or make one with your e-mail address.");
+                detail.Text = RichText.ToFontStash(auth.Auth?.EndedReason
+                    ?? (ServicesManager.Existing?.ServerUp == false
+                        ? "The server is not answering. The game plays on; your results wait and go up later."
+                        : "Sign in to your account, or make one with your e-mail address."));
                 emailBox.Visible = passwordBox.Visible = true;
                 buttons.Widgets.Add(PrimaryButton(ui, "SIGN IN", () => Submit(emailBox, passwordBox, email, e => e.LogIn(), Say), 320, 90, 44));
                 buttons.Widgets.Add(SecondaryButton(ui, "SIGN UP", () => Submit(emailBox, passwordBox, email, e => e.SignUp(), Say), 320, 90, 44));

@@ -113,15 +113,17 @@ public static class LeaderboardsScreen
         var right = new HorizontalStackPanel { Spacing = 22, HorizontalAlignment = HorizontalAlignment.Right, VerticalAlignment = VerticalAlignment.Center };
         if (online)
             right.Widgets.Add(WorldRank(ui, standing));
-        if (mine is null)
+        // Online, the account's best on the server (it may come from another computer) stands beside its rank.
+        long? best = standing?.Mine?.Score ?? mine?.Score;
+        if (best is null)
         {
             right.Widgets.Add(ui.Label("NO SCORE YET", FontFace.Display, 38, UiPalette.TextDim * 0.8f));
         }
         else
         {
-            if (!online)
+            if (!online && mine is not null)
                 right.Widgets.Add(RankBadge(ui, "#" + mine.Rank, 96));
-            var score = ui.Label(Number(mine.Score), FontFace.Display, 54, UiPalette.Gold);
+            var score = ui.Label(Number(best.Value), FontFace.Display, 54, UiPalette.Gold);
             score.Width = 190;
             score.TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Right;
             score.VerticalAlignment = VerticalAlignment.Center;
