@@ -94,7 +94,7 @@ public sealed class OnlineClient : IDisposable
         return Read(response, answer);
     }
 
-    /// <summary>What an answer means for the game; public so the outcomes can be checked without a server.</summary>
+    /// <summary>What an answer means for the game: try again later, drop, or sign in again.</summary>
     internal static OnlineResult<T> Read<T>(WebResponse response, JsonTypeInfo<T>? answer)
     {
         if (!response.IsFinished)
