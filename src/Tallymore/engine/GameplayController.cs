@@ -225,7 +225,16 @@ public sealed class GameplayController
         var human = MatchServices.Host?.Player;
         if (human is null)
             return;
-        human.playerCountry = model.firstPlayer?.playerCountry;
+        var stored = model.firstPlayer;
+        human.playerCountry = stored?.playerCountry;
+        if (stored is not null && !string.IsNullOrEmpty(stored.playerID) && stored.playerID != human.playerID)
+        {
+            // Begun under another id (signed in or out since): the innings name their batsman and
+            // bowler by that id, so the match keeps it; only the purse is the profile's.
+            stored.username = human.username;
+            stored.money = human.money;
+            return;
+        }
         model.firstPlayer = human;
     }
 
@@ -374,7 +383,12 @@ public sealed class GameplayController
         if (reward is { } earned)
             saveData.earnedCoins = Counters.Add(saveData.earnedCoins, first is null ? earned : first.money - saveData.coins);
         if (first is not null)
+        {
             saveData.coins = first.money;
+            // A resumed match may play under the id it began with, on a copy of the profile.
+            if (MatchServices.Host?.Player is { } profile && !ReferenceEquals(profile, first))
+                profile.money = first.money;
+        }
         AddCareerRunsAndWickets(model, saveData);
         SaveManager.Instance.Save(saveData, GameData.GameSaveDataKey, GameData.GameSaveDataFilePath);
         MatchServices.PublishAchievement?.Invoke(saveData);

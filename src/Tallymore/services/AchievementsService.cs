@@ -31,9 +31,13 @@ public sealed class AchievementsService : IAchievementsService
         if (allAchievements.Length == 0)
             return;
         if (isIncrementalAchievement)
+        {
             service.IncrementAchievement(achievement.ToString(), 1, AchievementSubmitted);
-        else
-            service.UnlockAchievement(achievement.ToString(), AchievementSubmitted);
+            return;
+        }
+        service.UnlockAchievement(achievement.ToString(), AchievementSubmitted);
+        // The server keeps unlocks too; offline they wait in the outbox.
+        _hub.Online?.UnlockAchievement(achievement.ToString());
     }
 
     public void AchievementSubmitted(bool success, GameServiceError error)

@@ -31,8 +31,18 @@ public sealed class LeaderboardsService : ILeaderboardsService
             service.SignIn(_hub.LoginResult);
             return;
         }
-        if (allLeaderboards.Length > 0)
-            service.SubmitScore(leaderboard.ToString(), score, ScoreSubmitted);
+        if (allLeaderboards.Length == 0)
+            return;
+        service.SubmitScore(leaderboard.ToString(), score, ScoreSubmitted);
+        // The global board gets the same total; offline it waits in the outbox.
+        _hub.Online?.SubmitScore(leaderboard.ToString(), score, CareerMatches());
+    }
+
+    /// <summary>Matches the career counts: the server bounds a total by what they could have made.</summary>
+    private static int CareerMatches()
+    {
+        var career = GameServicesLink.Career?.SaveData;
+        return career is null ? 1 : (int)Math.Clamp(career.numberOfSessions, 1, int.MaxValue);
     }
 
     public void ScoreSubmitted(bool success, GameServiceError error)

@@ -1,15 +1,21 @@
+using Velmora.Authentication;
 using Velmora.Game;
 using Velmora.Game.GameLogic;
 using Velmora.Game.UI;
 using Velmora.Platform;
 using Velmora.Platform.Scenes;
+using Velmora.Platform.Core;
+using Velmora.Platform.Net;
 using Velmora.Platform.Services;
+using Velmora.Platform.Services.Online;
+using Velmora.Utility;
 
 namespace Velmora.Services.Mobile;
 
 /// <summary>
 /// The one way the game reaches its services: the local game service (achievements, leaderboards,
-/// sign-in), the house ads, the desktop reminders and the rating prompt. Each wrapper exists only when its switch is on; callers ask the
+/// sign-in), the server's copy of them when one is configured, the diagnostics sink, the house ads,
+/// the desktop reminders and the rating prompt. Each wrapper exists only when its switch is on; callers ask the
 /// availability checks first.
 /// </summary>
 public sealed class ServicesManager : Singleton<ServicesManager>, IGameServices, IUpdatable
@@ -19,9 +25,9 @@ public sealed class ServicesManager : Singleton<ServicesManager>, IGameServices,
     public bool enableNotifications = true;
     public bool enableRatings = true;
     public bool enableAds = true;
-    // The diagnostics sink needs the web client, which this build does not have.
-    public bool enableHookbin;
-    public string hookbinUrl = "";
+    // With a server configured, diagnostic lines go to its sink; without one there is none.
+    public bool enableHookbin = OnlineSetup.Current is not null;
+    public string hookbinUrl = OnlineSetup.Current?.Client.DiagnosticsUrl ?? "";
 
     private LocalGameService? _gameService;
     private HouseAds? _houseAds;
@@ -52,6 +58,14 @@ public sealed class ServicesManager : Singleton<ServicesManager>, IGameServices,
     public NotificationsService? Notifications { get; set; }
 
     public RatingsService? Ratings { get; set; }
+    /// <summary>The diagnostics sink, when switched on with a URL.</summary>
+    public HookbinRestAPI? hookbin { get; private set; }
+
+    /// <summary>The server's achievements and boards beside the local ones, or null when offline.</summary>
+    public OnlineGameService? Online => OnlineSetup.Current?.Games;
+
+    /// <summary>The last heartbeat of the server: null before its answer.</summary>
+    public bool? ServerUp { get; private set; }
 
     IAchievementsService? IGameServices.Achievements => Achievements;
 
@@ -76,6 +90,8 @@ public sealed class ServicesManager : Singleton<ServicesManager>, IGameServices,
     protected override void Awake()
     {
         GameServicesLink.Services = this;
+        if (CheckHookbinValidity())
+            hookbin = new HookbinRestAPI(hookbinUrl);
         if (enableLeaderboards)
             Leaderboards = new LeaderboardsService(this);
         if (enableAchievements)
@@ -93,6 +109,67 @@ public sealed class ServicesManager : Singleton<ServicesManager>, IGameServices,
             Ads = new AdsService(HouseAds);
         if (!GameService.IsSignedIn)
             GameService.SignIn(LoginResult);
+        if (OnlineSetup.Current is { } online)
+        {
+            _online = online;
+            online.Account.Changed += AccountChanged;
+            CheckServer(online);
+            if (online.Account.Session is not null)
+                SyncCareer();
+        }
+    }
+
+    private OnlineSetup? _online;
+    private ApiHandler? _api;
+
+    /// <summary>Asks the server's heartbeat; an answer starts the uploads waiting for it.</summary>
+    public void CheckServer(OnlineSetup online)
+    {
+        _api ??= new ApiHandler();
+        ApiHandler.GetHeartBeatSuccessResponseEvent -= HeartBeatArrived;
+        ApiHandler.GetHeartBeatFailureResponseEvent -= HeartBeatFailed;
+        ApiHandler.GetHeartBeatSuccessResponseEvent += HeartBeatArrived;
+        ApiHandler.GetHeartBeatFailureResponseEvent += HeartBeatFailed;
+        _api.CheckHeartBeat(online.Client.HeartbeatUrl, online.Account.Token ?? "");
+    }
+
+    private void HeartBeatArrived(object? sender, HeartBeatResponse beat)
+    {
+        if (sender != _api)
+            return;
+        ServerUp = beat.backend;
+        Log.Info("The server answers" + (beat.backend ? "" : ", without its database"));
+        Online?.Kick();
+    }
+
+    private void HeartBeatFailed(object? sender, string reason)
+    {
+        if (sender != _api)
+            return;
+        ServerUp = false;
+        Log.Warning("The server is not answering; the game plays on and uploads wait");
+    }
+
+    private void AccountChanged()
+    {
+        // The session may change on an upload's worker (an expired token): act on the main thread.
+        MainThreadQueue.Main.Post(() =>
+        {
+            if (_online?.Account.Session is not null)
+                SyncCareer();
+        });
+    }
+
+    /// <summary>
+    /// A newly signed-in account gets the career's totals and tiers at once, so a career played
+    /// before signing in reaches the boards without waiting for the next match.
+    /// </summary>
+    private void SyncCareer()
+    {
+        if (GameServicesLink.Career?.SaveData is not { } career)
+            return;
+        AchievementLogic.PublishAchievement(career);
+        LeaderBoardLogic.UpdateLeaderBoard(career);
     }
 
     public void Update()
@@ -106,6 +183,12 @@ public sealed class ServicesManager : Singleton<ServicesManager>, IGameServices,
 
     protected override void OnDestroyed()
     {
+        if (_online is not null)
+            _online.Account.Changed -= AccountChanged;
+        ApiHandler.GetHeartBeatSuccessResponseEvent -= HeartBeatArrived;
+        ApiHandler.GetHeartBeatFailureResponseEvent -= HeartBeatFailed;
+        hookbin?.Dispose();
+        hookbin = null;
         if (ReferenceEquals(GameServicesLink.Services, this))
             GameServicesLink.Services = null;
     }
@@ -122,9 +205,11 @@ public sealed class ServicesManager : Singleton<ServicesManager>, IGameServices,
 
     public bool CheckHookbinValidity() => enableHookbin && !string.IsNullOrEmpty(hookbinUrl);
 
-    /// <summary>The diagnostics sink is off until the web client exists, so lines go nowhere.</summary>
+    /// <summary>Sends a line to the diagnostics sink when it is on; never waits for the network.</summary>
     public void LogToApi(string data)
     {
+        if (enableHookbin && !string.IsNullOrEmpty(hookbinUrl))
+            hookbin?.PostRequest(data, hookbinUrl);
     }
 
     public void LoginResult(bool success) => PlayServicesLoginStatus?.Invoke(this, success);

@@ -280,7 +280,6 @@ public sealed class StartUpTests : ShellTestBase
         ["batsman missing"] = (file, id) => First(file, id)["batsman"] = null,
         ["deck missing"] = (file, id) => Record(file, id)["battingDeck"] = null,
         ["deck short of cards"] = (file, id) => Values(Record(file, id)["bowlingDeck"]!).RemoveAt(Values(Record(file, id)["bowlingDeck"]!).Count - 1),
-        ["player of another profile"] = (file, id) => Record(file, id)["firstPlayer"]!["playerID"] = "someone-else",
         ["target in the first innings"] = (file, id) => Record(file, id)["target"] = 12,
     };
 

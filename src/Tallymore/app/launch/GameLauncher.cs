@@ -24,12 +24,13 @@ public static class GameLauncher
         var tournament = new Option<string?>("--tournament") { Description = "Autoplay: buy and play the tournament of this id (with --team)" };
         var team = new Option<string?>("--team") { Description = "Autoplay: the country id of the team for --tournament" };
         var exitAfterTournament = new Option<bool>("--exit-after-tournament") { Description = "Quit with exit code 0 when a tournament's end shows" };
+        var server = new Option<string?>("--server") { Description = "The game's server, e.g. http://127.0.0.1:5000 (else TALLYMORE_SERVER, else the settings)" };
         var matches = new Option<int>("--matches") { Description = "Autoplay: matches to play in a row", Hidden = true, DefaultValueFactory = _ => 1 };
 
         var root = new RootCommand("Tallymore, a cricket card game")
         {
             dataDir, seed, showcase, exitAfter, screenshotDir, measure, blank, playCue, muteGroup, autoplay, speed, exitAfterMatch, matches,
-            tournament, team, exitAfterTournament,
+            tournament, team, exitAfterTournament, server,
         };
         root.SetAction(parsed =>
         {
@@ -51,6 +52,7 @@ public static class GameLauncher
                 Tournament = parsed.GetValue(tournament),
                 Team = parsed.GetValue(team),
                 ExitAfterTournament = parsed.GetValue(exitAfterTournament),
+                Server = parsed.GetValue(server),
             };
             if ((options.Tournament is null) != (options.Team is null) || (options.Tournament is not null && !options.Autoplay))
             {
@@ -70,6 +72,11 @@ public static class GameLauncher
             if (options.ExitAfterSeconds is < 0)
             {
                 Console.Error.WriteLine("--exit-after must not be negative");
+                return 2;
+            }
+            if (options.Server is { } url && !Velmora.Platform.Services.Online.OnlineClient.IsServerUrl(url))
+            {
+                Console.Error.WriteLine("--server must be an http:// or https:// address");
                 return 2;
             }
             return Start(options);
@@ -105,6 +112,10 @@ public static class GameLauncher
         {
             // Content changed under the running game after the check.
             return BadData(e.Message);
+        }
+        finally
+        {
+            Velmora.Authentication.OnlineSetup.Disconnect();
         }
         if (options.Measure && GameShell.Run is { } run)
             Console.WriteLine(run.Summary());

@@ -45,4 +45,7 @@ public sealed record LaunchOptions
 
     /// <summary>Autoplay runs: how many matches to play in a row before the exit (measuring memory).</summary>
     public int Matches { get; init; } = 1;
+
+    /// <summary>The game's server (http://host:port); none means offline.</summary>
+    public string? Server { get; init; }
 }

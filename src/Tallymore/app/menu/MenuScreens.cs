@@ -25,6 +25,7 @@ public static class MenuScreens
         menu.historyMenuView = Add(registry, root, HistoryScreen.ViewName, HistoryScreen.Build(menu, ui), ViewAnimation.Pop);
         menu.careerChartsMenuView = Add(registry, root, CareerChartsScreen.ViewName, CareerChartsScreen.Build(menu, ui), ViewAnimation.Pop);
         menu.scorecardMenuView = Add(registry, root, ScorecardScreen.ViewName, ScorecardScreen.Build(menu, ui), ViewAnimation.Pop);
+        menu.accountMenuView = Add(registry, root, AccountScreen.ViewName, AccountScreen.Build(menu, ui), ViewAnimation.Pop);
         menu.rewardsUIView = registry.Add(new View("Rewards", new ViewSurface()));
         menu.coinsUIView = registry.Add(new View("Coins", new ViewSurface()));
         TournamentScreens.Build(menu, ui, registry, root);
@@ -42,7 +43,7 @@ public static class MenuScreens
             {
                 menu.gameOptionsMenuView, menu.statsMenuView, menu.settingsMenuView, menu.gameRulesMenuView,
                 menu.gameTutorialMenuView, menu.questMenuUIView, menu.achievementsMenuView, menu.leaderboardsMenuView,
-                menu.historyMenuView, menu.careerChartsMenuView, menu.scorecardMenuView,
+                menu.historyMenuView, menu.careerChartsMenuView, menu.scorecardMenuView, menu.accountMenuView,
             };
             world.FrameUpdated += () => mainCard.Visible = !menu.popUI.IsOpen && !screens.Any(v => v.IsVisible);
             MenuViewOption.Attach(world, menu);

@@ -6,7 +6,7 @@ namespace Velmora.Game.UI;
 /// The hidden "--open-view NAME" option: once the menu is up, opens that screen, so screenshot
 /// runs can show every menu screen without a pointer. Names: tutorial, main, quickmatch, stats,
 /// settings, rules, quests, achievements, leaderboards, history, charts, scorecard (the latest
-/// match), replay (the latest match), popup, quit, and the tournament screens
+/// match), replay (the latest match), account, popup, quit, and the tournament screens
 /// (tournament-…, see <see cref="TournamentViewOption"/>).
 /// </summary>
 public static class MenuViewOption
@@ -109,6 +109,9 @@ public static class MenuViewOption
             case "replay":
                 if (History.MatchHistory.Store.Summaries().LastOrDefault() is { } latest && History.MatchHistory.Store.Load(latest.id) is { } match)
                     MatchReplay.Start(match);
+                break;
+            case "account":
+                menu.OpenView(menu.accountMenuView);
                 break;
             case "quit":
                 menu.AskToQuit();

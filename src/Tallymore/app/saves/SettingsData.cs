@@ -14,6 +14,9 @@ public sealed class SettingsData
     public string lastGameOptionId = "";
     public string lastTeamId = "";
 
+    /// <summary>The game's server chosen in the account panel; empty plays offline (the command line and environment win).</summary>
+    public string serverUrl = "";
+
     public bool IsChanged(SettingsData? other) =>
         other is null
         || isMusicMuted != other.isMusicMuted
@@ -21,5 +24,6 @@ public sealed class SettingsData
         || isCrowdMuted != other.isCrowdMuted
         || gameSpeed != other.gameSpeed
         || lastGameOptionId != other.lastGameOptionId
-        || lastTeamId != other.lastTeamId;
+        || lastTeamId != other.lastTeamId
+        || serverUrl != other.serverUrl;
 }

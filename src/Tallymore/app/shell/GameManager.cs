@@ -1,4 +1,5 @@
 using Velmora.Analytics;
+using Velmora.Authentication;
 using Velmora.Game.Data;
 using Velmora.Game.GameLogic;
 using Velmora.Game.UI;
@@ -61,6 +62,9 @@ public sealed class GameManager : Singleton<GameManager>, IPlayerCareer, IMatchH
 
     public bool HasGameplayController => GameplayController is not null;
 
+    /// <summary>The account sign-in on this object; its current user's id is the player's id.</summary>
+    public FirebaseAuthentication? FirebaseAuth { get; private set; }
+
     /// <summary>The audio switches and match speed; written back only when they changed.</summary>
     public SettingsData LoadedSettingsData
     {
@@ -95,6 +99,20 @@ public sealed class GameManager : Singleton<GameManager>, IPlayerCareer, IMatchH
             quests.GenerateDailyQuests();
         }
         mainMenuUI?.Initialize(LoadedSettingsData, SaveData, quests?.DailyQuests);
+        FirebaseAuth = Owner.GetComponent<FirebaseAuthentication>();
+        if (FirebaseAuth is not null)
+            FirebaseAuth.UserChanged += (_, _) => TakeAccountId();
+    }
+
+    /// <summary>The signed-in account's id, or the fallback id without one.</summary>
+    public string SignedInPlayerId() =>
+        FirebaseAuth?.CurrentUser?.UserId is { Length: > 0 } id ? id : GameData.TEST_PLAYER_ID;
+
+    /// <summary>The profile follows the account, but never under a live match, whose roles hold the id it began with.</summary>
+    private void TakeAccountId()
+    {
+        if (Player is not null && GameplayController is null)
+            Player.playerID = SignedInPlayerId();
     }
 
     protected override void Start()
@@ -103,8 +121,7 @@ public sealed class GameManager : Singleton<GameManager>, IPlayerCareer, IMatchH
         if (_firstFrameDone)
             return;
         _firstFrameDone = true;
-        var id = GameData.TEST_PLAYER_ID;
-        Player = PlayerLogic.GeneratePlayer(id, GameData.TEST_PLAYER_USERNAME);
+        Player = PlayerLogic.GeneratePlayer(SignedInPlayerId(), GameData.TEST_PLAYER_USERNAME);
         // A purse left below zero by an older version starts at zero.
         if (SaveData is { coins: < 0 })
             SaveData.coins = 0;
@@ -205,7 +222,7 @@ public sealed class GameManager : Singleton<GameManager>, IPlayerCareer, IMatchH
                 LoadedGameID = null;
                 return;
             }
-            if (!StoredMatchIsPlayable(LoadedGameID, Player?.playerID, out _))
+            if (!StoredMatchIsPlayable(LoadedGameID, humanID: null, out _))
             {
                 DropStoredMatch(LoadedGameID);
                 LoadedGameID = null;
@@ -215,7 +232,9 @@ public sealed class GameManager : Singleton<GameManager>, IPlayerCareer, IMatchH
             tournaments.LoadTournamentGame();
             return;
         }
-        if (!StoredMatchIsPlayable(LoadedGameID, Player?.playerID, out var format))
+        // A match keeps the player id it was started with: signing in to an account since then must
+        // not strand it, so the record is not matched against the profile's id.
+        if (!StoredMatchIsPlayable(LoadedGameID, humanID: null, out var format))
         {
             // Left in place, the id would be resumed by the next match the player starts.
             LoadedGameID = null;
@@ -331,6 +350,7 @@ public sealed class GameManager : Singleton<GameManager>, IPlayerCareer, IMatchH
         {
             GameplayController?.UnregisterEvents();
             GameplayController = null;
+            TakeAccountId();
             ResetActiveGameOptionData();
             GameSpeed.EnterMatch(false);
             mainMenuUI?.UITransitionToMain();

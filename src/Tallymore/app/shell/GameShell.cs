@@ -32,6 +32,7 @@ public static class GameShell
         var registry = AssetRegistry.Current;
         var dataFolder = DataFolder.Resolve(options.DataDir);
         SaveManager.Configure(dataFolder, registry);
+        Velmora.Authentication.OnlineSetup.Connect(options.Server, dataFolder);
         RunOptions.Autoplay = options.Autoplay;
         RunOptions.ExitAfterMatch = options.ExitAfterMatch;
         RunOptions.TournamentID = options.Tournament;

@@ -74,6 +74,7 @@ public static class MainScene
             else
                 menu.BuildViews(world.Views);
         }
+        root.AddComponent(new Velmora.Authentication.FirebaseAuthentication());
         root.AddComponent(gm);
         return root;
     }

@@ -1,16 +1,24 @@
+using Microsoft.Xna.Framework;
 using Myra.Graphics2D;
 using Myra.Graphics2D.UI;
 using Velmora.Platform.Graphics;
 using Velmora.Platform.Services;
+using Velmora.Platform.Services.Online;
 using Velmora.Platform.UI;
 using Velmora.Services.Mobile;
 using static Velmora.Game.UI.MenuWidgets;
 
 namespace Velmora.Game.UI;
 
-/// <summary>The player's best score and rank on each leaderboard.</summary>
+/// <summary>
+/// The player's best score on each leaderboard; with a server, the global rank on each board and,
+/// for the chosen board, the leaders and the players around you.
+/// </summary>
 public static class LeaderboardsScreen
 {
+    public const int TopRows = 3;
+    public const int AroundEachSide = 2;
+
     public static void Open(MainMenuUI menu)
     {
         if (ServicesManager.Instance is { } hub && hub.CheckLeaderboardsAvailability())
@@ -21,13 +29,22 @@ public static class LeaderboardsScreen
 
     public static Widget Build(MainMenuUI menu, UiKit ui)
     {
-        var (panel, body) = Screen(menu, ui, "LEADERBOARDS", 1300, 800);
-        body.Spacing = 18;
+        var (panel, body) = Screen(menu, ui, "LEADERBOARDS", 1760, 820);
+        body.Spacing = 14;
         var player = ui.Label("", FontFace.Display, 36, UiPalette.TextDim);
         player.HorizontalAlignment = HorizontalAlignment.Center;
         body.Widgets.Add(player);
+        var columns = new HorizontalStackPanel { Spacing = 30, HorizontalAlignment = HorizontalAlignment.Center };
         var list = new VerticalStackPanel { Spacing = 14 };
-        body.Widgets.Add(new ScrollViewer { Content = list, Height = 590, Width = 1200 });
+        columns.Widgets.Add(new ScrollViewer { Content = list, Height = 600, Width = 1060 });
+        var global = new VerticalStackPanel { Spacing = 8, Width = 580 };
+        columns.Widgets.Add(global);
+        body.Widgets.Add(columns);
+
+        var standings = new Dictionary<string, OnlineStanding>(StringComparer.Ordinal);
+        var chosen = "RunsScored";
+        var opened = 0;
+
         void Fill()
         {
             list.Widgets.Clear();
@@ -36,44 +53,173 @@ public static class LeaderboardsScreen
             var service = hub.GameService;
             player.Text = RichText.ToFontStash("YOUR BEST SCORES, " + (service.PlayerName ?? LocalGameService.DefaultPlayerName).ToUpperInvariant());
             foreach (var board in service.Catalog.Leaderboards)
-                list.Widgets.Add(LeaderboardRow(ui, board, service.GetLeaderboardEntries(board.Id).FirstOrDefault(e => e.IsLocalPlayer)));
+            {
+                standings.TryGetValue(board.Id, out var standing);
+                var mine = service.GetLeaderboardEntries(board.Id).FirstOrDefault(e => e.IsLocalPlayer);
+                var id = board.Id;
+                list.Widgets.Add(LeaderboardRow(ui, board, mine, standing, hub.Online is not null, id == chosen, () => { chosen = id; Fill(); }));
+            }
+            FillGlobal(ui, global, hub.Online, chosen, standings.GetValueOrDefault(chosen), service.Catalog.FindLeaderboard(chosen)?.Title ?? chosen);
         }
-        MenuScreens.ScreenOpened += name => { if (name == "Leaderboards") Fill(); };
+
+        void Fetch()
+        {
+            if (ServicesManager.Instance?.Online is not { } online)
+                return;
+            var run = ++opened;
+            foreach (var board in ServicesManager.Instance.GameService.Catalog.Leaderboards)
+            {
+                online.FetchStanding(board.Id, TopRows, AroundEachSide, standing =>
+                {
+                    // A later opening's answers replace this one's.
+                    if (run != opened)
+                        return;
+                    standings[standing.Board] = standing;
+                    Velmora.Platform.Core.Log.Info("Leaderboard " + standing.Board + ": " + (standing.Mine is { } me ? "world rank " + me.Rank + " with " + me.Score : standing.Error ?? "not ranked"));
+                    Fill();
+                });
+            }
+        }
+
+        MenuScreens.ScreenOpened += name =>
+        {
+            if (name != "Leaderboards")
+                return;
+            standings.Clear();
+            Fill();
+            Fetch();
+        };
         return panel;
     }
 
-    private static Widget LeaderboardRow(UiKit ui, LeaderboardDefinition board, LeaderboardEntry? mine)
+    private static Widget LeaderboardRow(UiKit ui, LeaderboardDefinition board, LeaderboardEntry? mine, OnlineStanding? standing, bool online, bool selected, Action choose)
     {
-        var row = new Panel { Width = 1170, Height = 104, Background = MenuStyle.Fill(mine is null ? 0.035f : 0.08f), Padding = new Thickness(24, 0) };
+        var row = new Button
+        {
+            Width = 1030, Height = 104, Padding = new Thickness(24, 0),
+            Background = MenuStyle.Fill(selected ? 0.14f : mine is null ? 0.035f : 0.08f),
+            OverBackground = MenuStyle.Fill(0.16f), PressedBackground = MenuStyle.Fill(0.2f),
+        };
+        row.Click += (_, _) => choose();
+        var content = new Panel();
         var left = new HorizontalStackPanel { Spacing = 24, VerticalAlignment = VerticalAlignment.Center };
         var icon = ui.Image(board.Id == "MoneyEarned" ? "Sprites/Icons/coin" : "Sprites/Icons/leaderboard", 64, 64);
         icon.VerticalAlignment = VerticalAlignment.Center;
         left.Widgets.Add(icon);
-        var title = ui.Label(RichText.ToFontStash(board.Title.ToUpperInvariant()), FontFace.Display, 46);
+        var title = ui.Label(board.Title.ToUpperInvariant(), FontFace.Display, 44, selected ? UiPalette.Gold : UiPalette.Text);
         title.VerticalAlignment = VerticalAlignment.Center;
         left.Widgets.Add(title);
-        row.Widgets.Add(left);
-        var right = new HorizontalStackPanel { Spacing = 28, HorizontalAlignment = HorizontalAlignment.Right, VerticalAlignment = VerticalAlignment.Center };
-        if (mine is null)
+        content.Widgets.Add(left);
+        var right = new HorizontalStackPanel { Spacing = 22, HorizontalAlignment = HorizontalAlignment.Right, VerticalAlignment = VerticalAlignment.Center };
+        if (online)
+            right.Widgets.Add(WorldRank(ui, standing));
+        // Online, the account's best on the server (it may come from another computer) stands beside its rank.
+        long? best = standing?.Mine?.Score ?? mine?.Score;
+        if (best is null)
         {
-            right.Widgets.Add(ui.Label("NO SCORE YET", FontFace.Display, 40, UiPalette.TextDim * 0.8f));
+            right.Widgets.Add(ui.Label("NO SCORE YET", FontFace.Display, 38, UiPalette.TextDim * 0.8f));
         }
         else
         {
-            var rank = new Panel { Width = 96, Height = 56, Background = ui.NineSlice(MenuStyle.Primary) };
-            var rankText = ui.Label("#" + mine.Rank, FontFace.Display, 36, UiPalette.Navy);
-            rankText.HorizontalAlignment = HorizontalAlignment.Center;
-            rankText.VerticalAlignment = VerticalAlignment.Center;
-            rank.Widgets.Add(rankText);
-            rank.VerticalAlignment = VerticalAlignment.Center;
-            right.Widgets.Add(rank);
-            var score = ui.Label(mine.Score.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), FontFace.Display, 56, UiPalette.Gold);
-            score.Width = 200;
+            if (!online && mine is not null)
+                right.Widgets.Add(RankBadge(ui, "#" + mine.Rank, 96));
+            var score = ui.Label(Number(best.Value), FontFace.Display, 54, UiPalette.Gold);
+            score.Width = 190;
             score.TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Right;
             score.VerticalAlignment = VerticalAlignment.Center;
             right.Widgets.Add(score);
         }
-        row.Widgets.Add(right);
+        content.Widgets.Add(right);
+        row.Content = content;
         return row;
     }
+
+    /// <summary>The global rank, or why there is none yet.</summary>
+    private static Widget WorldRank(UiKit ui, OnlineStanding? standing)
+    {
+        if (standing is null)
+            return Dim(ui, "…");
+        if (!standing.IsOk)
+            return Dim(ui, "SERVER AWAY");
+        if (standing.Mine is not { } me)
+            return Dim(ui, "NOT RANKED");
+        return RankBadge(ui, "WORLD #" + me.Rank, 230);
+    }
+
+    private static void FillGlobal(UiKit ui, VerticalStackPanel column, OnlineGameService? online, string board, OnlineStanding? standing, string title)
+    {
+        column.Widgets.Clear();
+        var heading = ui.Label("WORLD · " + title.ToUpperInvariant(), FontFace.Display, 40, UiPalette.Gold);
+        column.Widgets.Add(heading);
+        if (online is null)
+        {
+            column.Widgets.Add(Note(ui, "Offline: no server is set. Open the account panel to see how to play online."));
+            return;
+        }
+        if (standing is null)
+        {
+            column.Widgets.Add(Note(ui, "Asking the server…"));
+            return;
+        }
+        if (!standing.IsOk)
+        {
+            column.Widgets.Add(Note(ui, "The server is not answering. Your scores wait and go up when it is back."));
+            return;
+        }
+        column.Widgets.Add(Caption(ui, "LEADERS"));
+        foreach (var entry in standing.Top)
+            column.Widgets.Add(EntryRow(ui, entry, entry.PlayerId == standing.Mine?.PlayerId));
+        if (standing.Top.Count == 0)
+            column.Widgets.Add(Note(ui, "No scores yet."));
+        column.Widgets.Add(Caption(ui, "AROUND YOU"));
+        if (standing.Around.Count == 0)
+            column.Widgets.Add(Note(ui, online.Account.Session is null ? "Sign in to appear on the board." : "Finish a match to appear on the board."));
+        foreach (var entry in standing.Around)
+            column.Widgets.Add(EntryRow(ui, entry, entry.PlayerId == standing.Mine?.PlayerId));
+    }
+
+    private static Widget EntryRow(UiKit ui, OnlineBoardEntry entry, bool isMe)
+    {
+        var row = new Panel { Width = 580, Height = 50, Background = MenuStyle.Fill(isMe ? 0.16f : 0.04f), Padding = new Thickness(16, 0) };
+        var rank = ui.Label("#" + entry.Rank, FontFace.Display, 32, isMe ? UiPalette.Gold : UiPalette.TextDim);
+        rank.VerticalAlignment = VerticalAlignment.Center;
+        row.Widgets.Add(rank);
+        var name = ui.Label(isMe ? entry.PlayerName + " (YOU)" : entry.PlayerName, FontFace.Text, 28, isMe ? UiPalette.Gold : UiPalette.Text);
+        name.Left = 110;
+        name.VerticalAlignment = VerticalAlignment.Center;
+        row.Widgets.Add(name);
+        var score = ui.Label(Number(entry.Score), FontFace.Display, 32, isMe ? UiPalette.Gold : UiPalette.Text);
+        score.HorizontalAlignment = HorizontalAlignment.Right;
+        score.VerticalAlignment = VerticalAlignment.Center;
+        row.Widgets.Add(score);
+        return row;
+    }
+
+    private static Widget RankBadge(UiKit ui, string text, int width)
+    {
+        var rank = new Panel { Width = width, Height = 56, Background = ui.NineSlice(MenuStyle.Primary) };
+        var label = ui.Label(text, FontFace.Display, 34, UiPalette.Navy);
+        label.HorizontalAlignment = HorizontalAlignment.Center;
+        label.VerticalAlignment = VerticalAlignment.Center;
+        rank.Widgets.Add(label);
+        rank.VerticalAlignment = VerticalAlignment.Center;
+        return rank;
+    }
+
+    private static Label Dim(UiKit ui, string text)
+    {
+        var label = ui.Label(text, FontFace.Display, 32, UiPalette.TextDim * 0.8f);
+        label.VerticalAlignment = VerticalAlignment.Center;
+        return label;
+    }
+
+    private static Label Note(UiKit ui, string text)
+    {
+        var label = ui.Label(text, FontFace.Text, 26, new Color(UiPalette.TextDim, 1f));
+        label.Wrap = true;
+        label.Width = 560;
+        return label;
+    }
+
+    private static string Number(long value) => value.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -21,6 +21,7 @@ public static class MainMenuScreen
         bar.Widgets.Add(logo);
 
         var right = new HorizontalStackPanel { Spacing = 24, HorizontalAlignment = HorizontalAlignment.Right, VerticalAlignment = VerticalAlignment.Center, Left = -40 };
+        right.Widgets.Add(AccountPill.Build(menu, ui));
         right.Widgets.Add(CoinPill(menu.coinsUI.coinsText, ui));
         right.Widgets.Add(QuestIcon(menu, ui));
         right.Widgets.Add(IconButton(ui, "Sprites/Icons/achievement", () => AchievementsScreen.Open(menu)));

@@ -1,0 +1,145 @@
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
+using Velmora.Platform.Net;
+
+namespace Velmora.Platform.Services.Online;
+
+/// <summary>
+/// The game's calls to its server, each one HTTP request with a time limit that ends in an
+/// <see cref="OnlineResult{T}"/>, never an exception. Nothing here runs on the main thread's
+/// behalf: callers await on a worker and post completions back. Passwords go in request bodies
+/// only and are never logged.
+/// </summary>
+public sealed class OnlineClient : IDisposable
+{
+    public const string TokenHeader = "x-access-token";
+    private readonly WebRequestClient _http;
+    private readonly bool _ownsHttp;
+
+    public OnlineClient(string serverUrl, WebRequestClient? http = null)
+    {
+        BaseUrl = serverUrl.TrimEnd('/');
+        _ownsHttp = http is null;
+        _http = http ?? new WebRequestClient(TimeSpan.FromSeconds(8), TimeSpan.FromSeconds(3));
+    }
+
+    /// <summary>The server's address without a trailing slash, e.g. http://127.0.0.1:5000.</summary>
+    public string BaseUrl { get; }
+
+    public string DiagnosticsUrl => BaseUrl + "/api/diagnostics";
+
+    public string HeartbeatUrl => BaseUrl + "/api/heartbeat";
+
+    /// <summary>True when the text is an absolute http or https address.</summary>
+    public static bool IsServerUrl(string? text) =>
+        Uri.TryCreate(text?.Trim(), UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+
+    public Task<OnlineResult<OnlineSession>> AnonymousAsync(string? displayName) =>
+        SendAsync("POST", "/api/accounts/anonymous", null, Json(new AnonymousBody { DisplayName = displayName }, OnlineJsonContext.Default.AnonymousBody), OnlineJsonContext.Default.OnlineSession);
+
+    public Task<OnlineResult<OnlineSession>> SignUpAsync(string email, string password, string? displayName) =>
+        SendAsync("POST", "/api/accounts/signup", null, Credentials(email, password, displayName), OnlineJsonContext.Default.OnlineSession);
+
+    public Task<OnlineResult<OnlineSession>> SignInAsync(string email, string password) =>
+        SendAsync("POST", "/api/accounts/signin", null, Credentials(email, password, null), OnlineJsonContext.Default.OnlineSession);
+
+    /// <summary>Attaches an e-mail and password to the token's (anonymous) account; the id stays.</summary>
+    public Task<OnlineResult<OnlineProfile>> LinkAsync(string token, string email, string password) =>
+        SendAsync("POST", "/api/accounts/link", token, Credentials(email, password, null), OnlineJsonContext.Default.OnlineProfile);
+
+    public Task<OnlineResult<bool>> SignOutAsync(string token) =>
+        SendAsync<bool>("POST", "/api/accounts/signout", token, null, null);
+
+    public Task<OnlineResult<OnlineProfile>> ProfileAsync(string token) =>
+        SendAsync("GET", "/api/accounts/me", token, null, OnlineJsonContext.Default.OnlineProfile);
+
+    public Task<OnlineResult<OnlineProfile>> ChangeEmailAsync(string token, string currentPassword, string email) =>
+        SendAsync("POST", "/api/accounts/me/email", token,
+            Json(new ChangeEmailBody { CurrentPassword = currentPassword, Email = email }, OnlineJsonContext.Default.ChangeEmailBody), OnlineJsonContext.Default.OnlineProfile);
+
+    public Task<OnlineResult<bool>> ChangePasswordAsync(string token, string currentPassword, string newPassword) =>
+        SendAsync<bool>("POST", "/api/accounts/me/password", token,
+            Json(new ChangePasswordBody { CurrentPassword = currentPassword, NewPassword = newPassword }, OnlineJsonContext.Default.ChangePasswordBody), null);
+
+    /// <summary>
+    /// Raises the player's best on a board; <paramref name="matches"/> is how many matches the rise
+    /// since the last accepted upload covers, so the server can tell a reachable total.
+    /// </summary>
+    public Task<OnlineResult<OnlineScoreAnswer>> SubmitScoreAsync(string token, string board, long score, int matches) =>
+        SendAsync("POST", "/api/leaderboards/" + Uri.EscapeDataString(board), token,
+            Json(new ScoreBody { Score = score, Matches = Math.Max(1, matches) }, OnlineJsonContext.Default.ScoreBody), OnlineJsonContext.Default.OnlineScoreAnswer);
+
+    public Task<OnlineResult<List<OnlineBoardEntry>>> TopAsync(string board, int count) =>
+        SendAsync("GET", "/api/leaderboards/" + Uri.EscapeDataString(board) + "?top=" + count, null, null, OnlineJsonContext.Default.ListOnlineBoardEntry);
+
+    public Task<OnlineResult<List<OnlineBoardEntry>>> AroundMeAsync(string token, string board, int size) =>
+        SendAsync("GET", "/api/leaderboards/" + Uri.EscapeDataString(board) + "/around-me?size=" + size, token, null, OnlineJsonContext.Default.ListOnlineBoardEntry);
+
+    public Task<OnlineResult<bool>> UnlockAchievementAsync(string token, string name) =>
+        SendAsync<bool>("POST", "/api/achievements/" + Uri.EscapeDataString(name), token, null, null);
+
+    private static byte[] Credentials(string email, string password, string? displayName) =>
+        Json(new CredentialsBody { Email = email, Password = password, DisplayName = displayName }, OnlineJsonContext.Default.CredentialsBody);
+
+    private static byte[] Json<T>(T value, JsonTypeInfo<T> info) => JsonSerializer.SerializeToUtf8Bytes(value, info);
+
+    private async Task<OnlineResult<T>> SendAsync<T>(string method, string path, string? token, byte[]? body, JsonTypeInfo<T>? answer)
+    {
+        var headers = new List<KeyValuePair<string, string>> { new("Content-Type", "application/json; charset=UTF-8") };
+        if (!string.IsNullOrEmpty(token))
+            headers.Add(new(TokenHeader, token));
+        var request = new WebRequest(method, BaseUrl + path) { Headers = headers, Body = body ?? (method == "POST" ? [] : null) };
+        var response = await _http.SendAsync(request).ConfigureAwait(false);
+        return Read(response, answer);
+    }
+
+    /// <summary>What an answer means for the game: try again later, drop, or sign in again.</summary>
+    internal static OnlineResult<T> Read<T>(WebResponse response, JsonTypeInfo<T>? answer)
+    {
+        if (!response.IsFinished)
+            return new(OnlineOutcome.Unreachable, default, 0, "The server is not answering (" + response.Reason + ").");
+        var status = response.StatusCode;
+        if (status is >= 200 and <= 299)
+        {
+            if (answer is null)
+                return new(OnlineOutcome.Ok, (T)(object)true, status, "");
+            try
+            {
+                var value = JsonSerializer.Deserialize(response.Body, answer);
+                if (value is not null)
+                    return new(OnlineOutcome.Ok, value, status, "");
+            }
+            catch (JsonException)
+            {
+            }
+            return new(OnlineOutcome.Unreachable, default, status, "The server's answer was not understood.");
+        }
+        var message = MessageOf(response.Body) ?? "The server answered with status " + status + ".";
+        if (status == 401)
+            return new(OnlineOutcome.Unauthorized, default, status, message);
+        if (status >= 500 || status == 429 || status == 408)
+            return new(OnlineOutcome.Unreachable, default, status, message);
+        return new(OnlineOutcome.Rejected, default, status, message);
+    }
+
+    private static string? MessageOf(byte[] body)
+    {
+        if (body.Length == 0)
+            return null;
+        try
+        {
+            return JsonSerializer.Deserialize(body, OnlineJsonContext.Default.OnlineErrorBody)?.Message;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_ownsHttp)
+            _http.Dispose();
+    }
+}

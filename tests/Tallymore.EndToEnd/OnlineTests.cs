@@ -1,0 +1,153 @@
+using System.Net;
+using System.Net.Http.Json;
+using System.Net.Sockets;
+using System.Text.Json;
+using Microsoft.AspNetCore.Builder;
+using Tallymore.Server;
+
+namespace Tallymore.EndToEnd;
+
+/// <summary>The game and the real server together: sign-in, a match's scores on the global board, and a server that dies mid-match.</summary>
+[Collection("Window")]
+public sealed class OnlineTests
+{
+    private static readonly (string Name, long Runs)[] Seeded = [("Ravi", 140), ("Mia", 90), ("Tom", 30), ("Ana", 4), ("Kofi", 2)];
+
+    [XvfbFact("Xvfb")]
+    public async Task An_autoplayed_match_signs_in_and_its_score_reaches_the_global_board_and_the_leaderboard_screen()
+    {
+        using var folder = new SaveFolder();
+        await using var server = await Server.StartAsync(folder.Path);
+        await server.SeedAsync();
+        using var x = new XServer();
+
+        using (var game = new GameProcess(x, "--server", server.Url, "--autoplay", "--exit-after-match", "--speed", "4", "--seed", "11", "--data-dir", folder.DataDir))
+        {
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(120)), "the match did not end\n" + game.Output);
+            Assert.Equal(0, game.ExitCode);
+        }
+        var account = AccountId(folder);
+        var runs = folder.Career().GetProperty("totalRuns").GetInt64();
+        var board = await server.BoardAsync("RunsScored");
+        var mine = Assert.Single(board, e => e.PlayerId == account);
+        Assert.Equal(runs, mine.Score);
+        var rank = 1 + Seeded.Count(s => s.Runs > runs);
+        Assert.Equal(rank, mine.Rank);
+        Assert.Equal(Seeded.Length + 1, board.Count);
+
+        using var again = new GameProcess(x, "--server", server.Url, "--open-view", "leaderboards", "--exit-after", "8", "--data-dir", folder.DataDir, "--screenshot-dir", folder.ShotsDir);
+        Assert.True(again.WaitForExit(TimeSpan.FromSeconds(60)), again.Output);
+        Assert.Contains("Leaderboard RunsScored: world rank " + rank + " with " + runs, again.Output);
+        var shot = Assert.Single(Directory.GetFiles(folder.ShotsDir, "*.png"));
+        Screenshot.AssertDrawn(shot);
+    }
+
+    [XvfbFact("Xvfb")]
+    public async Task With_the_server_killed_mid_match_the_match_completes_and_its_score_goes_up_when_the_server_returns()
+    {
+        using var folder = new SaveFolder();
+        var port = FreePort();
+        var server = await Server.StartAsync(folder.Path, port);
+        using var x = new XServer();
+        string account;
+        try
+        {
+            using var game = new GameProcess(x, "--server", server.Url, "--autoplay", "--exit-after-match", "--speed", "2", "--seed", "5", "--data-dir", folder.DataDir);
+            Assert.True(game.WaitUntil(() => folder.StoredMatch()?.Deliveries >= 2 && File.Exists(Path.Combine(folder.DataDir, "Account.json")), TimeSpan.FromSeconds(60)), "no balls played\n" + game.Output);
+            account = AccountId(folder);
+            await server.DisposeAsync();
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(120)), "the match did not end without its server\n" + game.Output);
+            Assert.Equal(0, game.ExitCode);
+        }
+        finally
+        {
+            await server.DisposeAsync();
+        }
+        var runs = folder.Career().GetProperty("totalRuns").GetInt64();
+        using (var outbox = folder.Read("Outbox.json"))
+            Assert.True(outbox!.RootElement.GetProperty("scores").TryGetProperty("RunsScored", out _), "the score is not waiting in the data folder");
+
+        await using var back = await Server.StartAsync(folder.Path, port);
+        using var later = new GameProcess(x, "--server", back.Url, "--exit-after", "30", "--data-dir", folder.DataDir);
+        var arrived = later.WaitUntil(() => back.BoardAsync("RunsScored").Result.Any(e => e.PlayerId == account && e.Score == runs), TimeSpan.FromSeconds(30));
+        Assert.True(arrived, "the score did not go up after the server returned\n" + later.Output);
+    }
+
+    private static string AccountId(SaveFolder folder)
+    {
+        using var stored = folder.Read("Account.json") ?? throw new InvalidOperationException("not signed in");
+        return stored.RootElement.GetProperty("accountId").GetString()!;
+    }
+
+    private static int FreePort()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
+    }
+
+    private sealed record Entry(int Rank, string PlayerId, string PlayerName, long Score);
+
+    private sealed record Session(string AccountId, string Token);
+
+    /// <summary>The real server on loopback over a SQLite file in the test's folder.</summary>
+    private sealed class Server : IAsyncDisposable
+    {
+        private readonly WebApplication _app;
+        private readonly HttpClient _http;
+        private bool _stopped;
+
+        private Server(WebApplication app)
+        {
+            _app = app;
+            Url = ServerHost.BoundAddress(app).ToString().TrimEnd('/');
+            _http = new HttpClient { BaseAddress = new Uri(Url), Timeout = TimeSpan.FromSeconds(20) };
+        }
+
+        public string Url { get; }
+
+        public static async Task<Server> StartAsync(string folder, int port = 0)
+        {
+            var app = ServerHost.Build(
+            [
+                "--urls=http://127.0.0.1:" + port,
+                "--data=" + folder,
+                "--Logging:LogLevel:Default=Warning",
+                "--Tallymore:PasswordIterations=1000",
+                "--Tallymore:AuthPermitLimit=100000",
+            ]);
+            await app.StartAsync();
+            return new Server(app);
+        }
+
+        public async Task SeedAsync()
+        {
+            foreach (var (name, runs) in Seeded)
+            {
+                var made = await _http.PostAsJsonAsync("/api/accounts/anonymous", new { displayName = name });
+                var session = (await made.Content.ReadFromJsonAsync<Session>(Json))!;
+                using var request = new HttpRequestMessage(HttpMethod.Post, "/api/leaderboards/RunsScored") { Content = JsonContent.Create(new { score = runs, matches = 10 }) };
+                request.Headers.Add("x-access-token", session.Token);
+                (await _http.SendAsync(request)).EnsureSuccessStatusCode();
+            }
+        }
+
+        public async Task<List<Entry>> BoardAsync(string board) =>
+            (await _http.GetFromJsonAsync<List<Entry>>("/api/leaderboards/" + board + "?top=100", Json))!;
+
+        private static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web);
+
+        public async ValueTask DisposeAsync()
+        {
+            if (_stopped)
+                return;
+            _stopped = true;
+            _http.Dispose();
+            await _app.StopAsync();
+            await _app.DisposeAsync();
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        }
+    }
+}

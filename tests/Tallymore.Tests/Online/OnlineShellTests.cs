@@ -1,0 +1,76 @@
+using Tallymore.Tests.Shell;
+using Tallymore.Tests.Web;
+using Velmora.Authentication;
+using Velmora.Platform.Services.Online;
+using Velmora.Services.Mobile;
+
+namespace Tallymore.Tests.Online;
+
+/// <summary>The shell with and without a server: the profile takes the account id, offline stays as it was.</summary>
+public sealed class OnlineShellTests : ShellTestBase, IClassFixture<LocalServer>
+{
+    private readonly LocalServer _server;
+
+    public OnlineShellTests(LocalServer server)
+    {
+        _server = server;
+    }
+
+    [Fact]
+    public void With_a_server_a_new_install_gets_an_anonymous_account_whose_id_the_player_takes()
+    {
+        var online = OnlineSetup.Current = new OnlineSetup(_server.Address.ToString(), DataFolder);
+        try
+        {
+            var gm = StartGame();
+            for (var i = 0; i < 2000 && gm.FirebaseAuth?.CurrentUser is null; i++)
+            {
+                Thread.Sleep(2);
+                Host.StepFrames(1);
+            }
+            var user = gm.FirebaseAuth!.CurrentUser;
+            Assert.NotNull(user);
+            Assert.True(user!.IsAnonymous);
+            Host.StepFrames(2);
+            Assert.Equal(user.UserId, gm.Player!.playerID);
+            var hub = ServicesManager.Existing!;
+            Assert.NotNull(hub.hookbin);
+            Assert.Equal(_server.Url("/api/diagnostics"), hub.hookbinUrl);
+            Assert.Same(online.Games, hub.Online);
+            Assert.True(File.Exists(Path.Combine(DataFolder, AccountStore.FileName)));
+        }
+        finally
+        {
+            OnlineSetup.Current = null;
+            online.Dispose();
+        }
+    }
+
+    [Fact]
+    public void Without_a_server_the_game_is_offline_as_before()
+    {
+        var gm = StartGame();
+        Host.StepFrames(3);
+        Assert.Equal("12345", gm.Player!.playerID);
+        Assert.False(gm.FirebaseAuth!.IsOnline);
+        var hub = ServicesManager.Existing!;
+        Assert.False(hub.enableHookbin);
+        Assert.Null(hub.hookbin);
+        Assert.Null(hub.Online);
+        Assert.False(File.Exists(Path.Combine(DataFolder, AccountStore.FileName)));
+        Assert.False(File.Exists(Path.Combine(DataFolder, OnlineGameService.FileName)));
+    }
+
+    public static readonly TheoryData<string?, string?, string?, string?> Choices = new()
+    {
+        { "http://a:1", "http://b:2", "http://c:3", "http://a:1" },
+        { null, "http://b:2", "http://c:3", "http://b:2" },
+        { " ", "", "https://c:3", "https://c:3" },
+        { null, null, "", null },
+        { "ftp://a", "http://b:2", null, null },
+    };
+
+    [Theory, MemberData(nameof(Choices))]
+    public void The_server_comes_from_the_option_then_the_environment_then_the_settings(string? option, string? environment, string? settings, string? chosen) =>
+        Assert.Equal(chosen, OnlineSetup.ChooseServer(option, environment, settings));
+}
