@@ -39,6 +39,9 @@ public static class TournamentViewOption
     public static string[] Take(string[] args)
     {
         Reset();
+        // "--tournament" is also the autoplay option: taken here only for a tournament screen.
+        if (!OpensTournamentView(args))
+            return args;
         var rest = new List<string>(args.Length);
         for (var i = 0; i < args.Length; i++)
         {
@@ -55,6 +58,18 @@ public static class TournamentViewOption
                 rest.Add(args[i]);
         }
         return rest.ToArray();
+    }
+
+    private static bool OpensTournamentView(string[] args)
+    {
+        for (var i = 0; i < args.Length; i++)
+        {
+            var view = args[i] == "--open-view" && i + 1 < args.Length ? args[i + 1]
+                : args[i].StartsWith("--open-view=", StringComparison.Ordinal) ? args[i]["--open-view=".Length..] : null;
+            if (Handles(view?.ToLowerInvariant()))
+                return true;
+        }
+        return false;
     }
 
     public static bool Handles(string? name) => name is not null && name.StartsWith(Prefix, StringComparison.Ordinal);
