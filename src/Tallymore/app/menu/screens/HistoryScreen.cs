@@ -18,11 +18,19 @@ public static class HistoryScreen
     public const string ViewName = "History";
     public const int PageSize = 6;
 
+    /// <summary>The list's drawn image (tests, measuring).</summary>
+    internal static CachedPanel? Cache { get; private set; }
+
     public static Widget Build(MainMenuUI menu, UiKit ui)
     {
         var (panel, body) = Screen(menu, ui, "MATCH HISTORY", 1560, 900);
         body.Spacing = 16;
         body.Top = 30;
+        // The list is drawn once into a texture and shown as one image until a page, a filter or
+        // a pointer over a row changes it.
+        var cache = panel.Widgets.Count > 0 ? CachedPanel.Around(panel.Widgets[0]) : null;
+        Cache = cache;
+
         string? format = null;
         string? result = null;
         var page = 0;
@@ -84,6 +92,8 @@ public static class HistoryScreen
                 list.Widgets.Add(empty);
             }
             pageText.Text = "PAGE " + (page + 1).ToString(CultureInfo.InvariantCulture) + " / " + pages.ToString(CultureInfo.InvariantCulture);
+            cache?.Invalidate();
+            cache?.WatchButtons();
         }
 
         void Refresh()

@@ -19,6 +19,9 @@ public static class ScorecardScreen
     private static Action<MatchRecord>? _fill;
     private static MainMenuUI? _menu;
 
+    /// <summary>The card's drawn image (tests, measuring).</summary>
+    internal static CachedPanel? Cache { get; private set; }
+
     /// <summary>The match on show (tests, the replay button).</summary>
     public static MatchRecord? Shown { get; private set; }
 
@@ -80,8 +83,15 @@ public static class ScorecardScreen
         replay.HorizontalAlignment = HorizontalAlignment.Left;
         replay.VerticalAlignment = VerticalAlignment.Top;
         replay.Top = -6;
+        CachedPanel? cache = null;
         if (panel.Widgets.Count > 0 && panel.Widgets[0] is Panel frame)
+        {
             frame.Widgets.Add(replay);
+            // The card is drawn once into a texture and shown as one image until the match
+            // changes: its hundreds of labels and chips cost milliseconds a frame in software GL.
+            cache = CachedPanel.Around(frame);
+        }
+        Cache = cache;
 
         _fill = record =>
         {
@@ -104,6 +114,8 @@ public static class ScorecardScreen
             manhattan.SetData(figures, s.overs, colors);
             Legend(ui, wormLegend, labels, colors, stripes: false);
             Legend(ui, manhattanLegend, labels, colors, stripes: true);
+            cache?.Invalidate();
+            cache?.WatchButtons();
         };
         return panel;
     }
@@ -238,5 +250,6 @@ public static class ScorecardScreen
         _fill = null;
         _menu = null;
         Shown = null;
+        Cache = null;
     }
 }
