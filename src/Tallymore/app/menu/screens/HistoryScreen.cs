@@ -24,6 +24,21 @@ public static class HistoryScreen
     public static Widget Build(MainMenuUI menu, UiKit ui)
     {
         var (panel, body) = Screen(menu, ui, "MATCH HISTORY", 1560, 900);
+        // The first opening reads every kept summary and shows flags not drawn yet: start both on
+        // worker threads while the menu waits, so that frame only lays the page out.
+        if (Velmora.Game.Data.AssetRegistry.Current is { } registry)
+            ui.Textures.Prefetch(registry.Countries.Select(c => c.FlagImage).Where(f => !string.IsNullOrEmpty(f)));
+        _ = Task.Run(() =>
+        {
+            try
+            {
+                MatchHistory.Store.Summaries();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+            {
+                // The opening reads it again and reports what is wrong.
+            }
+        });
         body.Spacing = 16;
         body.Top = 30;
         // The list is drawn once into a texture and shown as one image until a page, a filter or
