@@ -61,9 +61,14 @@ public sealed class AutoplayRun
         _startNext = _finished > 0 && _finished < _matches && RunOptions.Autoplay && TournamentManager.Existing?.HasTournament != true;
     }
 
-    /// <summary>The result screen is up: the match counts, and the memory it leaves is logged.</summary>
+    /// <summary>The result screen is up: the match counts, and the memory it leaves is logged. A replay's result is not a match played.</summary>
     public void ResultShown()
     {
+        if (MatchReplay.Current is not null)
+        {
+            Log.Info("A replay's result screen: not counted as a match");
+            return;
+        }
         _finished++;
         var sprites = _host?.Textures?.Footprint();
         Log.Info("Match " + _finished.ToString(CultureInfo.InvariantCulture) + " finished: " + MemoryReport()

@@ -115,7 +115,7 @@ public sealed class SessionMenuUI : Component, IUpdatable
             return;
         if (resignConfirm.IsOpen)
             resignConfirm.Confirm();
-        else if (resultView is { IsVisible: true, IsAnimating: false })
+        else if (resultView is { IsVisible: true, IsAnimating: false } && !Velmora.Game.UI.ScorecardScreen.OverMatch)
             leaveButton?.Click();
     }
 

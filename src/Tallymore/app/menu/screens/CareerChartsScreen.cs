@@ -45,6 +45,8 @@ public static class CareerChartsScreen
         columns.Widgets.Add(right);
         body.Widgets.Add(columns);
 
+        // Drawn once into a texture and shown as one image until the history changes.
+        var cache = panel.Widgets.Count > 0 ? CachedPanel.Around(panel.Widgets[0]) : null;
         void Fill()
         {
             var all = MatchHistory.Store.Summaries();
@@ -63,6 +65,8 @@ public static class CareerChartsScreen
                 : "A bar per match (green: a win); the gold line is the average of the last " + SeriesChart.AverageOf.ToString(CultureInfo.InvariantCulture) + ".";
             byFormat.SetData(stats.ByFormat, 3);
             byCountry.SetData(stats.ByCountry, 5);
+            cache?.Invalidate();
+            cache?.WatchButtons();
         }
         MenuScreens.ScreenOpened += name => { if (name == ViewName) Fill(); };
         return panel;

@@ -18,11 +18,34 @@ public static class HistoryScreen
     public const string ViewName = "History";
     public const int PageSize = 6;
 
+    /// <summary>The list's drawn image (tests, measuring).</summary>
+    internal static CachedPanel? Cache { get; private set; }
+
     public static Widget Build(MainMenuUI menu, UiKit ui)
     {
         var (panel, body) = Screen(menu, ui, "MATCH HISTORY", 1560, 900);
+        // The first opening reads every kept summary and shows flags not drawn yet: start both on
+        // worker threads while the menu waits, so that frame only lays the page out.
+        if (Velmora.Game.Data.AssetRegistry.Current is { } registry)
+            ui.Textures.Prefetch(registry.Countries.Select(c => c.FlagImage).Where(f => !string.IsNullOrEmpty(f)));
+        _ = Task.Run(() =>
+        {
+            try
+            {
+                MatchHistory.Store.Summaries();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+            {
+                // The opening reads it again and reports what is wrong.
+            }
+        });
         body.Spacing = 16;
         body.Top = 30;
+        // The list is drawn once into a texture and shown as one image until a page, a filter or
+        // a pointer over a row changes it.
+        var cache = panel.Widgets.Count > 0 ? CachedPanel.Around(panel.Widgets[0]) : null;
+        Cache = cache;
+
         string? format = null;
         string? result = null;
         var page = 0;
@@ -84,6 +107,8 @@ public static class HistoryScreen
                 list.Widgets.Add(empty);
             }
             pageText.Text = "PAGE " + (page + 1).ToString(CultureInfo.InvariantCulture) + " / " + pages.ToString(CultureInfo.InvariantCulture);
+            cache?.Invalidate();
+            cache?.WatchButtons();
         }
 
         void Refresh()
@@ -132,6 +157,8 @@ public static class HistoryScreen
                 format = null;
             Refresh();
         };
+        if (Velmora.Platform.GameWorld.Current is { } idle)
+            HistoryGlyphs.WarmUp(idle, ui);
         if (Velmora.Platform.GameWorld.Current is { } world && panel.Widgets.Count > 0)
         {
             // Covered by the scorecard or the charts, the list and its veil are not drawn: each

@@ -18,6 +18,11 @@ public static class ScorecardScreen
 
     private static Action<MatchRecord>? _fill;
     private static MainMenuUI? _menu;
+    private static string? _openedInScene;
+    private static Velmora.Platform.GameWorld? _hookedWorld;
+
+    /// <summary>The card's drawn image (tests, measuring).</summary>
+    internal static CachedPanel? Cache { get; private set; }
 
     /// <summary>The match on show (tests, the replay button).</summary>
     public static MatchRecord? Shown { get; private set; }
@@ -34,9 +39,35 @@ public static class ScorecardScreen
     public static void Open(MatchRecord record)
     {
         Shown = record;
+        var world = Velmora.Platform.GameWorld.Current;
+        _openedInScene = world?.Scenes.ActiveScene?.Name;
+        if (world is not null && world != _hookedWorld)
+        {
+            _hookedWorld = world;
+            world.Scenes.SceneLoaded += (scene, _) => SceneLoaded(scene.Name);
+        }
         _fill?.Invoke(record);
         var menu = _menu ?? GameManager.Existing?.MainMenuUI;
         menu?.OpenView(menu.scorecardMenuView);
+    }
+
+    /// <summary>True while the scorecard is up over a match's result: the result's keys wait for it to close.</summary>
+    public static bool OverMatch
+    {
+        get
+        {
+            var menu = _menu ?? GameManager.Existing?.MainMenuUI;
+            return menu?.scorecardMenuView is { IsVisible: true }
+                && Velmora.Platform.GameWorld.Current?.Scenes.ActiveScene?.Name == Velmora.Game.Data.GameData.SessionSceneName;
+        }
+    }
+
+    /// <summary>The scene changed under the scorecard (the match was left): it belongs to that scene and closes with it.</summary>
+    private static void SceneLoaded(string sceneName)
+    {
+        var menu = _menu ?? GameManager.Existing?.MainMenuUI;
+        if (menu?.scorecardMenuView is { IsVisible: true } view && sceneName != _openedInScene)
+            view.Hide(false);
     }
 
     public static Widget Build(MainMenuUI menu, UiKit ui)
@@ -80,8 +111,15 @@ public static class ScorecardScreen
         replay.HorizontalAlignment = HorizontalAlignment.Left;
         replay.VerticalAlignment = VerticalAlignment.Top;
         replay.Top = -6;
+        CachedPanel? cache = null;
         if (panel.Widgets.Count > 0 && panel.Widgets[0] is Panel frame)
+        {
             frame.Widgets.Add(replay);
+            // The card is drawn once into a texture and shown as one image until the match
+            // changes: its hundreds of labels and chips cost milliseconds a frame in software GL.
+            cache = CachedPanel.Around(frame);
+        }
+        Cache = cache;
 
         _fill = record =>
         {
@@ -104,6 +142,8 @@ public static class ScorecardScreen
             manhattan.SetData(figures, s.overs, colors);
             Legend(ui, wormLegend, labels, colors, stripes: false);
             Legend(ui, manhattanLegend, labels, colors, stripes: true);
+            cache?.Invalidate();
+            cache?.WatchButtons();
         };
         return panel;
     }
@@ -238,5 +278,8 @@ public static class ScorecardScreen
         _fill = null;
         _menu = null;
         Shown = null;
+        Cache = null;
+        _openedInScene = null;
+        _hookedWorld = null;
     }
 }

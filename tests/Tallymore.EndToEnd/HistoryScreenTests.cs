@@ -1,0 +1,47 @@
+namespace Tallymore.EndToEnd;
+
+/// <summary>The history list is shown from a drawn image; what the pointer does to it must still show.</summary>
+[Collection("Window")]
+public sealed class HistoryScreenTests
+{
+    private static string ShotsFolder => Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "tallymore-history-screen")).FullName;
+
+    [XvfbFact("Xvfb", "xdotool", "import", "compare")]
+    public void The_row_under_the_pointer_lights_up_and_goes_dark_again_when_it_leaves()
+    {
+        using var folder = new SaveFolder();
+        Directory.CreateDirectory(folder.DataDir);
+        File.WriteAllText(Path.Combine(folder.DataDir, "Tutorial.es3"), "{\"GameID_Tutorial\":true}");
+        var (code, said) = GameRun.Run(null, "history", "sample", "--count", "12", "--data-dir", folder.DataDir);
+        Assert.True(code == 0, said);
+        using var x = new XServer();
+        using var game = new GameProcess(x, "--data-dir", folder.DataDir, "--open-view", "history");
+        var window = new WindowDriver(x);
+        Assert.True(game.WaitUntil(() => game.Output.Contains("Opening menu screen history", StringComparison.Ordinal), TimeSpan.FromSeconds(40)), game.Output);
+
+        // The first two rows, between the teams' columns where each row shows only its own fill.
+        var first = WindowDriver.FromCanvas(960f, 372f);
+        var second = WindowDriver.FromCanvas(960f, 468f);
+        var shots = ShotsFolder;
+        string Shot(string name, (int X, int Y) pointer)
+        {
+            window.MoveTo(pointer);
+            // Long enough for the pointer to be seen and the list captured again.
+            Thread.Sleep(1500);
+            var png = Path.Combine(shots, name + ".png");
+            window.Capture(png);
+            return png;
+        }
+        var overFirst = Shot("over-first", first);
+        var overSecond = Shot("over-second", second);
+        var backOnFirst = Shot("back-on-first", first);
+
+        (int W, int H) patch = (40, 20);
+        // The highlight moved with the pointer...
+        Assert.True(Screenshot.PatchDifference(overFirst, first, overSecond, first, patch) > 0.003, "the first row did not go dark when the pointer left");
+        Assert.True(Screenshot.PatchDifference(overFirst, second, overSecond, second, patch) > 0.003, "the second row did not light up under the pointer");
+        // ...and came back exactly.
+        Assert.True(Screenshot.PatchDifference(overFirst, first, backOnFirst, first, patch) < 0.001, "the first row looks different with the pointer back on it");
+        Assert.True(Screenshot.PatchDifference(overFirst, second, backOnFirst, second, patch) < 0.001, "the second row stayed lit");
+    }
+}
