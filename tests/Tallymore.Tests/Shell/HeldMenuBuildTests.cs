@@ -36,7 +36,7 @@ public sealed class HeldMenuBuildTests : ShellTestBase, IDisposable
             // Built but not let in: it neither runs nor is found, and the menu's music waits.
             Assert.False(early.IsActive);
             Assert.Null(Host.World.Scenes.FindObjectOfType<GameManager>());
-            Assert.Null(GameAudioManager.Existing?.musicController);
+            Assert.True(GameAudioManager.Existing?.musicController is null or { IsPaused: true });
         }
         Assert.True(held, "the splash never built the game manager ahead");
         Assert.Equal(GameData.MainSceneName, Host.World.Scenes.ActiveScene?.Name);
@@ -48,7 +48,7 @@ public sealed class HeldMenuBuildTests : ShellTestBase, IDisposable
         Assert.False(MainScene.HasHeldGameManager);
         Assert.NotNull(gm.Player);
         Assert.Equal(tutorialDone, gm.LoadedTutorialStatus);
-        Assert.NotNull(GameAudioManager.Existing?.musicController);
+        Assert.False(GameAudioManager.Existing!.musicController!.IsPaused);
         Assert.Equal(tutorialDone, gm.MainMenuUI!.mainMenuView!.IsVisible);
         Assert.Equal(!tutorialDone, gm.MainMenuUI.gameTutorialMenuView!.IsVisible);
     }

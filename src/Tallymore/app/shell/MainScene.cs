@@ -86,7 +86,7 @@ public static class MainScene
             main.Show();
         }
         root.SetActive(true);
-        GameAudioManager.Existing?.PlayMusic("");
+        GameAudioManager.Existing?.UnpauseMusic();
         return root;
     }
 
@@ -184,16 +184,27 @@ public static class MainScene
             root.AddComponent(gm);
             if (!_isHeld)
                 yield break;
-            // The menu's music waits for the menu.
-            GameAudioManager.Existing?.StopMusic();
+            // The menu's music waits for the menu, paused: starting it again costs a frame.
+            GameAudioManager.Existing?.PauseMusic();
             if (Panel is { } held && UiHost.Desktop is { } shown)
             {
                 // Laid out and drawn once unseen and untouchable, so the menu's first frame finds
                 // its layout done and its glyphs rasterised.
-                held.Opacity = 0f;
+                // (Fully transparent widgets are not drawn at all.)
+                held.Opacity = 0.01f;
                 held.Enabled = false;
                 shown.Widgets.Insert(0, held);
                 yield return null;
+                // The screens shown later (the tutorial on a first start, the quick match) too,
+                // one a frame.
+                foreach (var screen in held.Widgets.ToArray())
+                {
+                    if (screen.Visible)
+                        continue;
+                    screen.Visible = true;
+                    yield return null;
+                    screen.Visible = false;
+                }
                 yield return null;
             }
             // The garbage of the build is collected here rather than on the menu's first frames.

@@ -74,23 +74,24 @@ public sealed class SplashScreen : Component, IUpdatable
                 yield return Wait.Frame;
                 continue;
             }
-            // The menu's game manager is built while the bar still loops, a piece a frame, so the
-            // menu's first frame only lets it in.
+            // The menu's game manager is built while the bar fills, a piece a frame, so the menu's
+            // first frame only lets it in.
             if (BuildMenuAhead && !prepared && MenuNeedsUi)
             {
                 yield return Wait.Frame;
                 continue;
             }
-            if (BuildMenuAhead)
-                foreach (var _ in MainScene.PrepareGameManager())
-                    yield return Wait.Frame;
+            using var build = BuildMenuAhead ? MainScene.PrepareGameManager().GetEnumerator() : null;
             isLoading = false;
             while (fillAmount < 1f)
             {
                 fillAmount += world.Clock.DeltaTime;
                 SetFill(fillAmount);
+                build?.MoveNext();
                 yield return Wait.Frame;
             }
+            while (build?.MoveNext() == true)
+                yield return Wait.Frame;
             op.AllowSceneActivation = true;
             yield return Wait.Frame;
         }
