@@ -39,12 +39,12 @@ public sealed class TextureStore : IDisposable
 
     public bool IsLoaded(string spritePath) => _cache.ContainsKey(spritePath);
 
-    /// <summary>Sprites held, and the bytes their pixels take (4 a pixel), for memory reports.</summary>
+    /// <summary>Sprites held, and the bytes their pixels take, for memory reports.</summary>
     public (int Count, long Bytes) Footprint()
     {
         long bytes = 0;
         foreach (var t in _cache.Values.Distinct())
-            bytes += (long)t.Width * t.Height * 4;
+            bytes += (long)t.Width * t.Height * (t.Format == SurfaceFormat.Bgr565 ? 2 : 4);
         return (_cache.Count, bytes);
     }
 
