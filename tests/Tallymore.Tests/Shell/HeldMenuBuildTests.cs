@@ -47,6 +47,7 @@ public sealed class HeldMenuBuildTests : ShellTestBase, IDisposable
         Assert.True(gm.IsActive);
         Assert.False(MainScene.HasHeldGameManager);
         Assert.NotNull(gm.Player);
+        Assert.True(Velmora.Services.Mobile.ServicesManager.Existing is { IsActive: true }, "the services never started");
         Assert.Equal(tutorialDone, gm.LoadedTutorialStatus);
         Assert.False(GameAudioManager.Existing!.musicController!.IsPaused);
         Assert.Equal(tutorialDone, gm.MainMenuUI!.mainMenuView!.IsVisible);

@@ -129,8 +129,16 @@ public static class MainScene
                 root.SetActive(false);
 
             // Services and audio come first: the menu's initialisation plays music and reads them.
+            SceneObject? services = null;
             if (ServicesManager.Existing is null)
-                root.AddChild(new SceneObject("SERVICES")).AddComponent(new ServicesManager());
+            {
+                // Held, the services stand on their own, so their start (sign-in, the notification
+                // link) can run on a splash frame once the rest is built.
+                services = _isHeld ? new SceneObject("SERVICES") : root.AddChild(new SceneObject("SERVICES"));
+                if (_isHeld)
+                    services.SetActive(false);
+                services.AddComponent(new ServicesManager());
+            }
             if (FirebaseAnalyticsManager.Existing is null)
                 root.AddChild(new SceneObject("ANALYTICS")).AddComponent(new FirebaseAnalyticsManager());
             if (GameAudioManager.Existing is null)
@@ -205,6 +213,11 @@ public static class MainScene
                     yield return null;
                     screen.Visible = false;
                 }
+                yield return null;
+            }
+            if (services is not null)
+            {
+                services.SetActive(true);
                 yield return null;
             }
             // The garbage of the build is collected here rather than on the menu's first frames.
