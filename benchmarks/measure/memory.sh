@@ -3,6 +3,8 @@
 # the game logs resident / anonymous / file-backed / shared memory, the managed heap and the
 # sprites held after every match. Prints the lines after matches 1, 10, 50 and 100.
 # Usage: benchmarks/measure/memory.sh [matches] [build-output-dir]
+# A/B without a rebuild: VELMORA_NO_MALLOC_TRIM=1 (no C heap trim after scene changes),
+# VELMORA_NO_COMPACT_TEXTURES=1 (the field at 32 bits), DOTNET_TieredPGO=1.
 set -euo pipefail
 N=${1:-100}
 BIN=${2:-$(dirname "$0")/../../src/Tallymore/bin/Release/net10.0}/Tallymore

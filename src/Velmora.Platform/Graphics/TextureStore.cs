@@ -39,12 +39,12 @@ public sealed class TextureStore : IDisposable
 
     public bool IsLoaded(string spritePath) => _cache.ContainsKey(spritePath);
 
-    /// <summary>Sprites held, and the bytes their pixels take (4 a pixel), for memory reports.</summary>
+    /// <summary>Sprites held, and the bytes their pixels take, for memory reports.</summary>
     public (int Count, long Bytes) Footprint()
     {
         long bytes = 0;
         foreach (var t in _cache.Values.Distinct())
-            bytes += (long)t.Width * t.Height * 4;
+            bytes += (long)t.Width * t.Height * (t.Format == SurfaceFormat.Bgr565 ? 2 : 4);
         return (_cache.Count, bytes);
     }
 
@@ -121,9 +121,61 @@ public sealed class TextureStore : IDisposable
 
     private Texture2D Upload(DecodedImage image)
     {
+        if (UseCompactOpaque && image.Width * image.Height >= CompactOpaquePixels && IsOpaque(image.Pixels))
+        {
+            // A large opaque picture (the field) at 16 bits a pixel: half the memory, and the
+            // ordered dither keeps its dark gradients free of bands.
+            var compact = new Texture2D(_device, image.Width, image.Height, false, SurfaceFormat.Bgr565);
+            compact.SetData(ToBgr565(image));
+            return compact;
+        }
         var texture = new Texture2D(_device, image.Width, image.Height, false, SurfaceFormat.Color);
         texture.SetData(image.Pixels);
         return texture;
+    }
+
+    /// <summary>Whether large opaque sprites are kept at 16 bits a pixel.</summary>
+    public static bool UseCompactOpaque { get; set; } = Environment.GetEnvironmentVariable("VELMORA_NO_COMPACT_TEXTURES") is null;
+
+    /// <summary>From this many pixels an opaque sprite is stored compact.</summary>
+    public const int CompactOpaquePixels = 1024 * 1024;
+
+    internal static bool IsOpaque(byte[] rgba)
+    {
+        for (var i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255)
+                return false;
+        return true;
+    }
+
+    private static readonly int[] Bayer4 = { 0, 8, 2, 10, 12, 4, 14, 6, 3, 11, 1, 9, 15, 7, 13, 5 };
+
+    /// <summary>RGBA bytes to 5-6-5 pixels (red in the high bits), with a 4×4 ordered dither.</summary>
+    internal static ushort[] ToBgr565(DecodedImage image)
+    {
+        var (w, h, px) = (image.Width, image.Height, image.Pixels);
+        var result = new ushort[w * h];
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+            {
+                var i = (y * w + x) * 4;
+                // Threshold in 0..1 of one output step, centred so the average brightness stays.
+                var t = (Bayer4[(y & 3) * 4 + (x & 3)] + 0.5f) / 16f;
+                var r = Quantise(px[i], 31, t);
+                var g = Quantise(px[i + 1], 63, t);
+                var b = Quantise(px[i + 2], 31, t);
+                result[y * w + x] = (ushort)((r << 11) | (g << 5) | b);
+            }
+        return result;
+    }
+
+    private static int Quantise(byte value, int levels, float threshold)
+    {
+        var scaled = value * levels / 255f;
+        var q = (int)scaled;
+        if (scaled - q > threshold)
+            q++;
+        return Math.Min(q, levels);
     }
 
     /// <summary>Premultiplied RGBA pixels of a sprite, or null when it cannot be read.</summary>

@@ -84,6 +84,9 @@ public sealed class GameHost : Game
         {
             if (++loads == 2)
                 Stats.SlowFromFrame = Stats.Count + 1;
+            // What the last scene and its decoding freed goes back to the system.
+            if (TrimNativeHeap)
+                NativeHeap.TrimInBackground();
         };
         // Opening the audio device takes a while and needs nothing from the window: overlap the two.
         _audio = Task.Run(() => MonoGameAudioBackend.CreateOrSilent(options.ContentRoot));
@@ -91,6 +94,9 @@ public sealed class GameHost : Game
     }
 
     public GameWorld World { get; }
+
+    /// <summary>Whether the C heap is trimmed after every scene change (on by default).</summary>
+    public static bool TrimNativeHeap { get; set; } = Environment.GetEnvironmentVariable("VELMORA_NO_MALLOC_TRIM") is null;
 
     /// <summary>
     /// The Myra desktop, built on first use (its theme and stylesheet cost more than a splash

@@ -18,6 +18,9 @@ public sealed class GameManagerFactory : Component
             Log.Error("The game manager template is missing");
             return;
         }
+        // Built during the splash, it only needs letting in.
+        if (MainScene.TakeHeldGameManager() is not null)
+            return;
         if (GameWorld.Current?.Scenes.FindObjectOfType<GameManager>() is null)
             gameManagerTemplate.Instantiate().Name = "GAME MANAGER";
         else

@@ -46,6 +46,7 @@ public static class GameShell
         MainScene.AudioProfile = AudioProfileLoader.Load(world.ContentRoot, world.Mixer, hasAudio ? world.Sounds : null);
         // Myra's desktop and theme cost more than the first frame; the menu (built frames after the
         // splash shows) is the first to need them.
+        SplashScreen.BuildMenuAhead = true;
         game.FirstFrameShown += () =>
         {
             UiHost.Desktop = game.Desktop;
@@ -103,6 +104,9 @@ public static class GameShell
         MenuQuit.Reset();
         TogglePauseView = null;
         ShareManager.Host = null;
+        SplashScreen.BuildMenuAhead = false;
+        SplashScreen.MenuNeedsUi = true;
+        MainScene.ResetHeld();
     }
 
     private static void OnFrame(GameWorld world)
@@ -116,7 +120,8 @@ public static class GameShell
         if (AdGate.AdOnScreen || RatingsManager.PromptOnScreen)
             return;
         var keys = world.Keyboard;
-        var menu = GameManager.Existing?.MainMenuUI;
+        // A game manager built ahead during the splash answers no keys before the menu lets it in.
+        var menu = GameManager.Existing is { IsActive: true } gm ? gm.MainMenuUI : null;
         var inMatch = world.Scenes.ActiveScene?.Name == GameData.SessionSceneName;
         if (menu is not null && MenuKeys.Handle(keys, menu, inMatch))
             return;

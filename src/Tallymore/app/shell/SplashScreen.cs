@@ -74,17 +74,34 @@ public sealed class SplashScreen : Component, IUpdatable
                 yield return Wait.Frame;
                 continue;
             }
+            // The menu's game manager is built while the bar fills, a piece a frame, so the menu's
+            // first frame only lets it in.
+            if (BuildMenuAhead && !prepared && MenuNeedsUi)
+            {
+                yield return Wait.Frame;
+                continue;
+            }
+            using var build = BuildMenuAhead ? MainScene.PrepareGameManager().GetEnumerator() : null;
             isLoading = false;
             while (fillAmount < 1f)
             {
                 fillAmount += world.Clock.DeltaTime;
                 SetFill(fillAmount);
+                build?.MoveNext();
                 yield return Wait.Frame;
             }
+            while (build?.MoveNext() == true)
+                yield return Wait.Frame;
             op.AllowSceneActivation = true;
             yield return Wait.Frame;
         }
     }
+
+    /// <summary>Whether the menu's game manager is built during the splash (else on the menu's first frame).</summary>
+    public static bool BuildMenuAhead { get; set; }
+
+    /// <summary>Whether that build waits for the UI kit (a window); headless it builds plain views.</summary>
+    public static bool MenuNeedsUi { get; set; } = true;
 
     /// <summary>The sprite folders the menu draws from.</summary>
     public static readonly string[] MenuSpriteFolders = { "Sprites/UI", "Sprites/Icons" };
