@@ -90,14 +90,9 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         });
         if (bytes is not null)
             system.AddFont(bytes);
-        // A full atlas starts over rather than growing a second one.
-        system.CurrentAtlasFull += (_, _) =>
-        {
-            Log.Warning("Glyph atlas full; rasterising the glyphs again");
-            system.Reset();
-            _fonts.Clear();
-            Generation++;
-        };
+        // A full atlas makes the font system open another page. Resetting here instead would clear
+        // the glyph being rasterised under it (FontStashSharp raises this mid-render) and crash.
+        system.CurrentAtlasFull += (_, _) => Log.Warning("Glyph atlas full; another atlas page is opened");
         return system;
     }
 
