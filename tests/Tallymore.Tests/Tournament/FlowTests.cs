@@ -422,6 +422,23 @@ public sealed class FlowTests : ShellTestBase, IDisposable
     public void The_command_line_tournament_and_team_must_be_shipped_and_belong_together(string tournament, string team, string? error) =>
         Assert.Equal(error, TournamentAutoplay.CheckChoice(Registry, tournament, team));
 
+    [Fact]
+    public void An_autoplayed_purchase_leaves_no_choice_screen_over_the_loading_screen_or_the_match()
+    {
+        var gm = Begin(1000);
+        RunOptions.Autoplay = true;
+        RunOptions.TournamentID = "t2_asia_cup";
+        RunOptions.TeamID = "ind";
+        var autoplay = new TournamentAutoplay();
+        autoplay.MenuShown();
+        autoplay.Frame(TournamentAutoplay.StepSeconds + 0.1);
+        Assert.NotNull(Manager.TournamentController);
+        var menu = gm.MainMenuUI!;
+
+        Assert.True(menu.tournamentLoadingMenuView!.IsVisible);
+        Assert.Equal((false, false), (menu.tournamentMenuView!.IsVisible, menu.tournamentTeamMenuView!.IsVisible));
+    }
+
     // ---- helpers --------------------------------------------------------------------------------
 
     private GameManager Begin(long coins)

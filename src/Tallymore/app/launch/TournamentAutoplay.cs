@@ -104,6 +104,7 @@ public sealed class TournamentAutoplay
         manager.ActiveTournamentIndex = index;
         manager.ActiveTournamentSO = tournament;
         menu?.SetActiveTournamentInfoUI();
+        menu?.OpenTournamentTeamMenu();
         manager.ActiveTeamIndex = teamIndex;
         manager.ActiveTeamSO = pool[teamIndex];
         menu?.SetActiveTournamentTeamInfoUI();

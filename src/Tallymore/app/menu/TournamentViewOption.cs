@@ -39,6 +39,9 @@ public static class TournamentViewOption
     public static string[] Take(string[] args)
     {
         Reset();
+        // "--tournament" also names the tournament of an autoplay run: only a tournament view takes it.
+        if (!AsksForTournamentView(args))
+            return args;
         var rest = new List<string>(args.Length);
         for (var i = 0; i < args.Length; i++)
         {
@@ -55,6 +58,18 @@ public static class TournamentViewOption
                 rest.Add(args[i]);
         }
         return rest.ToArray();
+    }
+
+    private static bool AsksForTournamentView(string[] args)
+    {
+        for (var i = 0; i < args.Length; i++)
+        {
+            var view = args[i] == "--open-view" && i + 1 < args.Length ? args[i + 1]
+                : args[i].StartsWith("--open-view=", StringComparison.Ordinal) ? args[i]["--open-view=".Length..] : null;
+            if (Handles(view?.ToLowerInvariant()))
+                return true;
+        }
+        return false;
     }
 
     public static bool Handles(string? name) => name is not null && name.StartsWith(Prefix, StringComparison.Ordinal);
