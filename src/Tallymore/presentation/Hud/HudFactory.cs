@@ -172,7 +172,7 @@ public static class HudFactory
         ui.rewardAdButton = ad;
         ui.adButtonAnim = ad.Owner.AddComponent<PulseAnimator>();
         ui.adButtonAnim.SetBool(PulseAnimator.LoopParameter, true);
-        ui.shareButton = Button(result, "ShareButton", "SHARE", "Sprites/UI/button_secondary", new Vector2(220f, 84f), new Vector3(470f, -232f, 0.02f), Color.White);
+        ui.shareButton = Button(result, "ShareButton", "SHARE", "Sprites/UI/button_secondary", new Vector2(220f, 84f), new Vector3(-420f, -232f, 0.02f), Color.White);
         ui.leaveButton = Button(result, "ContinueButton", "CONTINUE", "Sprites/UI/button_secondary", new Vector2(420f, 100f), new Vector3(240f, -345f, 0.02f), Color.White);
         var scorecard = Button(result, "ScorecardButton", "SCORECARD", "Sprites/UI/button_secondary", new Vector2(300f, 84f), new Vector3(420f, -232f, 0.02f), Color.White);
         scorecard.Clicked += ResultScorecard.Open;
