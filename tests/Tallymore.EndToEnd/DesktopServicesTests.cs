@@ -76,7 +76,7 @@ public sealed class DesktopServicesTests
         var shared = false;
         for (var attempt = 0; attempt < 4 && !shared; attempt++)
         {
-            window.Click(WindowDriver.FromCanvas(960f + 470f, 540f + 232f));
+            window.Click(WindowDriver.FromCanvas(960f - 420f, 540f + 232f));
             shared = game.WaitUntil(() => game.Output.Contains("Result card saved: ", StringComparison.Ordinal), TimeSpan.FromSeconds(3));
         }
         Assert.True(shared, "the share button made no result card\n" + game.Output);
