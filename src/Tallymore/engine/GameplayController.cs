@@ -251,6 +251,10 @@ public sealed class GameplayController
         // A finished match takes no more balls, whatever the scene still sends.
         if (model is null || currentGameState == GameData.GameStates.MatchEnded)
             return;
+        // Between an innings' last ball and the change of innings the hand can still send a card:
+        // it is no ball, and counting it would queue a second change that ends the match early.
+        if (currentGameState == GameData.GameStates.InningsEnded && SessionLogic.CheckIsInningEnded(model))
+            return;
         var previousState = currentGameState;
         currentGameState = GameData.GameStates.NormalDelivery;
         var innings = model.GetCurrentInning();

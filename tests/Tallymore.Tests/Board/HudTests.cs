@@ -137,6 +137,23 @@ public sealed class HudTests : BoardTest
         Assert.Equal("5 Balls Remaining", ticker.text!.Text);
     }
 
+    [Fact]
+    public void The_result_screens_buttons_do_not_overlap()
+    {
+        var root = HudFactory.HudTemplate.Instantiate();
+        string[] names = ["RewardAdButton", "ShareButton", "ContinueButton", "ScorecardButton"];
+        var boxes = names.Select(name =>
+        {
+            var button = root.FindInChildren(name) ?? throw new InvalidOperationException(name + " is missing");
+            var size = button.GetComponent<Velmora.Platform.Input.BoxCollider>()!.Size * new Microsoft.Xna.Framework.Vector2(button.LossyScale.X, button.LossyScale.Y);
+            return (name, button.Position.X - size.X / 2, button.Position.Y - size.Y / 2, button.Position.X + size.X / 2, button.Position.Y + size.Y / 2);
+        }).ToArray();
+
+        foreach (var a in boxes)
+            foreach (var b in boxes.Where(b => string.CompareOrdinal(a.name, b.name) < 0))
+                Assert.False(a.Item2 < b.Item4 && b.Item2 < a.Item4 && a.Item3 < b.Item5 && b.Item3 < a.Item5, a.name + " overlaps " + b.name);
+    }
+
     private SessionMenuUI Hud() => HudFactory.HudTemplate.Instantiate().GetComponent<SessionMenuUI>()!;
 
     private static IEnumerator<object?> Effects(Action started)

@@ -422,6 +422,69 @@ public sealed class FlowTests : ShellTestBase, IDisposable
     public void The_command_line_tournament_and_team_must_be_shipped_and_belong_together(string tournament, string team, string? error) =>
         Assert.Equal(error, TournamentAutoplay.CheckChoice(Registry, tournament, team));
 
+    [Fact]
+    public void After_a_resumed_match_the_next_match_plays_both_innings()
+    {
+        Begin(1000);
+        Buy(Registry.GetTournament("t2_ashes")!);
+        Assert.True(StepUntil(() => Manager.Initialized && !CommandManager.PlayingQueue, 10));
+        Manager.StartNextMatch();
+        Assert.True(StepUntil(() => Manager.GameplayController is not null, 5), "the match did not start");
+        Manager.GameplayController!.view.AddComponent(new AIController());
+        Assert.True(StepUntil(() => Manager.GameplayController?.Model?.firstInnings?.deliveries?.Count >= 2, 20), "no balls were played");
+        Restart(coinsFromFile: true);
+        Assert.True(StepUntil(() => Manager.GameplayController is not null, 10), "the match was not resumed");
+        Manager.GameplayController!.view.AddComponent(new AIController());
+        Assert.True(StepUntil(() => Manager.GameplayController.currentGameState == GameStates.MatchEnded && !CommandManager.PlayingQueue, 60));
+        SessionManager.Instance!.ChangeScene(MainSceneName);
+        Assert.True(StepUntil(() => Manager.TournamentData?.currentActiveRoundIndex == 1 && !CommandManager.PlayingQueue, 15));
+        Assert.True(StepUntil(() => Manager.Initialized && !CommandManager.PlayingQueue, 10));
+
+        PlayToResultScreen();
+
+        var match = Manager.GameplayController!.Model!;
+        Assert.NotEmpty(match.firstInnings!.deliveries!);
+        Assert.NotEmpty(match.secondInnings?.deliveries ?? []);
+    }
+
+    [Fact]
+    public void Cards_pressed_without_pause_still_give_the_second_side_its_innings()
+    {
+        Begin(1000);
+        Buy(Registry.GetTournament("t2_ashes")!);
+        Assert.True(StepUntil(() => Manager.Initialized && !CommandManager.PlayingQueue, 10));
+        Manager.StartNextMatch();
+        Assert.True(StepUntil(() => Manager.GameplayController is not null, 5), "the match did not start");
+        var match = Manager.GameplayController!;
+        Assert.True(StepUntil(() =>
+        {
+            // A player hammering the number keys: a card every frame the hand takes one, whatever else runs.
+            if (SessionManager.DragEnabled && !SessionManager.IsPaused && match.Model is { } model)
+                AIController.PlayACard(model);
+            return match.currentGameState == GameStates.MatchEnded && !CommandManager.PlayingQueue;
+        }, 120), "the match did not end");
+
+        Assert.NotEmpty(match.Model!.firstInnings!.deliveries!);
+        Assert.NotEmpty(match.Model.secondInnings?.deliveries ?? []);
+    }
+
+    [Fact]
+    public void An_autoplayed_purchase_leaves_no_choice_screen_over_the_loading_screen_or_the_match()
+    {
+        var gm = Begin(1000);
+        RunOptions.Autoplay = true;
+        RunOptions.TournamentID = "t2_asia_cup";
+        RunOptions.TeamID = "ind";
+        var autoplay = new TournamentAutoplay();
+        autoplay.MenuShown();
+        autoplay.Frame(TournamentAutoplay.StepSeconds + 0.1);
+        Assert.NotNull(Manager.TournamentController);
+        var menu = gm.MainMenuUI!;
+
+        Assert.True(menu.tournamentLoadingMenuView!.IsVisible);
+        Assert.Equal((false, false), (menu.tournamentMenuView!.IsVisible, menu.tournamentTeamMenuView!.IsVisible));
+    }
+
     // ---- helpers --------------------------------------------------------------------------------
 
     private GameManager Begin(long coins)

@@ -55,9 +55,10 @@ public sealed class TournamentAutoplay
                 _over = data.isTournamentOver;
             };
         }
-        if (_over && _homeAt is not null)
+        if (_over && _homeAt is { } end)
         {
-            if (!RunOptions.ExitAfterTournament)
+            // Leave once the end screen and its pop-up have faded in, so the last screenshot shows them.
+            if (!RunOptions.ExitAfterTournament || _now - end < StepSeconds)
                 return false;
             Log.Info("Tournament end shown; leaving as asked");
             return true;
@@ -104,6 +105,7 @@ public sealed class TournamentAutoplay
         manager.ActiveTournamentIndex = index;
         manager.ActiveTournamentSO = tournament;
         menu?.SetActiveTournamentInfoUI();
+        menu?.OpenTournamentTeamMenu();
         manager.ActiveTeamIndex = teamIndex;
         manager.ActiveTeamSO = pool[teamIndex];
         menu?.SetActiveTournamentTeamInfoUI();

@@ -509,6 +509,8 @@ public sealed partial class MainMenuUI
     {
         tournamentConfirmationMenuView?.Hide(false);
         popUI.Close();
+        // Whatever led to the purchase, no choice screen may stay up under the loading screen and the match.
+        tournamentMenuView?.Hide(false);
         tournamentTeamMenuView?.Hide();
         tournamentLoadingMenuView?.Show();
     }

@@ -39,8 +39,8 @@ public static class TournamentViewOption
     public static string[] Take(string[] args)
     {
         Reset();
-        // "--tournament" is also the autoplay option: taken here only for a tournament screen.
-        if (!OpensTournamentView(args))
+        // "--tournament" also names the tournament of an autoplay run: only a tournament view takes it.
+        if (!AsksForTournamentView(args))
             return args;
         var rest = new List<string>(args.Length);
         for (var i = 0; i < args.Length; i++)
@@ -60,7 +60,7 @@ public static class TournamentViewOption
         return rest.ToArray();
     }
 
-    private static bool OpensTournamentView(string[] args)
+    private static bool AsksForTournamentView(string[] args)
     {
         for (var i = 0; i < args.Length; i++)
         {
