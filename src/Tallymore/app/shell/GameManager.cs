@@ -222,9 +222,9 @@ public sealed class GameManager : Singleton<GameManager>, IPlayerCareer, IMatchH
                 LoadedGameID = null;
                 return;
             }
+            // A record that fails the check is moved aside by it, keys and all.
             if (!StoredMatchIsPlayable(LoadedGameID, humanID: null, out _))
             {
-                DropStoredMatch(LoadedGameID);
                 LoadedGameID = null;
                 return;
             }

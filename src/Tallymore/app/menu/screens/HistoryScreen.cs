@@ -157,8 +157,6 @@ public static class HistoryScreen
                 format = null;
             Refresh();
         };
-        if (Velmora.Platform.GameWorld.Current is { } idle)
-            HistoryGlyphs.WarmUp(idle, ui);
         if (Velmora.Platform.GameWorld.Current is { } world && panel.Widgets.Count > 0)
         {
             // Covered by the scorecard or the charts, the list and its veil are not drawn: each
