@@ -32,6 +32,9 @@ public sealed class HistoryScreenTests
             window.Capture(png);
             return png;
         }
+        // The screen pops in and captures its list once settled: on a loaded machine that can take
+        // longer than one wait, so the first look is only a settling one.
+        Shot("settling", first);
         var overFirst = Shot("over-first", first);
         var overSecond = Shot("over-second", second);
         var backOnFirst = Shot("back-on-first", first);
