@@ -83,7 +83,7 @@ public sealed partial class MainMenuUI : Component, IQuestScreen, IUpdatable
     {
         mainMenuView, statsMenuView, settingsMenuView, gameOptionsMenuView, gameRulesMenuView, gameTutorialMenuView,
         rewardsUIView, questMenuUIView, achievementsMenuView, leaderboardsMenuView,
-        historyMenuView, careerChartsMenuView, scorecardMenuView,
+        historyMenuView, careerChartsMenuView, scorecardMenuView, accountMenuView,
     }.OfType<View>();
 
     /// <summary>Builds the views (widgets when a window exists, plain surfaces headless).</summary>
@@ -103,6 +103,7 @@ public sealed partial class MainMenuUI : Component, IQuestScreen, IUpdatable
         historyMenuView = Sub(registry, HistoryScreen.ViewName);
         careerChartsMenuView = Sub(registry, CareerChartsScreen.ViewName);
         scorecardMenuView = Sub(registry, ScorecardScreen.ViewName);
+        accountMenuView = Sub(registry, AccountScreen.ViewName);
         BuildTournamentViews(registry);
     }
 
