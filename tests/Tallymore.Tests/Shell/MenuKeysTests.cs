@@ -104,6 +104,24 @@ public sealed class MenuKeysTests : ShellTestBase
     }
 
     [Fact]
+    public void Enter_on_the_account_panel_sends_its_form_and_opens_nothing_behind_it()
+    {
+        var menu = Menu();
+        menu.OpenView(menu.accountMenuView);
+        Host.StepSeconds(0.5f);
+        menu.accountForm.Server.Text = "http://127.0.0.1:5000";
+
+        Press(menu, Keys.Enter);
+        Host.StepSeconds(0.5f);
+
+        Assert.False(menu.gameOptionsMenuView!.IsVisible);
+        Assert.Empty(_loads);
+        Assert.True(menu.accountMenuView!.IsVisible);
+        Saves.Flush();
+        Assert.Contains("\"serverUrl\":\"http://127.0.0.1:5000\"", File.ReadAllText(Path.Combine(DataFolder, GameData.GameSettingsDataFilePath)));
+    }
+
+    [Fact]
     public void In_a_match_Esc_is_left_to_the_pause_and_Enter_only_answers_a_popup()
     {
         var menu = Menu();

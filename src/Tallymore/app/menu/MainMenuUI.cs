@@ -440,20 +440,27 @@ public sealed partial class MainMenuUI : Component, IQuestScreen, IUpdatable
             InitializeGameOptionUI(RememberedChoice());
         if (view == questMenuUIView)
             UpdateResetTimerText();
+        if (view == accountMenuView)
+            accountForm.Open();
         MenuScreens.NotifyOpened(view.Name);
         view.Show();
     }
 
     /// <summary>
     /// Enter: the one obvious button of the screen on top. A popup confirms, the tutorial offer
-    /// starts its match, the quick-match screen starts the chosen match and the main view opens the
-    /// quick-match screen; screens without such a button ignore it.
+    /// starts its match, the quick-match screen starts the chosen match, the account panel sends its
+    /// form and the main view opens the quick-match screen; screens without such a button ignore it.
     /// </summary>
     public void PressDefaultButton()
     {
         if (popUI.IsOpen)
         {
             popUI.Confirm();
+            return;
+        }
+        if (IsAccountOnTop)
+        {
+            accountForm.Submit();
             return;
         }
         if (TournamentDefaultButton())

@@ -54,6 +54,11 @@ public sealed class OnlineClient : IDisposable
     public Task<OnlineResult<OnlineProfile>> ProfileAsync(string token) =>
         SendAsync("GET", "/api/accounts/me", token, null, OnlineJsonContext.Default.OnlineProfile);
 
+    /// <summary>The name other players see on the boards.</summary>
+    public Task<OnlineResult<OnlineProfile>> RenameAsync(string token, string displayName) =>
+        SendAsync("PUT", "/api/accounts/me/name", token,
+            Json(new AnonymousBody { DisplayName = displayName }, OnlineJsonContext.Default.AnonymousBody), OnlineJsonContext.Default.OnlineProfile);
+
     public Task<OnlineResult<OnlineProfile>> ChangeEmailAsync(string token, string currentPassword, string email) =>
         SendAsync("POST", "/api/accounts/me/email", token,
             Json(new ChangeEmailBody { CurrentPassword = currentPassword, Email = email }, OnlineJsonContext.Default.ChangeEmailBody), OnlineJsonContext.Default.OnlineProfile);
