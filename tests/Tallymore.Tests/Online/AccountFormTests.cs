@@ -42,13 +42,24 @@ public sealed class AccountFormTests : IClassFixture<LocalServer>
             form.FocusNext(backwards: false);
             Assert.Same(form.Password, form.Focused);
             form.Password.Text = Password;
+            form.Name.Text = "Mia";
 
             form.Submit();
             rig.Settle();
+            rig.Settle();
 
-            Assert.Equal((guest.UserId, email), (rig.Auth.CurrentUser!.UserId, rig.Auth.CurrentUser.Email));
+            Assert.Equal((guest.UserId, email, "Mia"), (rig.Auth.CurrentUser!.UserId, rig.Auth.CurrentUser.Email, rig.Auth.CurrentUser.DisplayName));
             Assert.Equal("", form.Password.Text);
             Assert.StartsWith("SIGNED IN", form.Status);
+            Assert.Equal(("", ""), (form.Email.Text, form.Password.Text));
+
+            // Enter in the current password with neither change filled in asks for one; nothing is sent.
+            form.Focus(form.Current);
+            form.Current.Text = "wrong password";
+            form.Submit();
+            rig.Settle();
+            Assert.True(form.MessageIsProblem);
+            Assert.Contains("new e-mail or a new password", form.Message);
 
             // Signed out, the same Enter in the password field signs back in.
             rig.Email.LogOut();
@@ -76,14 +87,17 @@ public sealed class AccountFormTests : IClassFixture<LocalServer>
         try
         {
             Assert.Equal([form.Name, form.Email, form.Password], form.Fields.Where(f => f.Visible));
-            Assert.Same(form.Name, form.Focused);
+            Assert.Null(form.Focused);
             var forwards = new List<AccountField?>();
-            for (var i = 0; i < 3; i++)
+            for (var i = 0; i < 4; i++)
             {
                 form.FocusNext(backwards: false);
                 forwards.Add(form.Focused);
             }
-            Assert.Equal([form.Email, form.Password, form.Name], forwards);
+            Assert.Equal([form.Name, form.Email, form.Password, form.Name], forwards);
+            form.FocusNext(backwards: true);
+            Assert.Same(form.Password, form.Focused);
+            form.Focus(null);
             form.FocusNext(backwards: true);
             Assert.Same(form.Password, form.Focused);
             Assert.All(form.Fields.Where(f => f.Visible), f => Assert.False(string.IsNullOrWhiteSpace(f.Hint)));

@@ -17,6 +17,7 @@ public sealed class AccountForm
     private readonly Func<FirebaseAuthentication?> _auth;
     private FirebaseAuthentication? _wired;
     private FirebaseEmail? _email;
+    private int _state = -1;
 
     public AccountForm()
         : this(() => GameManager.Existing?.FirebaseAuth)
@@ -65,12 +66,15 @@ public sealed class AccountForm
     /// <summary>The focus moved by Tab: the screen hands the keyboard to that field's box.</summary>
     public event Action<AccountField?>? FocusMoved;
 
-    /// <summary>The panel opens: old messages go and the state is read afresh.</summary>
+    /// <summary>
+    /// The panel opens: old messages go and the state is read afresh. No field takes the keyboard
+    /// yet (a focused box hides its hint); a click or Tab gives it.
+    /// </summary>
     public void Open()
     {
         Message = "";
+        Focus(null);
         Refresh();
-        Focus(Fields.FirstOrDefault(f => f.Visible));
     }
 
     /// <summary>Enter: the focused field's own action, else the panel's main one.</summary>
@@ -128,8 +132,13 @@ public sealed class AccountForm
             ShowSignedIn(auth, _email, user);
         if (ServicesManager.Existing?.Online is { Pending: > 0 } online)
             Detail += "  ·  " + online.Pending + " waiting to go up";
-        if (Focused is { Visible: false })
-            Focused = null;
+        // Another state has other fields: the keyboard leaves the box it was in, whose hint then shows again.
+        var state = auth is null || !auth.IsOnline ? 0 : auth.CurrentUser is not { } u ? 1 : u.IsAnonymous ? 2 : 3;
+        if (state != _state || Focused is { Visible: false })
+        {
+            _state = state;
+            Focus(null);
+        }
         Changed?.Invoke();
     }
 
@@ -299,8 +308,12 @@ public sealed class AccountForm
         auth.UserChanged += (_, _) => Refresh();
         email.FirebaseEmailSignUpSuccessEvent += (_, u) =>
         {
+            // A name typed beside the e-mail goes on the account too (linking takes none of its own).
+            var name = Name.Text.Trim();
             Email.Text = Name.Text = "";
             Good("Your account now signs in with " + u.Email + ".");
+            if (name.Length > 0 && name != u.DisplayName)
+                auth.ChangeDisplayName(name, renamed => Good("Your account now signs in with " + u.Email + " and shows as " + renamed.DisplayName + "."), (_, m) => Bad(m));
         };
         email.FirebaseEmailSignUpFailEvent += (_, m) => Bad(m);
         email.FirebaseEmailUpdateSuccessEvent += (_, m) =>

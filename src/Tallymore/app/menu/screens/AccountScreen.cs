@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
 using Myra.Graphics2D;
 using Myra.Graphics2D.UI;
 using Velmora.Authentication;
@@ -23,6 +24,10 @@ public static class AccountScreen
     {
         var form = menu.accountForm;
         var (panel, body) = Screen(menu, ui, "ACCOUNT", 1500, 850);
+        // The panel is as tall as its state needs: the offline one has a single field.
+        var frame = (Panel)panel.Widgets[0];
+        frame.Height = null;
+        frame.Padding = new Thickness(40, 32, 40, 72);
         body.Spacing = 14;
         var status = ui.Label("", FontFace.Display, 44, UiPalette.Gold);
         status.HorizontalAlignment = HorizontalAlignment.Center;
@@ -89,10 +94,24 @@ public static class AccountScreen
                 buttons.Widgets.Add(ActionButton(ui, action, form.Busy));
         }
         form.Changed += Draw;
+        Desktop? keysTaken = null;
         form.FocusMoved += field =>
         {
             if (panel.Desktop is not { } desktop)
                 return;
+            if (!ReferenceEquals(keysTaken, desktop))
+            {
+                // The form walks its fields on Tab (both ways, shown ones only); the desktop's own
+                // Tab would move the keyboard a second time, so it does not see Tab meanwhile.
+                keysTaken = desktop;
+                var pass = Myra.MyraEnvironment.DownKeysGetter;
+                Myra.MyraEnvironment.DownKeysGetter = down =>
+                {
+                    pass(down);
+                    if (menu.IsAccountOnTop && (int)Keys.Tab < down.Length)
+                        down[(int)Keys.Tab] = false;
+                };
+            }
             desktop.FocusedKeyboardWidget = field is not null && boxes.TryGetValue(field, out var b) ? b.Box : null;
         };
         return panel;
