@@ -27,6 +27,9 @@ public sealed class ServerOptions
     /// <summary>The longest match format the game ships, for a submission that names none.</summary>
     public int DefaultOvers { get; set; } = 5;
 
-    /// <summary>The most coins one match (a tournament final with its prize) can pay.</summary>
+    /// <summary>
+    /// The most coins one match can pay: the game's designer limits allow a doubled result reward,
+    /// the day's quests and a tournament's top prize, together well below this.
+    /// </summary>
     public long MaxCoinsPerMatch { get; set; } = 100_000;
 }

@@ -4,7 +4,9 @@ namespace Tallymore.Server.Game;
 /// The boards hold career totals, so a submission may raise a total only by what the matches it
 /// reports could have added: the best card is a six and an innings lasts the format's overs, so a
 /// two-over innings makes at most 72 runs and takes at most 12 wickets. This stops totals no match
-/// could produce; it cannot tell a true total from a false one within those bounds.
+/// could produce; it cannot tell a true total from a false one within those bounds. Money earned is
+/// the game's running sum of coins won and lost (a lost match and an entry fee lower it), so it alone
+/// may be below zero.
 /// </summary>
 public static class ScorePlausibility
 {
@@ -28,7 +30,8 @@ public static class ScorePlausibility
     /// <summary>Null when plausible, else the reason.</summary>
     public static string? Check(LeaderboardNames board, long score, long previous, int overs, int matches, long maxCoinsPerMatch)
     {
-        if (score < 0 || score > MaxScore)
+        var lowest = board == LeaderboardNames.MoneyEarned ? -MaxScore : 0;
+        if (score < lowest || score > MaxScore)
             return "The score is out of range.";
         if (overs < 1 || overs > MaxOvers)
             return "The format's overs are out of range.";

@@ -237,6 +237,8 @@ public static class TournamentLoader
             var prize = entry.TournamentPrizes[i] ?? throw Fault(id, field, "empty entry");
             if (prize.PrizeValue is not { } value || value < 0)
                 throw Fault(id, field + ".prizeValue", "coins must be given and not negative");
+            if (!DesignerLimits.TournamentPrize.Contains(value))
+                throw Fault(id, field + ".prizeValue", $"{value} is outside {DesignerLimits.TournamentPrize}");
             var icons = new string[prize.RewardIcons?.Count ?? 0];
             for (var k = 0; k < icons.Length; k++)
                 icons[k] = Sprite(prize.RewardIcons![k], id, $"{field}.rewardIcons[{k}]", spriteRoot, required: true);

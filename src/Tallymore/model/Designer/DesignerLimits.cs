@@ -47,6 +47,11 @@ public static class DesignerLimits
     /// <summary>Coins a match result pays (negative takes coins away).</summary>
     public static readonly IntRange MatchReward = new(-1000, 1000);
 
+    // ---- tournaments.json -----------------------------------------------------------------------
+
+    /// <summary>Coins a tournament prize pays; with a match's reward and quests it stays within what the boards accept.</summary>
+    public static readonly IntRange TournamentPrize = new(0, 50_000);
+
     // ---- quest_rewards.json ---------------------------------------------------------------------
 
     public static readonly IntRange TierCount = new(1, 16);
@@ -65,6 +70,13 @@ public static class DesignerLimits
 
     /// <summary>Highest quest target (excluded).</summary>
     public static readonly IntRange QuestTargetMax = new(2, 1000);
+
+    /// <summary>
+    /// The most coins one match can move the money earned by: its result reward doubled by the
+    /// rewarded video, every daily quest it can complete, and the prize of the tournament it ends.
+    /// </summary>
+    public static long MostCoinsPerMatch =>
+        2L * MatchReward.Max + (long)QuestRewardLoader.QuestsPerSet * QuestReward.Max + TournamentPrize.Max;
 
     // ---- audio_profile.json ---------------------------------------------------------------------
 

@@ -35,6 +35,7 @@ public sealed class OnlineGameService : IDisposable
         _outbox.Scores ??= new(StringComparer.Ordinal);
         _outbox.Achievements ??= [];
         _outbox.UploadedAtMatches ??= new(StringComparer.Ordinal);
+        _outbox.Refused ??= new(StringComparer.Ordinal);
         _account.Changed += Kick;
         _sender = Task.Run(SendLoopAsync);
         Kick();
@@ -60,6 +61,13 @@ public sealed class OnlineGameService : IDisposable
 
     /// <summary>Why the last upload did not go through, or null after a success.</summary>
     public string? LastProblem { get; private set; }
+
+    /// <summary>Why the server refused the last total of a board (its own words), or null once it took one.</summary>
+    public string? RefusedReason(string board)
+    {
+        lock (_gate)
+            return _outbox.Refused.GetValueOrDefault(board);
+    }
 
     /// <summary>The server accepted an upload; raised on the main thread (screens refresh).</summary>
     public event Action? Uploaded;
@@ -217,7 +225,7 @@ public sealed class OnlineGameService : IDisposable
                 var result = await _client.SubmitScoreAsync(token, board, score!.Score, score.CareerMatches - since).ConfigureAwait(false);
                 (outcome, message) = (result.Outcome, result.Message);
                 if (outcome is OnlineOutcome.Ok or OnlineOutcome.Rejected)
-                    Settle(board, score, outcome == OnlineOutcome.Ok, session.AccountId);
+                    Settle(board, score, outcome == OnlineOutcome.Ok, session.AccountId, message);
             }
             else
             {
@@ -258,10 +266,15 @@ public sealed class OnlineGameService : IDisposable
     }
 
     /// <summary>Removes a sent score unless a better one arrived while it was on its way.</summary>
-    private void Settle(string board, PendingScore sent, bool accepted, string accountId)
+    private void Settle(string board, PendingScore sent, bool accepted, string accountId, string message)
     {
         lock (_gate)
         {
+            // The board says why it shows no rank; a later total it takes clears that.
+            if (accepted)
+                _outbox.Refused.Remove(board);
+            else
+                _outbox.Refused[board] = message;
             if (accepted && _outbox.UploadedFor != accountId)
             {
                 _outbox.UploadedAtMatches.Clear();
@@ -290,6 +303,7 @@ public sealed class OnlineGameService : IDisposable
                 Achievements = [.. _outbox.Achievements],
                 UploadedFor = _outbox.UploadedFor,
                 UploadedAtMatches = new Dictionary<string, int>(_outbox.UploadedAtMatches, StringComparer.Ordinal),
+                Refused = new Dictionary<string, string>(_outbox.Refused, StringComparer.Ordinal),
             };
             _dirty = false;
         }

@@ -15,6 +15,9 @@ internal sealed class OutboxFile
 
     /// <summary>Per board: the career's match count at the last accepted upload.</summary>
     public Dictionary<string, int> UploadedAtMatches { get; set; } = new(StringComparer.Ordinal);
+
+    /// <summary>Per board: why the server refused the last total, until it takes one.</summary>
+    public Dictionary<string, string> Refused { get; set; } = new(StringComparer.Ordinal);
 }
 
 internal sealed class PendingScore
