@@ -71,7 +71,7 @@ public static class AccountScreen
             foreach (var (field, (row, caption, box, side)) in boxes)
             {
                 row.Visible = field.Visible;
-                caption.Text = field.Caption;
+                caption.Text = RichText.ToFontStash(field.Caption);
                 if ((box.Text ?? "") != field.Text)
                     Show(box, field.Text);
                 if (box.HintText != field.Hint)

@@ -117,7 +117,7 @@ public static class LeaderboardsScreen
         if (text.Reason is { } reason)
         {
             // Why the server shows no rank, in its own words.
-            var why = ui.Label(RichText.ToFontStash(reason), FontFace.Text, 21, Problem);
+            var why = ui.Label(reason, FontFace.Text, 21, Problem);
             why.Wrap = true;
             why.Width = 420;
             words.Widgets.Add(why);
