@@ -1,5 +1,6 @@
 using Velmora.Authentication;
 using Velmora.Game.Data;
+using Velmora.Platform.Core;
 using Velmora.Platform.Services.Online;
 using Velmora.Services.Mobile;
 
@@ -95,6 +96,7 @@ public sealed class AccountForm
         var at = Focused is null ? -1 : shown.IndexOf(Focused);
         var next = at < 0 ? (backwards ? shown.Count - 1 : 0) : (at + (backwards ? shown.Count - 1 : 1)) % shown.Count;
         Focus(shown[next]);
+        Log.Info("Account panel: keyboard on " + shown[next].Caption);
     }
 
     /// <summary>The screen reports a click into a box.</summary>

@@ -545,6 +545,7 @@ public sealed partial class MainMenuUI : Component, IQuestScreen, IUpdatable
             if (view == gameOptionsMenuView)
                 ResetGameOptionsUI();
             view.Hide();
+            Log.Info("Closed menu screen " + view.Name);
             return true;
         }
         return false;
