@@ -29,10 +29,10 @@ public sealed class HudTests : BoardTest
 
     public static TheoryData<GameData.PlayerType, GameData.InningsType, string, string, string, string> Panels => new()
     {
-        { GameData.PlayerType.Batsman, GameData.InningsType.FIRST, "2.3 OVS", "17-1", "0 OVS", "0-0" },
-        { GameData.PlayerType.Batsman, GameData.InningsType.SECOND, "2.3 OVS", "17-1", "1.2 OVS", "9-2" },
-        { GameData.PlayerType.Bowler, GameData.InningsType.FIRST, "0 OVS", "0-0", "2.3 OVS", "17-1" },
-        { GameData.PlayerType.Bowler, GameData.InningsType.SECOND, "1.2 OVS", "9-2", "2.3 OVS", "17-1" },
+        { GameData.PlayerType.Batsman, GameData.InningsType.FIRST, "2.3 OVS", "17/1", "0.0 OVS", "0/0" },
+        { GameData.PlayerType.Batsman, GameData.InningsType.SECOND, "2.3 OVS", "17/1", "1.2 OVS", "9/2" },
+        { GameData.PlayerType.Bowler, GameData.InningsType.FIRST, "0.0 OVS", "0/0", "2.3 OVS", "17/1" },
+        { GameData.PlayerType.Bowler, GameData.InningsType.SECOND, "1.2 OVS", "9/2", "2.3 OVS", "17/1" },
     };
 
     [Theory]

@@ -313,8 +313,8 @@ public sealed class SessionMenuUI : Component, IUpdatable
 
     private static void SetPanel(TextRenderer? overs, TextRenderer? score, InningsData? innings)
     {
-        SetText(overs, (innings is null ? "0" : innings.overs.ToString("G7", CultureInfo.InvariantCulture)) + " OVS");
-        SetText(score, innings is null ? "0-0" : Number(innings.runsScored) + "-" + Number(innings.wicketsTaken));
+        SetText(overs, CricketNotation.Overs(innings?.overs ?? 0f) + " OVS");
+        SetText(score, CricketNotation.Score(innings?.runsScored ?? 0, innings?.wicketsTaken ?? 0));
     }
 
     private static void SetText(TextRenderer? target, string? text)
