@@ -36,6 +36,7 @@ public sealed class ReplayController
         _session?.MatchStartedEventHandler(this, model);
         if (_session is not null)
             _session.defaultMessageText = ReplayMessage;
+        _session?.sessionMenuUI?.ShowAsReplay();
     }
 
     public SceneObject view;

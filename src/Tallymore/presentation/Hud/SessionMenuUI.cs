@@ -68,7 +68,16 @@ public sealed class SessionMenuUI : Component, IUpdatable
     /// <summary>The coins a resignation moves (the format's loss reward); the scene driver supplies it.</summary>
     public Func<int>? ResignCost { get; set; }
 
+    /// <summary>The tag under the score band that says the board plays a kept match back.</summary>
+    public SceneObject? replayBadge;
+
+    /// <summary>A kept match played back: nothing it shows is at stake, so the pause view leaves instead of resigning.</summary>
+    public bool IsReplay { get; private set; }
+
     public const string ResignTitle = "RESIGN THE MATCH?";
+    public const string LeaveReplayTitle = "LEAVE THE REPLAY?";
+    public const string LeaveReplayMessage = "A replay changes nothing:\nno coins, no career, no quests.";
+    public const string LeaveReplayCaption = "LEAVE";
 
     private bool _bound;
 
@@ -138,6 +147,13 @@ public sealed class SessionMenuUI : Component, IUpdatable
     /// </summary>
     public void AskResign()
     {
+        if (IsReplay)
+        {
+            resignConfirm.ClearListeners();
+            resignConfirm.OnConfirmEvent += () => BoardLink.ResignGame();
+            resignConfirm.Open(LeaveReplayTitle, LeaveReplayMessage, null);
+            return;
+        }
         var cost = ResignCost?.Invoke() ?? 0;
         resignConfirm.ClearListeners();
         resignConfirm.OnConfirmEvent += () => BoardLink.ResignGame();
@@ -151,6 +167,15 @@ public sealed class SessionMenuUI : Component, IUpdatable
         0 => "Resigning counts as a loss.\nIt costs no coins.",
         _ => "Resigning counts as a loss.",
     };
+
+    /// <summary>Marks the board as a replay: the tag shows and the pause view's resign becomes a plain leave.</summary>
+    public void ShowAsReplay()
+    {
+        IsReplay = true;
+        replayBadge?.SetActive(true);
+        if (resignButton?.caption is { } caption)
+            caption.Text = LeaveReplayCaption;
+    }
 
     private void OpenPause()
     {
