@@ -49,14 +49,17 @@ public sealed class HudTests : BoardTest
             new[] { ui.leftOverText!.Text, ui.leftScoreText!.Text, ui.rightOverText!.Text, ui.rightScoreText!.Text });
     }
 
+    /// <summary>Doubling is offered only where there are coins to double: not after a defeat, nor on a tie that pays nothing.</summary>
     [Theory]
-    [InlineData("player", "10", true)]
-    [InlineData("opponent", "-10", false)]
-    [InlineData("", "0", true)]
-    public void The_reward_colour_and_the_double_reward_button_follow_the_outcome(string winner, string reward, bool canDouble)
+    [InlineData("player", 0, "10", true)]
+    [InlineData("opponent", 0, "-10", false)]
+    [InlineData("", 0, "0", false)]
+    [InlineData("", 5, "5", true)]
+    public void The_reward_colour_and_the_double_reward_button_follow_the_outcome(string winner, int tieReward, string reward, bool canDouble)
     {
         var ui = Hud();
         var data = Match(GameData.PlayerType.Batsman, GameData.InningsType.SECOND, winner);
+        data.sessionSO!.tieReward = tieReward;
         var effects = 0;
         var sounds = new List<string>();
         BoardLink.PlayMatchVictoryAudio = _ => sounds.Add("victory");

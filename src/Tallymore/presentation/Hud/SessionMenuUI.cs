@@ -297,8 +297,28 @@ public sealed class SessionMenuUI : Component, IUpdatable
             adButtonAnim?.SetBool(PulseAnimator.LoopParameter, false);
             rewardAdButton?.SetInteractable(false);
         }
+        // A video that doubles nothing (a tie paying no coins) is not offered.
+        var tie = winner is null || string.IsNullOrEmpty(winner.playerID);
+        if ((tie || winner!.IsSamePlayer(player)) && MatchReward(sessionData) <= 0)
+        {
+            adButtonAnim?.SetBool(PulseAnimator.LoopParameter, false);
+            rewardAdButton?.SetInteractable(false);
+        }
         SetText(finalMessageText, sessionData.GetResultText(player?.playerID));
         Velmora.Services.Mobile.ResultScreenServices.ResultShown(sessionData);
+    }
+
+    /// <summary>The coins the finished match paid the player: the win, loss or tie reward of its format.</summary>
+    public static int MatchReward(SessionData data)
+    {
+        var format = data.sessionSO;
+        if (format is null)
+            return 0;
+        if (data.winner is null || string.IsNullOrEmpty(data.winner.playerID))
+            return format.TieReward;
+        if (data.winner.IsSamePlayer(data.firstPlayer))
+            return format.WinReward;
+        return data.winner.IsSamePlayer(data.secondPlayer) ? format.LoseReward : 0;
     }
 
     private void ShowReward(int amount, ColorRGBA color)

@@ -346,7 +346,13 @@ public sealed class SessionManager : Component
         PlayerResignedEvent?.Invoke(this, EventArgs.Empty);
     }
 
-    public void ShowRewardedVideoAd() => MatchServices.Ads?.ShowRewardedAd();
+    public void ShowRewardedVideoAd()
+    {
+        // Nothing to double: no video.
+        if (SessionData is { } data && SessionMenuUI.MatchReward(data) <= 0)
+            return;
+        MatchServices.Ads?.ShowRewardedAd();
+    }
 
     /// <summary>A rewarded video was watched to the end: the match reward is paid a second time.</summary>
     public void DoubleCoinReward()
