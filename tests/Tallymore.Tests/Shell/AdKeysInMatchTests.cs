@@ -45,6 +45,11 @@ public sealed class AdKeysInMatchTests : ShellTestBase, IDisposable
         var hud = SessionManager.Instance!.sessionMenuUI!;
         Assert.True(SessionManager.DragEnabled);
 
+        Assert.True(hub.HouseAds.IsInterstitialReady, "no interstitial ready: " + hub.HouseAds.InterstitialState);
+        // The deal and the opening messages run first; the ad comes while the hand waits for a card.
+        for (var i = 0; i < 120 && CommandManager.PlayingQueue; i++)
+            Host.StepSeconds(0.25f);
+        Assert.False(CommandManager.PlayingQueue, "the match's queue is still busy at time scale " + Host.World.Clock.TimeScale);
         CommandManager.AddCommandToQueue(new ShowInterstitialAdCommand());
         Host.StepSeconds(0.5f);
         Assert.Equal(HouseAdKind.Interstitial, hub.HouseAds.Showing);
