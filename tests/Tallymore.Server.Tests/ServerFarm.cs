@@ -30,6 +30,14 @@ public sealed class ServerFarm : IAsyncLifetime
         }
     }
 
+    /// <summary>Empties the shared Redis, so a test's counts start from nothing.</summary>
+    public void ClearRedis()
+    {
+        using var redis = StackExchange.Redis.ConnectionMultiplexer.Connect(Redis.ConnectionString + ",allowAdmin=true");
+        foreach (var endpoint in redis.GetEndPoints())
+            redis.GetServer(endpoint).FlushAllDatabases();
+    }
+
     /// <summary>The setting that points a server at the limit store.</summary>
     public string[] LimitSettings(LimitStore store) =>
         store == LimitStore.Redis ? ["--ConnectionStrings:Redis=" + Redis.ConnectionString] : [];
