@@ -134,7 +134,7 @@ public static class ServerHost
     {
         if (await probe.CheckAsync(db, http.RequestAborted) is not { } fault)
             return Results.Ok(new HeartbeatResponse(true));
-        faults.Report("heartbeat:" + StorageFaults.Name(fault), null);
+        faults.Report("heartbeat:" + StorageFaults.Name(fault), null, detail: "the database took no write");
         http.Response.Headers.RetryAfter = ErrorBarrier.StorageRetrySeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
         return ApiError.Unavailable(fault switch
         {

@@ -53,6 +53,24 @@ public sealed class LimitStoreTests(ServerFarm farm)
         Assert.True(heavy.Allowed);
     }
 
+    [Theory, On(Backend.Sqlite), On(Backend.PostgreSql)]
+    public async Task With_Redis_away_each_instance_counts_on_its_own(Backend backend)
+    {
+        using var nothing = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        nothing.Start();
+        var port = ((System.Net.IPEndPoint)nothing.LocalEndpoint).Port;
+        nothing.Stop();
+        var server = await farm.StartOwnAsync(backend, "--ConnectionStrings:Redis=127.0.0.1:" + port, "--Tallymore:CreationBurst=3", "--Tallymore:CreationsPerMinute=1");
+
+        var created = new List<System.Net.HttpStatusCode>();
+        for (var i = 0; i < 5; i++)
+            created.Add((await server.PostAsync("/api/accounts/anonymous")).Status);
+
+        Assert.Equal(3, created.Count(s => s == System.Net.HttpStatusCode.Created));
+        Assert.Equal(2, created.Count(s => s == System.Net.HttpStatusCode.TooManyRequests));
+        Assert.Single(server.Log.All, l => l.Text.StartsWith("Fault redis", StringComparison.Ordinal));
+    }
+
     private static ILimitStore Store(ConnectionMultiplexer? redis)
     {
         var local = new InProcessLimitStore(TimeProvider.System);

@@ -11,7 +11,7 @@ public sealed class FaultLog(ILogger<FaultLog> log, TimeProvider time)
     private readonly Lock _lock = new();
 
     /// <summary>Logs the fault unless one of its kind was logged within the last minute.</summary>
-    public void Report(string kind, Exception? fault, bool withStack = false)
+    public void Report(string kind, Exception? fault, bool withStack = false, string? detail = null)
     {
         var now = time.GetUtcNow();
         long heldBack;
@@ -25,7 +25,7 @@ public sealed class FaultLog(ILogger<FaultLog> log, TimeProvider time)
             heldBack = seen.HeldBack;
             _kinds[kind] = (now, 0);
         }
-        var detail = fault is null ? "" : Describe(fault);
+        detail ??= fault is null ? "" : Describe(fault);
         if (withStack && fault is not null)
             log.LogError(fault, "Fault {Kind}: {Detail} ({HeldBack} more since the last report)", kind, detail, heldBack);
         else

@@ -73,6 +73,8 @@ public sealed class RedisLimitStore(IConnectionMultiplexer redis, InProcessLimit
 
     public async ValueTask<LimitVerdict> TakeAsync(string key, BucketRule rule, double cost = 1)
     {
+        if (Away())
+            return await fallback.TakeAsync(key, rule, cost).ConfigureAwait(false);
         try
         {
             var wait = (long)await redis.GetDatabase().ScriptEvaluateAsync(Take, [Prefix + key],
@@ -88,6 +90,8 @@ public sealed class RedisLimitStore(IConnectionMultiplexer redis, InProcessLimit
 
     public async ValueTask<LimitVerdict> BackoffAsync(string key, BackoffRule rule, BackoffMode mode)
     {
+        if (Away())
+            return await fallback.BackoffAsync(key, rule, mode).ConfigureAwait(false);
         try
         {
             var wait = (long)await redis.GetDatabase().ScriptEvaluateAsync(Backoff, [Prefix + key],
@@ -106,6 +110,11 @@ public sealed class RedisLimitStore(IConnectionMultiplexer redis, InProcessLimit
 
     public async ValueTask ResetAsync(string key)
     {
+        if (Away())
+        {
+            await fallback.ResetAsync(key).ConfigureAwait(false);
+            return;
+        }
         try
         {
             await redis.GetDatabase().KeyDeleteAsync(Prefix + key).ConfigureAwait(false);
@@ -115,6 +124,15 @@ public sealed class RedisLimitStore(IConnectionMultiplexer redis, InProcessLimit
             faults.Report("redis", e);
         }
         await fallback.ResetAsync(key).ConfigureAwait(false);
+    }
+
+    /// <summary>Not connected (the client reconnects in the background): count locally at once rather than wait out a timeout.</summary>
+    private bool Away()
+    {
+        if (redis.IsConnected)
+            return false;
+        faults.Report("redis", null, detail: "not connected; counting in this instance meanwhile");
+        return true;
     }
 
     private static RedisValue Num(double value) => value.ToString("R", CultureInfo.InvariantCulture);
