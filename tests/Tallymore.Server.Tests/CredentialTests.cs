@@ -136,6 +136,16 @@ public sealed class CredentialTests(ServerFarm farm)
         Assert.Equal(HttpStatusCode.BadRequest, (await server.PostAsync("/api/accounts/anonymous", new { displayName = name + "\U00020000" })).Status);
     }
 
+    [Theory, On(Backend.Sqlite), On(Backend.PostgreSql)]
+    public async Task A_name_too_wide_for_its_column_is_refused_not_a_storage_fault(Backend backend)
+    {
+        var server = await farm.GetAsync(backend);
+        // Old Hangul jamo join into one character each, three units apiece: 22 characters, 66 units.
+        var name = string.Concat(Enumerable.Repeat("\u1113\u1176\u11C3", 22));
+        var reply = await server.PostAsync("/api/accounts/anonymous", new { displayName = name });
+        Assert.Equal(HttpStatusCode.BadRequest, reply.Status);
+    }
+
     private static string Stored(RunningServer server, string id) =>
         server.WithDb(db => db.Accounts.AsNoTracking().First(a => a.Id == id).PasswordHash!);
 

@@ -13,6 +13,9 @@ namespace Tallymore.Server.Api;
 public static class InputRules
 {
     public const int MaxNameLength = 24;
+
+    /// <summary>The column's width in UTF-16 units: letters that join into one character (old Hangul jamo) still take a unit each.</summary>
+    public const int MaxNameUnits = 64;
     public const int MaxEmailLength = 254;
     public const int MinPasswordLength = 8;
     public const int MaxPasswordLength = 128;
@@ -39,7 +42,7 @@ public static class InputRules
             // A lone surrogate: not text.
             return null;
         }
-        if (normalized.Length == 0 || new StringInfo(normalized).LengthInTextElements > MaxNameLength)
+        if (normalized.Length is 0 or > MaxNameUnits || new StringInfo(normalized).LengthInTextElements > MaxNameLength)
             return null;
         var previousSpace = false;
         var letterOrDigit = false;
