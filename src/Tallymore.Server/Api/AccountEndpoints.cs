@@ -233,7 +233,11 @@ public static class AccountEndpoints
             return ApiError.TooManyRequests(http, blocked);
         var account = await db.Accounts.AsNoTracking().FirstAsync(a => a.Id == caller.AccountId, http.RequestAborted);
         if (account.PasswordHash is null || passwords.Verify(account, currentPassword ?? "") == PasswordCheck.Wrong)
+        {
+            http.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger("Tallymore.Server.SignIn").LogWarning(
+                "Password check failed: account {AccountId}, from {Address}", caller.AccountId, ClientAddress.Of(http));
             return ApiError.Unauthorized("Wrong password.");
+        }
         await limits.PasswordRightAsync(key);
         return null;
     }
