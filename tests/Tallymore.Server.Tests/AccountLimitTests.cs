@@ -27,6 +27,25 @@ public sealed class AccountLimitTests(ServerFarm farm)
         ];
     }
 
+    /// <summary>
+    /// The most guesses that can reach one account's password check in <paramref name="elapsed"/>:
+    /// the free ones, the one that starts the first block, and one more each time a block ends
+    /// (blocks of 1, 2, 4… seconds up to <paramref name="maxBlockSeconds"/>). A slow machine gets
+    /// a few more; a missing limit gets every guess.
+    /// </summary>
+    private static int MostGuesses(TimeSpan elapsed, int maxBlockSeconds)
+    {
+        var most = new ServerOptions().AccountFreeFailures + 1;
+        double block = 1, waited = 0;
+        while (waited + block <= elapsed.TotalSeconds + 1)
+        {
+            waited += block;
+            most++;
+            block = Math.Min(block * 2, maxBlockSeconds);
+        }
+        return most + 1;
+    }
+
     private async Task<RunningServer> StartAsync(Backend backend, LimitStore store, params string[] settings)
     {
         if (store == LimitStore.Redis)
@@ -55,11 +74,12 @@ public sealed class AccountLimitTests(ServerFarm farm)
     [WithLimits(Backend.Sqlite, LimitStore.Redis), WithLimits(Backend.PostgreSql, LimitStore.Redis)]
     public async Task Many_addresses_cannot_brute_force_one_account(Backend backend, LimitStore store)
     {
-        var server = await StartAsync(backend, store, Defaults("--Tallymore:KnownProxies:0=127.0.0.1", "--Tallymore:BackoffMaxSeconds=4"));
+        var server = await StartAsync(backend, store, Defaults("--Tallymore:KnownProxies:0=127.0.0.1", "--Tallymore:BackoffMaxSeconds=8"));
         var email = Api.UniqueEmail();
         await server.SignUpAsync(email, Password);
 
         // 128 addresses send ten guesses each, all at once.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         var replies = (await Task.WhenAll(Enumerable.Range(0, 128).Select(async a =>
         {
             var address = $"198.51.{100 + a / 100}.{a % 100 + 1}";
@@ -72,8 +92,8 @@ public sealed class AccountLimitTests(ServerFarm farm)
         var tried = replies.Count(r => r.Status == HttpStatusCode.Unauthorized);
         var refused = replies.Where(r => r.Status == HttpStatusCode.TooManyRequests).ToList();
         Assert.Equal(1280, tried + refused.Count);
-        Assert.InRange(tried, 5, 15);
-        Assert.All(refused, r => Assert.InRange(r.RetryAfter!.Value, 1, 4));
+        Assert.InRange(tried, 5, MostGuesses(clock.Elapsed, 8));
+        Assert.All(refused, r => Assert.InRange(r.RetryAfter!.Value, 1, 8));
 
         // Each guess that reached the password check is one log line, naming neither the e-mail nor a password.
         var failures = server.Log.All.Where(l => l.Text.StartsWith("Sign-in failed", StringComparison.Ordinal)).ToList();
@@ -102,10 +122,11 @@ public sealed class AccountLimitTests(ServerFarm farm)
         await instances[0].SignUpAsync(email, Password, null);
 
         // Sixty guesses from sixty addresses, spread over the three instances.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         var guesses = new List<Api.Reply>();
         for (var i = 0; i < 60; i++)
             guesses.Add(await instances[i % 3].SendAsync(HttpMethod.Post, "/api/accounts/signin", new { email, password = "wrong-" + i }, forwardedFor: $"203.0.113.{i + 1}"));
-        Assert.InRange(guesses.Count(r => r.Status == HttpStatusCode.Unauthorized), 5, 9);
+        Assert.InRange(guesses.Count(r => r.Status == HttpStatusCode.Unauthorized), 5, MostGuesses(clock.Elapsed, new ServerOptions().BackoffMaxSeconds));
 
         // One address's allowance for new accounts is one allowance, whichever instance it reaches.
         var created = new List<HttpStatusCode>();
