@@ -43,10 +43,10 @@ public sealed class StorageFaultTests
         Assert.Equal(HttpStatusCode.Unauthorized, (await server.GetAsync("/api/accounts/me", token)).Status);
     }
 
-    [Theory, WithFaults(Backend.Sqlite)]
+    [Theory, WithFaults(Backend.Sqlite), WithFaults(Backend.PostgreSql, smallDisk: true)]
     public async Task A_full_disk_answers_503_not_a_taken_email_and_recovers(Backend backend)
     {
-        await using var db = await FaultableDatabase.StartAsync(backend);
+        await using var db = await FaultableDatabase.StartAsync(backend, smallDisk: true);
         var server = db.Server;
         db.Fill();
 
@@ -63,6 +63,7 @@ public sealed class StorageFaultTests
         for (var i = 0; i < 20; i++)
             AssertUnavailable(await server.PostAsync("/api/accounts/signup", new { email = Api.UniqueEmail(), password = Password }));
         AssertLoggedOnce(server);
+        Assert.Contains(server.Log.All, l => l.Text.StartsWith("Fault disk_full", StringComparison.Ordinal));
 
         db.Free();
         await Eventually(async () => (await server.PostAsync("/api/accounts/signup", new { email = Api.UniqueEmail(), password = Password })).Status == HttpStatusCode.Created);
@@ -155,7 +156,8 @@ public sealed class StorageFaultTests
 
         public PostgresCluster? Postgres { get; }
 
-        public static async Task<FaultableDatabase> StartAsync(Backend backend)
+        /// <param name="smallDisk">For PostgreSQL, keep the database's tables in a tablespace on a small tmpfs (its log stays on the big disk).</param>
+        public static async Task<FaultableDatabase> StartAsync(Backend backend, bool smallDisk = false)
         {
             if (backend == Backend.Sqlite)
             {
@@ -164,7 +166,16 @@ public sealed class StorageFaultTests
                 return new FaultableDatabase(await RunningServer.StartAsync(new SqliteConnectionStringBuilder { DataSource = file }.ToString()), disk, null);
             }
             var postgres = PostgresCluster.Start();
-            return new FaultableDatabase(await RunningServer.StartAsync(postgres.ConnectionString("faults")), null, postgres);
+            Tmpfs? tables = null;
+            if (smallDisk)
+            {
+                // A new database copies its template, some 8 MB; the rest is room to grow.
+                tables = Tmpfs.Mount(24 * 1024 * 1024);
+                tables.GiveTo("postgres");
+                postgres.Sql("postgres", $"CREATE TABLESPACE small LOCATION '{tables.Path}'");
+                postgres.Sql("postgres", "CREATE DATABASE faults TABLESPACE small");
+            }
+            return new FaultableDatabase(await RunningServer.StartAsync(postgres.ConnectionString("faults")), tables, postgres);
         }
 
         public void Fill() => _disk!.Fill();
@@ -200,8 +211,8 @@ public sealed class StorageFaultTests
         {
             await Server.DisposeAsync();
             SqliteConnection.ClearAllPools();
-            _disk?.Dispose();
             Postgres?.Dispose();
+            _disk?.Dispose();
         }
     }
 }

@@ -64,6 +64,9 @@ public sealed class Tmpfs : IDisposable
 
     public void Free() => File.Delete(Filler);
 
+    /// <summary>Hands the disk's root to another user (PostgreSQL keeps a tablespace there).</summary>
+    public void GiveTo(string user) => Run("chown", user + ":" + user, Path);
+
     /// <summary>Remounts read-only or writable again; fails while a file is open for writing.</summary>
     public void ReadOnly(bool readOnly) => Run("mount", "-o", readOnly ? "remount,ro" : "remount,rw", Path);
 
