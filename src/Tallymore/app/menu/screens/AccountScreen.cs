@@ -81,6 +81,15 @@ public static class AccountScreen
                 serverBox.Visible = true;
                 serverBox.Text = GameManager.Existing?.LoadedSettingsData.serverUrl ?? "";
                 buttons.Widgets.Add(PrimaryButton(ui, "SAVE ADDRESS", () => SaveServer(serverBox.Text ?? "", Say), 420, 90, 44));
+                var plain = GameManager.Existing?.LoadedSettingsData.allowPlainHttp == true;
+                buttons.Widgets.Add(SecondaryButton(ui, plain ? "PLAIN HTTP: ALLOWED" : "PLAIN HTTP: REFUSED", () =>
+                {
+                    // The panel is rebuilt with the new label; an address being typed stays.
+                    var typed = serverBox.Text;
+                    TogglePlainHttp(Say);
+                    Refresh();
+                    serverBox.Text = typed;
+                }, 520, 90, 44));
                 return;
             }
             var user = auth.CurrentUser;
@@ -188,11 +197,29 @@ public static class AccountScreen
         }
         if (GameManager.Existing is not { } gm)
             return;
+        if (Velmora.Platform.Services.Online.OnlineClient.IsPlainHttpToAnotherHost(url) && !gm.LoadedSettingsData.allowPlainHttp)
+        {
+            say("Plain http:// would send your password readable to anyone on the way. Use https://, or allow plain http first.", true);
+            return;
+        }
         // Saved in place: a copy would drop settings this panel does not know.
         var settings = gm.LoadedSettingsData;
         settings.serverUrl = url;
         SaveManager.Instance.Save(settings, Data.GameData.GameSettingsDataKey, Data.GameData.GameSettingsDataFilePath);
         say(url.Length == 0 ? "Saved: the game stays offline." : "Saved. The game goes online with " + url + " when it starts next.", false);
+    }
+
+    /// <summary>Plain http:// to another computer is refused until the player allows it here.</summary>
+    private static void TogglePlainHttp(Action<string, bool> say)
+    {
+        if (GameManager.Existing is not { } gm)
+            return;
+        var settings = gm.LoadedSettingsData;
+        settings.allowPlainHttp = !settings.allowPlainHttp;
+        SaveManager.Instance.Save(settings, Data.GameData.GameSettingsDataKey, Data.GameData.GameSettingsDataFilePath);
+        say(settings.allowPlainHttp
+            ? "Plain http:// is allowed: your password and session cross the network unencrypted."
+            : "Only https:// is used, except for a server on this computer.", settings.allowPlainHttp);
     }
 
     private static TextBox Field(UiKit ui, string hint, bool password)
