@@ -32,7 +32,7 @@ public sealed class ServerProcess : IDisposable
         foreach (var a in new[]
                  {
                      dll, $"--urls=http://127.0.0.1:{port}", "--ConnectionStrings:Tallymore=" + connectionString,
-                     "--Logging:LogLevel:Default=Warning", "--Tallymore:AuthPermitLimit=1000000",
+                     "--Logging:LogLevel:Default=Warning", "--Tallymore:CreationBurst=1000000",
                  })
             start.ArgumentList.Add(a);
         var process = Process.Start(start) ?? throw new InvalidOperationException("could not start the server");

@@ -19,7 +19,7 @@ public sealed class Housekeeping(IServiceScopeFactory scopes, IOptions<ServerOpt
             }
             catch (Exception e) when (e is not OperationCanceledException)
             {
-                log.LogWarning("Housekeeping failed: {Kind}", e.GetType().Name);
+                log.LogWarning("Housekeeping failed: {Kind}", StorageFaults.Classify(e) is { } kind ? StorageFaults.Name(kind) : e.GetType().Name);
             }
         }
         while (await timer.WaitForNextTickAsync(stoppingToken));
@@ -33,5 +33,6 @@ public sealed class Housekeeping(IServiceScopeFactory scopes, IOptions<ServerOpt
         var oldest = now - options.Value.DiagnosticsKeepDays * 86_400_000L;
         await db.Tokens.Where(t => t.ExpiresAt <= now).ExecuteDeleteAsync(ct);
         await db.Diagnostics.Where(d => d.ReceivedAt < oldest).ExecuteDeleteAsync(ct);
+        await DiagnosticsCap.TrimCharsAsync(db, options.Value.DiagnosticsMaxChars, ct);
     }
 }

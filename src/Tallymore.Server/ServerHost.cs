@@ -1,29 +1,35 @@
 using System.Net;
-using System.Threading.RateLimiting;
+using System.Security.Cryptography.X509Certificates;
 using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.EntityFrameworkCore;
+using Microsoft.EntityFrameworkCore.Diagnostics;
 using Microsoft.Extensions.Options;
+using StackExchange.Redis;
 using Tallymore.Server.Api;
 using Tallymore.Server.Auth;
 using Tallymore.Server.Data;
+using Tallymore.Server.Limits;
 
 namespace Tallymore.Server;
 
 /// <summary>
-/// Builds the server: Kestrel on loopback unless <c>--urls</c> says otherwise, the database the
-/// connection string names, and the API under /api. It keeps no state of its own, so any number
-/// of instances can share one PostgreSQL database.
+/// Builds the server: Kestrel on loopback unless <c>--urls</c> says otherwise (HTTPS when given a
+/// certificate), the database the connection string names, the limit store (Redis when
+/// configured, so all instances share the counts), and the API under /api. It keeps no state of
+/// its own, so any number of instances can share one PostgreSQL database and one Redis.
 /// </summary>
 public static class ServerHost
 {
     public const string DefaultUrl = "http://127.0.0.1:5000";
+    public const string DefaultHttpsUrl = "https://127.0.0.1:5001";
 
-    public static WebApplication Build(string[] args)
+    public static WebApplication Build(string[] args, Action<WebApplicationBuilder>? configure = null)
     {
         var builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = args, ContentRootPath = AppContext.BaseDirectory });
-        if (string.IsNullOrEmpty(builder.Configuration["urls"]))
-            builder.WebHost.UseUrls(DefaultUrl);
         var options = builder.Configuration.GetSection(ServerOptions.Section).Get<ServerOptions>() ?? new ServerOptions();
+        var certificate = LoadCertificate(options);
+        if (string.IsNullOrEmpty(builder.Configuration["urls"]))
+            builder.WebHost.UseUrls(certificate is null ? DefaultUrl : DefaultHttpsUrl);
         builder.Services.Configure<ServerOptions>(builder.Configuration.GetSection(ServerOptions.Section));
         builder.WebHost.ConfigureKestrel(k =>
         {
@@ -31,6 +37,8 @@ public static class ServerHost
             k.Limits.MaxRequestBodySize = options.MaxRequestBodyBytes;
             k.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
             k.Limits.MaxRequestLineSize = 4 * 1024;
+            if (certificate is not null)
+                k.ConfigureHttpsDefaults(h => h.ServerCertificate = certificate);
         });
 
         // Behind a load balancer every client arrives from the balancer's address: trust its
@@ -38,7 +46,7 @@ public static class ServerHost
         var proxies = builder.Configuration.GetSection(ServerOptions.Section + ":KnownProxies").Get<string[]>() ?? [];
         builder.Services.Configure<ForwardedHeadersOptions>(f =>
         {
-            f.ForwardedHeaders = ForwardedHeaders.XForwardedFor;
+            f.ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto;
             f.ForwardLimit = 1;
             f.KnownProxies.Clear();
             f.KnownIPNetworks.Clear();
@@ -46,40 +54,43 @@ public static class ServerHost
                 f.KnownProxies.Add(IPAddress.Parse(proxy));
         });
 
-        var (kind, connection) = DatabaseSetup.Resolve(builder.Configuration);
-        builder.Services.AddDbContextPool<TallymoreDb>(o => DatabaseSetup.Configure(o, kind, connection));
+        var database = DatabaseSetup.Resolve(builder.Configuration, options.DatabasePoolSize);
+        builder.Services.AddSingleton(database);
+        builder.Services.AddDbContextPool<TallymoreDb>(o =>
+        {
+            DatabaseSetup.Configure(o, database.Kind, database.ConnectionString);
+            // A failed command is answered and logged once a minute by the error barrier, not
+            // with a stack trace per request.
+            o.ConfigureWarnings(w => w.Ignore(CoreEventId.QueryIterationFailed, CoreEventId.SaveChangesFailed,
+                RelationalEventId.CommandError, RelationalEventId.ConnectionError));
+        });
+        builder.Services.AddSingleton(TimeProvider.System);
+        builder.Services.AddSingleton<FaultLog>();
+        builder.Services.AddSingleton<DatabaseReadiness>();
+        builder.Services.AddSingleton<WriteProbe>();
+        builder.Services.AddSingleton<DiagnosticsCap>();
         builder.Services.AddSingleton<TokenService>();
         builder.Services.AddSingleton<PasswordService>();
+        builder.Services.AddSingleton<Pseudonyms>();
+        builder.Services.AddSingleton<AccountLimits>();
+        builder.Services.AddSingleton<InProcessLimitStore>();
+        AddLimitStore(builder);
+        builder.Services.AddHostedService<SchemaStartup>();
         builder.Services.AddHostedService<Housekeeping>();
         builder.Services.ConfigureHttpJsonOptions(j => j.SerializerOptions.MaxDepth = 8);
-        builder.Services.AddRateLimiter(r =>
-        {
-            r.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
-            r.OnRejected = (context, ct) =>
-            {
-                context.HttpContext.Response.ContentType = "application/json; charset=utf-8";
-                return new ValueTask(context.HttpContext.Response.WriteAsJsonAsync(
-                    new ApiError("Too many attempts. Wait a minute and try again.", "rate_limited"), ct));
-            };
-            r.AddPolicy(AccountEndpoints.AuthLimit, http => PerClient(http, options.AuthPermitLimit, options.AuthWindowSeconds));
-            r.AddPolicy(DiagnosticsEndpoints.SinkLimit, http => PerClient(http, options.SinkPermitLimit, 60));
-        });
+        configure?.Invoke(builder);
 
         var app = builder.Build();
-        using (var scope = app.Services.CreateScope())
-            DatabaseSetup.EnsureSchema(scope.ServiceProvider.GetRequiredService<TallymoreDb>(), kind);
-        app.Logger.LogInformation("Database: {Kind}", kind);
-
         if (proxies.Length > 0)
             app.UseForwardedHeaders();
-        app.UseRateLimiter();
+        app.UseMiddleware<ErrorBarrier>();
+        app.UseMiddleware<ReadinessGate>();
         var api = app.MapGroup("/api");
         api.MapGet("/heartbeat", Heartbeat);
         AccountEndpoints.Map(api);
         LeaderboardEndpoints.Map(api);
         AchievementEndpoints.Map(api);
         DiagnosticsEndpoints.Map(api);
-        app.MapFallback(() => ApiError.NotFound("No such endpoint."));
         return app;
     }
 
@@ -87,20 +98,48 @@ public static class ServerHost
     public static Uri BoundAddress(WebApplication app) =>
         new(app.Urls.First());
 
-    private static async Task<IResult> Heartbeat(TallymoreDb db, CancellationToken ct)
+    /// <summary>Redis from <c>ConnectionStrings:Redis</c> or <c>TALLYMORE_REDIS</c>; counting in this process without one.</summary>
+    private static void AddLimitStore(WebApplicationBuilder builder)
     {
-        if (await db.Database.CanConnectAsync(ct))
-            return Results.Ok(new HeartbeatResponse(true));
-        return ApiError.Result(StatusCodes.Status503ServiceUnavailable, "The database is not reachable.", "unavailable");
+        var redis = builder.Configuration.GetConnectionString("Redis");
+        if (string.IsNullOrWhiteSpace(redis))
+            redis = builder.Configuration["TALLYMORE_REDIS"];
+        if (string.IsNullOrWhiteSpace(redis))
+        {
+            builder.Services.AddSingleton<ILimitStore>(s => s.GetRequiredService<InProcessLimitStore>());
+            return;
+        }
+        var config = ConfigurationOptions.Parse(redis);
+        // Start and keep serving while Redis is away; the store counts locally meanwhile.
+        config.AbortOnConnectFail = false;
+        config.ConnectTimeout = Math.Min(config.ConnectTimeout, 2000);
+        config.SyncTimeout = Math.Min(config.SyncTimeout, 2000);
+        config.AsyncTimeout = Math.Min(config.AsyncTimeout, 2000);
+        builder.Services.AddSingleton<IConnectionMultiplexer>(_ => ConnectionMultiplexer.Connect(config));
+        builder.Services.AddSingleton<ILimitStore, RedisLimitStore>();
     }
 
-    private static RateLimitPartition<string> PerClient(HttpContext http, int permits, int windowSeconds) =>
-        RateLimitPartition.GetFixedWindowLimiter(
-            http.Connection.RemoteIpAddress?.ToString() ?? "unknown",
-            _ => new FixedWindowRateLimiterOptions
-            {
-                PermitLimit = Math.Max(permits, 1),
-                Window = TimeSpan.FromSeconds(Math.Max(windowSeconds, 1)),
-                QueueLimit = 0,
-            });
+    /// <summary>A PFX/PKCS#12 file, or a PEM certificate with its key file; null when none is set.</summary>
+    private static X509Certificate2? LoadCertificate(ServerOptions options)
+    {
+        if (string.IsNullOrWhiteSpace(options.CertificatePath))
+            return null;
+        if (!string.IsNullOrWhiteSpace(options.CertificateKeyPath))
+            return X509Certificate2.CreateFromPemFile(options.CertificatePath, options.CertificateKeyPath);
+        return X509CertificateLoader.LoadPkcs12FromFile(options.CertificatePath, options.CertificatePassword);
+    }
+
+    /// <summary>Healthy only when the database takes a write, not merely a connection.</summary>
+    private static async Task<IResult> Heartbeat(TallymoreDb db, WriteProbe probe, FaultLog faults, HttpContext http)
+    {
+        if (await probe.CheckAsync(db, http.RequestAborted) is not { } fault)
+            return Results.Ok(new HeartbeatResponse(true));
+        faults.Report("heartbeat:" + StorageFaults.Name(fault), null, detail: "the database took no write");
+        http.Response.Headers.RetryAfter = ErrorBarrier.StorageRetrySeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return ApiError.Unavailable(fault switch
+        {
+            StorageFault.Unreachable => "The database is not reachable.",
+            _ => "The database cannot be written.",
+        });
+    }
 }

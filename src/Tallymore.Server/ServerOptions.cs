@@ -7,13 +7,54 @@ public sealed class ServerOptions
 
     public int TokenLifetimeHours { get; set; } = 24 * 30;
 
-    /// <summary>Sign-in, sign-up, account creation and password changes per client and window.</summary>
-    public int AuthPermitLimit { get; set; } = 10;
+    /// <summary>Accounts (anonymous or e-mail) one address may create at once, for a room of players behind one router.</summary>
+    public int CreationBurst { get; set; } = 100;
 
-    public int AuthWindowSeconds { get; set; } = 60;
+    /// <summary>How fast that allowance refills.</summary>
+    public int CreationsPerMinute { get; set; } = 20;
 
-    /// <summary>Diagnostics lines per client and minute.</summary>
-    public int SinkPermitLimit { get; set; } = 600;
+    /// <summary>Sign-in attempts one address may make at once, right or wrong.</summary>
+    public int SignInBurst { get; set; } = 100;
+
+    public int SignInsPerMinute { get; set; } = 30;
+
+    /// <summary>Wrong passwords one e-mail address may take before its back-off starts.</summary>
+    public int AccountFreeFailures { get; set; } = 5;
+
+    /// <summary>Wrong passwords one client address may send before its back-off starts.</summary>
+    public int AddressFreeFailures { get; set; } = 20;
+
+    /// <summary>The first back-off; each further failure doubles it up to <see cref="BackoffMaxSeconds"/>.</summary>
+    public int BackoffFirstSeconds { get; set; } = 1;
+
+    public int BackoffMaxSeconds { get; set; } = 15 * 60;
+
+    /// <summary>Failures are forgotten this long after the last one (or after the block it earned).</summary>
+    public int FailureMemoryMinutes { get; set; } = 60;
+
+    /// <summary>Name changes per account at once, and per hour after that.</summary>
+    public int RenameBurst { get; set; } = 3;
+
+    public int RenamesPerHour { get; set; } = 6;
+
+    /// <summary>E-mail, password and link changes per account at once, and per hour after that.</summary>
+    public int AccountChangeBurst { get; set; } = 10;
+
+    public int AccountChangesPerHour { get; set; } = 20;
+
+    /// <summary>Diagnostics lines per client: a burst, then a steady rate.</summary>
+    public int SinkLineBurst { get; set; } = 600;
+
+    public int SinkLinesPerMinute { get; set; } = 120;
+
+    /// <summary>Diagnostics characters per client and day (the burst is a tenth of it).</summary>
+    public long SinkCharsPerDay { get; set; } = 4L * 1024 * 1024;
+
+    /// <summary>The most diagnostics lines kept in all; the oldest go first.</summary>
+    public int DiagnosticsMaxRows { get; set; } = 200_000;
+
+    /// <summary>The most diagnostics characters kept in all; the oldest lines go first.</summary>
+    public long DiagnosticsMaxChars { get; set; } = 128L * 1024 * 1024;
 
     public long MaxRequestBodyBytes { get; set; } = 16 * 1024;
 
@@ -21,8 +62,25 @@ public sealed class ServerOptions
 
     public int DiagnosticsKeepDays { get; set; } = 7;
 
-    /// <summary>PBKDF2 rounds for new hashes; the count is stored with each hash.</summary>
-    public int PasswordIterations { get; set; } = 100_000;
+    /// <summary>PBKDF2-HMAC-SHA256 rounds for new hashes; older or weaker hashes are redone at the next sign-in.</summary>
+    public int PasswordIterations { get; set; } = 600_000;
+
+    /// <summary>
+    /// Connections each instance may hold on PostgreSQL when the connection string sets no
+    /// Maximum Pool Size: (max_connections − superuser_reserved_connections − other clients) / instances.
+    /// 20 lets four instances share the default 100.
+    /// </summary>
+    public int DatabasePoolSize { get; set; } = 20;
+
+    /// <summary>Key for the pseudonyms of e-mail addresses in the log (base64, 32 bytes); random per start when unset.</summary>
+    public string? LogHashKey { get; set; }
+
+    /// <summary>HTTPS: a PFX/PKCS#12 certificate file, or a PEM certificate with <see cref="CertificateKeyPath"/>.</summary>
+    public string? CertificatePath { get; set; }
+
+    public string? CertificateKeyPath { get; set; }
+
+    public string? CertificatePassword { get; set; }
 
     /// <summary>The longest match format the game ships, for a submission that names none.</summary>
     public int DefaultOvers { get; set; } = 5;

@@ -89,9 +89,26 @@ public sealed class DesktopServicesTests
         Assert.Equal(("1200", "630"), (info[0], info[1]));
         Assert.True(int.Parse(info[2], CultureInfo.InvariantCulture) > 1000, "the result card has only " + info[2] + " colours");
         Assert.True(double.Parse(info[3], CultureInfo.InvariantCulture) > 0.05, "the result card is flat: " + info[3]);
+        // Nothing square behind the flags' rounded corners, nor behind "VS": each spot reads as
+        // the plain background a little further out, in the same mowing stripe.
+        AssertBackground(card, (178, 148), (170, 140), "the player's flag corner");
+        AssertBackground(card, (1022, 148), (1030, 140), "the opponent's flag corner");
+        AssertBackground(card, (450, 230), (450, 470), "the space left of VS");
+        AssertBackground(card, (750, 380), (750, 470), "the space right of VS");
         Assert.Contains("Notice: SHARED! - Picture saved to " + card, game.Output);
         Assert.Contains("\"share\"", File.ReadAllText(Path.Combine(folder.DataDir, "Analytics.jsonl")));
     }
+
+    private static void AssertBackground(string png, (int X, int Y) spot, (int X, int Y) background, string what)
+    {
+        var a = Pixel(png, spot);
+        var b = Pixel(png, background);
+        Assert.True(a.Zip(b).All(c => Math.Abs(c.First - c.Second) <= 6), what + " is " + string.Join(',', a) + " on a background of " + string.Join(',', b));
+    }
+
+    private static int[] Pixel(string png, (int X, int Y) p) =>
+        GameRun.Tool("convert", png, "-format", "%[fx:int(255*p{" + p.X + "," + p.Y + "}.r)] %[fx:int(255*p{" + p.X + "," + p.Y + "}.g)] %[fx:int(255*p{" + p.X + "," + p.Y + "}.b)]", "info:")
+            .Trim().Split(' ').Select(v => int.Parse(v, CultureInfo.InvariantCulture)).ToArray();
 
     [XvfbFact("Xvfb", "xdotool")]
     public void The_rating_prompt_waits_for_the_idle_menu_and_remembers_later()

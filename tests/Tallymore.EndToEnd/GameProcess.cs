@@ -16,14 +16,19 @@ public sealed class GameProcess : IDisposable
 
     /// <param name="env">Extra environment of the game (a session bus, a test setting).</param>
     public GameProcess(XServer display, IReadOnlyDictionary<string, string>? env, params string[] args)
+        : this(display, "dotnet", AppContext.BaseDirectory, env, [GameRun.GameDll, .. args])
     {
-        var psi = new ProcessStartInfo("dotnet")
+    }
+
+    /// <summary>Any program that opens the game's window (the published build's launcher), from a chosen folder.</summary>
+    public GameProcess(XServer display, string program, string workingDirectory, IReadOnlyDictionary<string, string>? env, params string[] args)
+    {
+        var psi = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = workingDirectory,
         };
-        psi.ArgumentList.Add(GameRun.GameDll);
         foreach (var a in args)
             psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display.Display;

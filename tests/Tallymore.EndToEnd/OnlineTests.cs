@@ -188,7 +188,7 @@ public sealed class OnlineTests
                 "--data=" + folder,
                 "--Logging:LogLevel:Default=Warning",
                 "--Tallymore:PasswordIterations=1000",
-                "--Tallymore:AuthPermitLimit=100000",
+                "--Tallymore:CreationBurst=100000",
             ]);
             await app.StartAsync();
             return new Server(app);

@@ -25,7 +25,7 @@ public sealed class AccountTests(ServerFarm farm)
         var me = await server.GetAsync("/api/accounts/me", token);
         Assert.Equal(HttpStatusCode.OK, me.Status);
         Assert.Equal(id, me.Str("accountId"));
-        Assert.Equal("Player", me.Str("displayName"));
+        Assert.Matches(@"^Player [1-9][0-9]{3}$", me.Str("displayName"));
         Assert.Equal("anonymous", me.Body.GetProperty("providers")[0].GetString());
     }
 
@@ -244,12 +244,13 @@ public sealed class AccountTests(ServerFarm farm)
         var anonymous = await server.PostAsync("/api/accounts/anonymous", new { displayName = name });
         var signUp = await server.PostAsync("/api/accounts/signup", new { email = Api.UniqueEmail(), password = Password, displayName = name });
         var (_, token) = await server.AnonymousAsync();
+        var given = (await server.GetAsync("/api/accounts/me", token)).Str("displayName");
         var rename = await server.SendAsync(HttpMethod.Put, "/api/accounts/me/name", new { displayName = name }, token);
 
         Assert.Equal(HttpStatusCode.BadRequest, anonymous.Status);
         Assert.Equal(HttpStatusCode.BadRequest, signUp.Status);
         Assert.Equal(HttpStatusCode.BadRequest, rename.Status);
-        Assert.Equal("Player", (await server.GetAsync("/api/accounts/me", token)).Str("displayName"));
+        Assert.Equal(given, (await server.GetAsync("/api/accounts/me", token)).Str("displayName"));
     }
 
     [Theory]

@@ -7,9 +7,9 @@ namespace Tallymore.Server.Tests;
 public sealed class LimitTests(ServerFarm farm)
 {
     [Theory, On(Backend.Sqlite), On(Backend.PostgreSql)]
-    public async Task Sign_in_is_rate_limited_per_client(Backend backend)
+    public async Task Sign_in_attempts_are_limited_per_address_apart_from_account_creation(Backend backend)
     {
-        var server = await farm.StartOwnAsync(backend, "--Tallymore:AuthPermitLimit=3", "--Tallymore:AuthWindowSeconds=600");
+        var server = await farm.StartOwnAsync(backend, "--Tallymore:SignInBurst=3", "--Tallymore:SignInsPerMinute=1");
         var attempt = new { email = Api.UniqueEmail(), password = "whatever123" };
         for (var i = 0; i < 3; i++)
             Assert.Equal(HttpStatusCode.Unauthorized, (await server.PostAsync("/api/accounts/signin", attempt)).Status);
@@ -17,9 +17,11 @@ public sealed class LimitTests(ServerFarm farm)
         var signUp = await server.PostAsync("/api/accounts/signup", new { email = Api.UniqueEmail(), password = "whatever123" });
 
         Assert.Equal(HttpStatusCode.TooManyRequests, limited.Status);
-        Assert.Equal("Too many attempts. Wait a minute and try again.", limited.Message);
-        Assert.Equal(HttpStatusCode.TooManyRequests, signUp.Status);
-        // Other endpoints are not held back.
+        Assert.Equal("Too many attempts. Wait a little and try again.", limited.Message);
+        Assert.Equal("rate_limited", limited.Str("error"));
+        Assert.InRange(limited.RetryAfter!.Value, 1, 60);
+        // Creating an account has its own allowance, and other endpoints are not held back.
+        Assert.Equal(HttpStatusCode.Created, signUp.Status);
         Assert.Equal(HttpStatusCode.OK, (await server.GetAsync("/api/heartbeat")).Status);
     }
 
@@ -29,8 +31,8 @@ public sealed class LimitTests(ServerFarm farm)
     public async Task Forwarded_addresses_count_only_from_a_known_proxy(bool trustLoopback)
     {
         string[] settings = trustLoopback
-            ? ["--Tallymore:AuthPermitLimit=2", "--Tallymore:KnownProxies:0=127.0.0.1"]
-            : ["--Tallymore:AuthPermitLimit=2"];
+            ? ["--Tallymore:SignInBurst=2", "--Tallymore:SignInsPerMinute=1", "--Tallymore:KnownProxies:0=127.0.0.1"]
+            : ["--Tallymore:SignInBurst=2", "--Tallymore:SignInsPerMinute=1"];
         var server = await farm.StartOwnAsync(Backend.Sqlite, settings);
         async Task<HttpStatusCode> Attempt(string client)
         {

@@ -14,6 +14,7 @@ public sealed class PostgresCluster : IDisposable
     private readonly string _root;
     private readonly string _binDir;
     private bool _stopped;
+    private string _settings = "";
 
     private PostgresCluster(string root, string binDir, int port)
     {
@@ -27,7 +28,7 @@ public sealed class PostgresCluster : IDisposable
     public string DataDir => Path.Combine(_root, "data");
 
     public string ConnectionString(string database) =>
-        $"Host=127.0.0.1;Port={Port};Username=tallymore;Database={database};Pooling=true;Maximum Pool Size=100;Timeout=15;Command Timeout=30";
+        $"Host=127.0.0.1;Port={Port};Username=tallymore;Database={database};Pooling=true;Timeout=15;Command Timeout=30";
 
     /// <summary>The folder holding pg_ctl, from PATH or Debian's versioned folders; null when absent.</summary>
     public static string? FindBinDir()
@@ -62,7 +63,7 @@ public sealed class PostgresCluster : IDisposable
         return null;
     }
 
-    public static PostgresCluster Start(bool durable = false)
+    public static PostgresCluster Start(bool durable = false, int maxConnections = 300)
     {
         var bin = FindBinDir() ?? throw new InvalidOperationException(Unavailable());
         // The postgres user must be able to reach the folder, which a private TMPDIR may not allow.
@@ -75,9 +76,10 @@ public sealed class PostgresCluster : IDisposable
             if (Environment.IsPrivilegedProcess)
                 Run("chown", ["postgres:postgres", root], asPostgres: false);
             cluster.RunPg("initdb", ["-D", cluster.DataDir, "-U", "tallymore", "--auth=trust", "--no-sync", "-E", "UTF8", "--locale=C"]);
-            var settings = $"-p {cluster.Port} -k {root} -c listen_addresses=127.0.0.1 -c max_connections=300 -c shared_buffers=128MB"
+            var settings = $"-p {cluster.Port} -k {root} -c listen_addresses=127.0.0.1 -c max_connections={maxConnections} -c shared_buffers=128MB"
                 + (durable ? "" : " -c fsync=off -c synchronous_commit=off -c full_page_writes=off");
-            cluster.RunPg("pg_ctl", ["-D", cluster.DataDir, "-l", Path.Combine(root, "server.log"), "-o", settings, "-w", "-t", "60", "start"]);
+            cluster._settings = settings;
+            cluster.Resume();
             return cluster;
         }
         catch
@@ -86,6 +88,16 @@ public sealed class PostgresCluster : IDisposable
             throw;
         }
     }
+
+    /// <summary>Stops the server fast, as an outage would; <see cref="Resume"/> starts it again on the same data.</summary>
+    public void Halt() => RunPg("pg_ctl", ["-D", DataDir, "-m", "fast", "-w", "-t", "60", "stop"]);
+
+    public void Resume() =>
+        RunPg("pg_ctl", ["-D", DataDir, "-l", Path.Combine(_root, "server.log"), "-o", _settings, "-w", "-t", "60", "start"]);
+
+    /// <summary>Runs one statement through psql as the cluster's owner.</summary>
+    public void Sql(string database, string statement) =>
+        RunPg("psql", ["-h", "127.0.0.1", "-p", Port.ToString(System.Globalization.CultureInfo.InvariantCulture), "-U", "tallymore", "-d", database, "-v", "ON_ERROR_STOP=1", "-c", statement]);
 
     public void Dispose()
     {

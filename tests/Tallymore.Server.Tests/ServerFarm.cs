@@ -14,10 +14,33 @@ public sealed class ServerFarm : IAsyncLifetime
     private readonly Dictionary<Backend, RunningServer> _servers = [];
     private readonly List<RunningServer> _own = [];
     private PostgresCluster? _postgres;
+    private RedisServer? _redis;
 
     public string SqliteFile => Path.Combine(_folder, "tallymore.db");
 
     public PostgresCluster? Postgres => _postgres;
+
+    /// <summary>One Redis for the run, started on first use; each test keeps to keys of its own addresses and accounts.</summary>
+    public RedisServer Redis
+    {
+        get
+        {
+            lock (_own)
+                return _redis ??= RedisServer.Start();
+        }
+    }
+
+    /// <summary>Empties the shared Redis, so a test's counts start from nothing.</summary>
+    public void ClearRedis()
+    {
+        using var redis = StackExchange.Redis.ConnectionMultiplexer.Connect(Redis.ConnectionString + ",allowAdmin=true");
+        foreach (var endpoint in redis.GetEndPoints())
+            redis.GetServer(endpoint).FlushAllDatabases();
+    }
+
+    /// <summary>The setting that points a server at the limit store.</summary>
+    public string[] LimitSettings(LimitStore store) =>
+        store == LimitStore.Redis ? ["--ConnectionStrings:Redis=" + Redis.ConnectionString] : [];
 
     public Task InitializeAsync()
     {
@@ -80,6 +103,7 @@ public sealed class ServerFarm : IAsyncLifetime
         foreach (var server in _own.Concat(_servers.Values))
             await server.DisposeAsync();
         _postgres?.Dispose();
+        _redis?.Dispose();
         SqliteConnection.ClearAllPools();
         try
         {

@@ -36,6 +36,7 @@ IAssetFamily[] families =
     new FieldForge(),
     new ParticleForge(),
     new SplashForge(),
+    new AppIconForge(),
     new CueForge(),
     new CrowdForge(),
     new MusicForge(),

@@ -18,6 +18,28 @@ public static class DatabaseSetup
 {
     public const string DefaultFileName = "tallymore.db";
 
+    /// <summary>The table the heartbeat writes to, to know the database takes writes.</summary>
+    public const string HeartbeatTable = "server_heartbeat";
+
+    /// <summary>
+    /// The database, with the pool size applied to a PostgreSQL string that does not set its own, so
+    /// that several instances fit the server's <c>max_connections</c>.
+    /// </summary>
+    public static DatabaseSetting Resolve(IConfiguration config, int poolSize)
+    {
+        var (kind, connection) = Resolve(config);
+        if (kind == DatabaseKind.PostgreSql)
+        {
+            var builder = new NpgsqlConnectionStringBuilder(connection);
+            if (!HasKey(connection, "Maximum Pool Size") && !HasKey(connection, "MaxPoolSize") && !HasKey(connection, "Max Pool Size"))
+                builder.MaxPoolSize = Math.Max(poolSize, 1);
+            if (builder.MinPoolSize > builder.MaxPoolSize)
+                builder.MinPoolSize = builder.MaxPoolSize;
+            connection = builder.ConnectionString;
+        }
+        return new DatabaseSetting(kind, connection);
+    }
+
     public static (DatabaseKind Kind, string ConnectionString) Resolve(IConfiguration config)
     {
         var configured = config.GetConnectionString("Tallymore");
@@ -79,6 +101,7 @@ public static class DatabaseSetup
             db.Database.EnsureCreated();
             // Readers keep reading while one writer commits.
             db.Database.ExecuteSqlRaw("PRAGMA journal_mode=WAL;");
+            EnsureHeartbeatTable(db);
             return;
         }
         try
@@ -89,6 +112,7 @@ public static class DatabaseSetup
         {
             // No database yet: the provider creates it along with the schema.
             db.Database.EnsureCreated();
+            EnsureHeartbeatTable(db);
             return;
         }
         try
@@ -106,10 +130,21 @@ public static class DatabaseSetup
             {
                 db.Database.ExecuteSqlRaw("SELECT pg_advisory_unlock(7412001)");
             }
+            EnsureHeartbeatTable(db);
         }
         finally
         {
             db.Database.CloseConnection();
         }
+    }
+
+    /// <summary>Made beside the model's tables, so databases created before it get it too.</summary>
+    private static void EnsureHeartbeatTable(TallymoreDb db)
+    {
+        const string create = "CREATE TABLE IF NOT EXISTS " + HeartbeatTable + " (id INTEGER PRIMARY KEY, beat_at BIGINT NOT NULL)";
+        // PostgreSQL refuses even a no-op CREATE in a read-only database, which must still start and serve reads.
+        db.Database.ExecuteSqlRaw(db.Database.IsNpgsql()
+            ? "DO $$ BEGIN IF to_regclass('" + HeartbeatTable + "') IS NULL THEN " + create + "; END IF; END $$"
+            : create);
     }
 }

@@ -335,6 +335,7 @@ public sealed class GameplayController
             return;
         currentGameState = GameData.GameStates.MatchEnded;
         SessionLogic.Resign(model);
+        PublishDynamicText(model);
         UnregisterEvents();
         model.firstPlayerCommands = new List<string> { MatchEnded, EndSession };
         SaveSaveData();

@@ -130,11 +130,11 @@ public static class SessionLogic
         }
         var runs = innings.runsScored;
         var target = model.target;
+        model.resultText = ResultLine(model, innings, format);
         if (runs == target - 1)
         {
             model.winner = null;
             model.firstPlayerfinalMessage = "Its a Tie!";
-            model.resultText = "Match Tied!";
             if (payRewards)
             {
                 model.firstPlayer?.UpdatePlayerMoney(format.TieReward);
@@ -142,10 +142,20 @@ public static class SessionLogic
             }
             return;
         }
-        var chaseSucceeded = runs >= target;
-        var winner = chaseSucceeded ? innings.batsman : innings.bowler;
+        var winner = runs >= target ? innings.batsman : innings.bowler;
         model.winner = winner;
         PayRewards(model, format, winner, payRewards);
+    }
+
+    /// <summary>The result sentence of a finished second innings: "Match Tied!" or who won by what.</summary>
+    private static string ResultLine(SessionData model, InningsData innings, SessionSO format)
+    {
+        var runs = innings.runsScored;
+        var target = model.target;
+        if (runs == target - 1)
+            return "Match Tied!";
+        var chaseSucceeded = runs >= target;
+        var winner = chaseSucceeded ? innings.batsman : innings.bowler;
         string margin;
         if (chaseSucceeded)
         {
@@ -157,7 +167,22 @@ public static class SessionLogic
             var runsShort = target - runs - 1;
             margin = runsShort.ToString(CultureInfo.InvariantCulture) + (runsShort == 1 ? " run" : " runs");
         }
-        model.resultText = winner?.GetCountryName() + " won by " + margin;
+        return winner?.GetCountryName() + " won by " + margin;
+    }
+
+    /// <summary>
+    /// The result, once the match is over: a resignation, or the second innings' last ball (the
+    /// winner is only decided at the change of innings, but nothing can change it any more).
+    /// Null while the match goes on.
+    /// </summary>
+    public static string? EndedMatchText(SessionData model)
+    {
+        if (model.forfeited)
+            return model.resultText;
+        if (model.currentInning != GameData.InningsType.SECOND || model.sessionSO is not { } format
+            || model.GetCurrentInning() is not { } innings || !CheckIsInningEnded(model))
+            return null;
+        return ResultLine(model, innings, format);
     }
 
     /// <summary>The first player gives up; the innings and target stay as they are.</summary>
@@ -185,6 +210,12 @@ public static class SessionLogic
         var format = model.sessionSO;
         if (innings is null || format is null)
             return;
+        // After the last ball the chase's sums ("1 Run Needed", a required rate of 0) mean nothing.
+        if (EndedMatchText(model) is { } result)
+        {
+            model.dynamicText = result;
+            return;
+        }
         var ballsRemaining = 6 * format.NumberOfOvers - innings.ballsBowled;
         var wicketsRemaining = format.NumberOfWickets - innings.wicketsTaken;
         Span<GeneratedText> candidates = new GeneratedText[4];
@@ -277,6 +308,5 @@ public static class SessionLogic
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 
-    // Shortest round-trip form of a single-precision number: 6 for 6.0, 8.57 for 8.57.
-    private static string FormatRate(float value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string FormatRate(float value) => CricketNotation.RunRate(value);
 }

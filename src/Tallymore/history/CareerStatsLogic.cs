@@ -19,13 +19,20 @@ public static class CareerStatsLogic
         {
             Matches = matches.Count,
             RunsPerMatch = matches.Select(m => m.playerRuns).ToList(),
-            ByFormat = Group(matches, m => m.formatId, m => m.formatName.Length > 0 ? m.formatName : m.formatId),
+            ByFormat = ByFormat(matches),
             ByCountry = Group(matches, m => m.player.id, m => m.player.name.Length > 0 ? m.player.name : m.player.id),
             HighestScore = batted.OrderByDescending(m => m.playerRuns).ThenBy(m => m.playerBalls).FirstOrDefault(),
             BestBowling = bowled.OrderBy(m => m.opponentRuns).ThenByDescending(m => m.opponentWicketsLost).FirstOrDefault(),
             LongestWinningRun = longest,
         };
     }
+
+    private static List<WinRate> ByFormat(IReadOnlyList<MatchSummary> matches) =>
+        HistoryFormats.Groups(matches)
+            .Select(g => (Group: g, Matches: matches.Where(m => HistoryFormats.Shape(m) == g.Shape).ToList()))
+            .Select(x => new WinRate(x.Group.Id, x.Group.Title, x.Matches.Count, x.Matches.Count(m => m.Won)))
+            .OrderByDescending(r => r.Played).ThenBy(r => r.Label, StringComparer.Ordinal)
+            .ToList();
 
     private static List<WinRate> Group(IReadOnlyList<MatchSummary> matches, Func<MatchSummary, string> key, Func<MatchSummary, string> label) =>
         matches.GroupBy(key)

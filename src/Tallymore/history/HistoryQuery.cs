@@ -3,14 +3,14 @@ namespace Velmora.Game.History;
 /// <summary>The history list's filters and pages.</summary>
 public static class HistoryQuery
 {
-    /// <summary>Matches of the format and result asked for (null: any), newest first.</summary>
-    public static List<MatchSummary> Filter(IReadOnlyList<MatchSummary> oldestFirst, string? formatId, string? result)
+    /// <summary>Matches of the format group (its <see cref="HistoryFormats.Shape"/>) and result asked for (null: any), newest first.</summary>
+    public static List<MatchSummary> Filter(IReadOnlyList<MatchSummary> oldestFirst, string? shape, string? result)
     {
         var list = new List<MatchSummary>();
         for (var i = oldestFirst.Count - 1; i >= 0; i--)
         {
             var m = oldestFirst[i];
-            if ((formatId is null || m.formatId == formatId) && (result is null || m.result == result))
+            if ((shape is null || HistoryFormats.Shape(m) == shape) && (result is null || m.result == result))
                 list.Add(m);
         }
         return list;

@@ -1,3 +1,4 @@
+using Velmora.Game.Data;
 using System.Globalization;
 
 namespace Velmora.Game.History;
@@ -36,8 +37,7 @@ public static class HistoryTexts
     };
 
     public static string Score(int runs, int wickets, int balls) =>
-        runs.ToString(CultureInfo.InvariantCulture) + "-" + wickets.ToString(CultureInfo.InvariantCulture)
-        + " (" + InningsFigures.OversText(balls) + ")";
+        CricketNotation.Score(runs, wickets) + " (" + InningsFigures.OversText(balls) + ")";
 
     public static string Abbreviation(TeamRecord team) =>
         team.abbreviation.Length > 0 ? team.abbreviation : team.name.Length > 0 ? team.name : team.id;

@@ -1,3 +1,4 @@
+using Velmora.Game.Data;
 using System.Globalization;
 
 namespace Velmora.Game.History;
@@ -38,8 +39,7 @@ public sealed class InningsFigures
     /// <summary>Ball numbers (1-based) on which a wicket fell.</summary>
     public IReadOnlyList<int> WicketBalls { get; init; } = [];
 
-    public string Score => Runs.ToString(CultureInfo.InvariantCulture) + "-" + Wickets.ToString(CultureInfo.InvariantCulture);
+    public string Score => CricketNotation.Score(Runs, Wickets);
 
-    public static string OversText(int balls) =>
-        (balls / 6).ToString(CultureInfo.InvariantCulture) + (balls % 6 == 0 ? "" : "." + (balls % 6).ToString(CultureInfo.InvariantCulture));
+    public static string OversText(int balls) => CricketNotation.Overs(balls);
 }

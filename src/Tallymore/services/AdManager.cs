@@ -20,14 +20,20 @@ public sealed class AdManager : Singleton<AdManager>, IMatchAds, IUpdatable
     private bool _interstitialPending;
     private bool _rewardedPending;
     private AdPanels? _panels;
+    private long _closedFrame = -1;
 
     public AdManager()
     {
         DontDestroySingletonOnLoad = true;
     }
 
-    /// <summary>True from a successful show until that ad closes.</summary>
-    public bool IsShowingAd => _interstitialPending || _rewardedPending;
+    /// <summary>
+    /// True from a successful show until that ad closes, and for the rest of the frame it closed
+    /// in: the Esc or Enter that closed it must not also pause, confirm or leave underneath.
+    /// </summary>
+    public bool IsShowingAd => _interstitialPending || _rewardedPending || ClosedThisFrame;
+
+    private bool ClosedThisFrame => _closedFrame >= 0 && GameWorld.Current?.Clock.FrameCount == _closedFrame;
 
     public void ShowInterstitialAd()
     {
@@ -59,7 +65,30 @@ public sealed class AdManager : Singleton<AdManager>, IMatchAds, IUpdatable
         if (_panels is null)
             AttachPanels();
         if (GameWorld.Current is { } world)
+        {
+            CloseOnKeys(world);
             _panels?.Update(world.Clock.UnscaledDeltaTime);
+        }
+    }
+
+    /// <summary>
+    /// Esc or Enter closes the interstitial, as its close button does; Esc skips a video. Every
+    /// other key is the ad's while it shows and reaches nothing under it, then or later.
+    /// </summary>
+    private void CloseOnKeys(GameWorld world)
+    {
+        if (Hub?.HouseAds is not { Showing: { } kind } ads)
+            return;
+        var keys = world.Keyboard;
+        var escape = keys.WasPressed(Microsoft.Xna.Framework.Input.Keys.Escape);
+        var enter = keys.WasPressed(Microsoft.Xna.Framework.Input.Keys.Enter);
+        if (kind == Velmora.Platform.Services.HouseAdKind.Interstitial && (escape || enter))
+            ads.Close();
+        else if (kind == Velmora.Platform.Services.HouseAdKind.RewardedVideo && escape)
+            ads.Skip();
+        else
+            return;
+        _closedFrame = world.Clock.FrameCount;
     }
 
     // The events are class-wide and the wrapper is made on the hub's first frame, possibly after
@@ -115,6 +144,7 @@ public sealed class AdManager : Singleton<AdManager>, IMatchAds, IUpdatable
         if (!_interstitialPending)
             return;
         _interstitialPending = false;
+        MarkClosed();
         CommandManager.CommandExecutionComplete();
     }
 
@@ -123,8 +153,16 @@ public sealed class AdManager : Singleton<AdManager>, IMatchAds, IUpdatable
         if (!_rewardedPending)
             return;
         _rewardedPending = false;
+        MarkClosed();
         SessionManager.Instance?.DoubleCoinReward();
     }
 
-    private void OnRewardedVideoSkipped(object? sender, EventArgs e) => _rewardedPending = false;
+    private void OnRewardedVideoSkipped(object? sender, EventArgs e)
+    {
+        if (_rewardedPending)
+            MarkClosed();
+        _rewardedPending = false;
+    }
+
+    private void MarkClosed() => _closedFrame = GameWorld.Current?.Clock.FrameCount ?? -1;
 }

@@ -29,10 +29,10 @@ public sealed class HudTests : BoardTest
 
     public static TheoryData<GameData.PlayerType, GameData.InningsType, string, string, string, string> Panels => new()
     {
-        { GameData.PlayerType.Batsman, GameData.InningsType.FIRST, "2.3 OVS", "17-1", "0 OVS", "0-0" },
-        { GameData.PlayerType.Batsman, GameData.InningsType.SECOND, "2.3 OVS", "17-1", "1.2 OVS", "9-2" },
-        { GameData.PlayerType.Bowler, GameData.InningsType.FIRST, "0 OVS", "0-0", "2.3 OVS", "17-1" },
-        { GameData.PlayerType.Bowler, GameData.InningsType.SECOND, "1.2 OVS", "9-2", "2.3 OVS", "17-1" },
+        { GameData.PlayerType.Batsman, GameData.InningsType.FIRST, "2.3 OVS", "17/1", "0.0 OVS", "0/0" },
+        { GameData.PlayerType.Batsman, GameData.InningsType.SECOND, "2.3 OVS", "17/1", "1.2 OVS", "9/2" },
+        { GameData.PlayerType.Bowler, GameData.InningsType.FIRST, "0.0 OVS", "0/0", "2.3 OVS", "17/1" },
+        { GameData.PlayerType.Bowler, GameData.InningsType.SECOND, "1.2 OVS", "9/2", "2.3 OVS", "17/1" },
     };
 
     [Theory]
@@ -49,14 +49,17 @@ public sealed class HudTests : BoardTest
             new[] { ui.leftOverText!.Text, ui.leftScoreText!.Text, ui.rightOverText!.Text, ui.rightScoreText!.Text });
     }
 
+    /// <summary>Doubling is offered only where there are coins to double: not after a defeat, nor on a tie that pays nothing.</summary>
     [Theory]
-    [InlineData("player", "10", true)]
-    [InlineData("opponent", "-10", false)]
-    [InlineData("", "0", true)]
-    public void The_reward_colour_and_the_double_reward_button_follow_the_outcome(string winner, string reward, bool canDouble)
+    [InlineData("player", 0, "10", true)]
+    [InlineData("opponent", 0, "-10", false)]
+    [InlineData("", 0, "0", false)]
+    [InlineData("", 5, "5", true)]
+    public void The_reward_colour_and_the_double_reward_button_follow_the_outcome(string winner, int tieReward, string reward, bool canDouble)
     {
         var ui = Hud();
         var data = Match(GameData.PlayerType.Batsman, GameData.InningsType.SECOND, winner);
+        data.sessionSO!.tieReward = tieReward;
         var effects = 0;
         var sounds = new List<string>();
         BoardLink.PlayMatchVictoryAudio = _ => sounds.Add("victory");

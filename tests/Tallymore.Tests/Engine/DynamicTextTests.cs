@@ -60,7 +60,49 @@ public sealed class DynamicTextTests : GameStateTest
             SessionLogic.CreateDynamicText(match);
             seen.Add(match.dynamicText);
         }
-        Assert.Equal(new HashSet<string?> { "25 Runs Needed in 12 Balls", "3 Wickets Remaining", "Run Rate is 6", "Required Run Rate is 8.57" }, seen);
+        Assert.Equal(new HashSet<string?> { "25 Runs Needed in 12 Balls", "3 Wickets Remaining", "Run Rate is 6.00", "Required Run Rate is 8.57" }, seen);
+    }
+
+    private static PlayerData Side(string id, string name) =>
+        new(id, name) { playerCountry = new CountryData { countrySO = TestCards.Country(name, name[..3].ToUpperInvariant()) } };
+
+    /// <summary>
+    /// After the second innings' last ball every draw is the result: a tie's chase of "1 Run
+    /// Needed" or a required rate of 0 would still be drawn among the candidates otherwise.
+    /// </summary>
+    [Theory]
+    [InlineData(30, 18, 1, false, "Match Tied!")]
+    [InlineData(31, 14, 2, false, "India won by 1 wicket")]
+    [InlineData(25, 18, 0, false, "Australia won by 5 runs")]
+    [InlineData(12, 9, 3, false, "Australia won by 18 runs")]
+    [InlineData(4, 5, 1, true, "India forfeited the match")]
+    public void Once_the_match_is_over_the_line_is_its_result(int runs, int balls, int wickets, bool resign, string result)
+    {
+        var india = Side("p1", "India");
+        var australia = Side("p2", "Australia");
+        var match = new SessionData("s", TestCards.Format(), GameData.SessionType.PvE)
+        {
+            firstPlayer = india,
+            secondPlayer = australia,
+            currentInning = GameData.InningsType.SECOND,
+            target = 31,
+            requiredRunRate = 0f,
+            secondInnings = new InningsData { batsman = india, bowler = australia, ballsBowled = balls, runsScored = runs, wicketsTaken = wickets, runRate = runs * 6f / balls },
+        };
+        if (resign)
+            SessionLogic.Resign(match, payRewards: false);
+        var seen = new HashSet<string?>();
+        for (var i = 0; i < 300; i++)
+        {
+            SessionLogic.CreateDynamicText(match);
+            seen.Add(match.dynamicText);
+        }
+        Assert.Equal(new HashSet<string?> { result }, seen);
+        if (!resign)
+        {
+            SessionLogic.CreateWinner(match, payRewards: false);
+            Assert.Equal(result, match.resultText);
+        }
     }
 
     [Fact]

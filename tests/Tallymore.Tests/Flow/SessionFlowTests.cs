@@ -48,7 +48,9 @@ public sealed class SessionFlowTests : FlowTest
             .Concat(Enumerable.Repeat("DrawACardCommand", hand.Count)).Append("StartTurnCommand"), Added);
         Assert.Equal("Match Found", Menu.loadingText!.Text);
         Assert.Equal("Match \nStarted", SessionManager.Instance!.defaultMessageText);
-        Assert.Equal("RR : 0", Menu.scorecardRightText_3!.Text);
+        Assert.Equal("RR : 0.00", Menu.scorecardRightText_3!.Text);
+        Assert.Equal("Overs : 0.0", Menu.scorecardRightText_2!.Text);
+        Assert.Equal("First Innings", Menu.scorecardLeftText_2!.Text);
         Assert.Equal(hand.Select(c => c.cardID).Reverse(), SessionManager.Instance.Board!.Hand!.CardsInHand.Select(c => c.CardData!.cardID));
     }
 
@@ -129,7 +131,7 @@ public sealed class SessionFlowTests : FlowTest
         Assert.Equal(expected, Added);
         Assert.Equal(expected, Executed);
         Assert.Equal("Target : " + model.target, Menu.scorecardRightText_3!.Text);
-        Assert.Equal("SECOND Innings", Menu.scorecardLeftText_2!.Text);
+        Assert.Equal("Second Innings", Menu.scorecardLeftText_2!.Text);
         Assert.Equal(newHand, SessionManager.Instance!.Board!.Hand!.CardsInHand.Count);
     }
 

@@ -9,9 +9,9 @@ public sealed class ScorecardLogicTests
         // All out inside the second over: three wickets, a four and a six.
         { "all out", "1-2-1 4-0-4 3-3-W 0-2-0 6-1-6 2-2-W 1-0-1 0-0-W", 12, 3, "1.2", 9.0, 1, 1, 4, "1 4 W 0 6 W|1 W" },
         // A chase of 11 won off the last ball of two overs.
-        { "chase won on the last ball", "1-0-1 0-1-0 2-1-2 0-3-0 1-2-1 0-4-0 3-1-3 0-2-0 1-0-1 0-6-0 2-0-2 1-3-1", 11, 0, "2", 5.5, 0, 0, 5, "1 0 2 0 1 0|3 0 1 0 2 1" },
+        { "chase won on the last ball", "1-0-1 0-1-0 2-1-2 0-3-0 1-2-1 0-4-0 3-1-3 0-2-0 1-0-1 0-6-0 2-0-2 1-3-1", 11, 0, "2.0", 5.5, 0, 0, 5, "1 0 2 0 1 0|3 0 1 0 2 1" },
         // A tie: level on 10 when the overs run out, one wicket down.
-        { "tie", "4-0-4 0-0-W 1-2-1 0-3-0 2-1-2 0-1-0 1-0-1 0-2-0 0-4-0 1-6-1 0-1-0 1-4-1", 10, 1, "2", 5.0, 1, 0, 6, "4 W 1 0 2 0|1 0 0 1 0 1" },
+        { "tie", "4-0-4 0-0-W 1-2-1 0-3-0 2-1-2 0-1-0 1-0-1 0-2-0 0-4-0 1-6-1 0-1-0 1-4-1", 10, 1, "2.0", 5.0, 1, 0, 6, "4 W 1 0 2 0|1 0 0 1 0 1" },
     };
 
     [Theory]
@@ -44,7 +44,7 @@ public sealed class ScorecardLogicTests
     }
 
     [Theory]
-    [InlineData("", 0, "0", 0.0)]
+    [InlineData("", 0, "0.0", 0.0)]
     [InlineData("1-0-1", 1, "0.1", 6.0)]
     [InlineData("1-0-1 1-0-1 1-0-1 1-0-1 1-0-1 1-0-1 1-0-1", 7, "1.1", 6.0)]
     public void Overs_and_run_rate_read_in_cricket_notation(string balls, int runs, string overs, double rate)

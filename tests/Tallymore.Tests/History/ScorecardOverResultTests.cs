@@ -118,6 +118,51 @@ public sealed class ScorecardOverResultTests : ShellTestBase, IDisposable
         _ = gm;
     }
 
+    /// <summary>
+    /// A replay says so on the board; its pause view leaves without the resignation's loss and
+    /// coins (a replay changes nothing), and leaving goes back to the scorecard over the history.
+    /// </summary>
+    [Fact]
+    public void A_replay_is_marked_leaves_without_a_cost_and_returns_to_the_scorecard_it_came_from()
+    {
+        var gm = InMatch();
+        ToResult();
+        var kept = MatchHistory.Store.Summaries().Single();
+        BoardLink.LeaveMatch();
+        Host.StepSeconds(3f);
+        var menu = gm.MainMenuUI!;
+        menu.OpenView(menu.historyMenuView);
+        Assert.True(ScorecardScreen.OpenMatch(kept.id));
+        Host.StepSeconds(0.5f);
+
+        Assert.True(MatchReplay.Start(MatchHistory.Store.Load(kept.id)!));
+        Host.StepSeconds(3f);
+        var hud = SessionManager.Instance!.sessionMenuUI!;
+        Assert.True(hud.replayBadge!.ActiveInHierarchy);
+        Assert.Equal("LEAVE", hud.resignButton!.caption!.Text);
+        hud.AskResign();
+        Assert.Equal(SessionMenuUI.LeaveReplayTitle, hud.confirmHeaderText!.Text);
+        Assert.DoesNotContain("loss", hud.confirmInfoText!.Text);
+        Assert.False(hud.confirmCoinRow!.ActiveSelf);
+
+        hud.resignConfirm.Confirm();
+        Host.StepSeconds(3f);
+        Assert.Equal(GameData.MainSceneName, Host.World.Scenes.ActiveScene?.Name);
+        Assert.True(menu.historyMenuView!.IsVisible);
+        Assert.True(menu.scorecardMenuView!.IsVisible);
+        Assert.Equal(kept.id, ScorecardScreen.Shown?.Id);
+    }
+
+    [Fact]
+    public void A_live_matchs_board_has_no_replay_mark()
+    {
+        InMatch();
+        var hud = SessionManager.Instance!.sessionMenuUI!;
+        Assert.False(hud.replayBadge!.ActiveInHierarchy);
+        hud.AskResign();
+        Assert.Equal(SessionMenuUI.ResignTitle, hud.confirmHeaderText!.Text);
+    }
+
     void IDisposable.Dispose()
     {
         CommandManager.Reset();

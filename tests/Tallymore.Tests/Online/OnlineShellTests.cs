@@ -72,5 +72,21 @@ public sealed class OnlineShellTests : ShellTestBase, IClassFixture<LocalServer>
 
     [Theory, MemberData(nameof(Choices))]
     public void The_server_comes_from_the_option_then_the_environment_then_the_settings(string? option, string? environment, string? settings, string? chosen) =>
-        Assert.Equal(chosen, OnlineSetup.ChooseServer(option, environment, settings));
+        Assert.Equal(chosen, OnlineSetup.ChooseServer(option, environment, settings, allowPlainHttp: true));
+
+    [Theory]
+    [InlineData("http://127.0.0.1:5000", false, "http://127.0.0.1:5000")]
+    [InlineData("http://localhost:5000", false, "http://localhost:5000")]
+    [InlineData("http://[::1]:5000", false, "http://[::1]:5000")]
+    [InlineData("http://127.9.9.9", false, "http://127.9.9.9")]
+    [InlineData("https://scores.example.com", false, "https://scores.example.com")]
+    [InlineData("http://scores.example.com", false, null)]
+    [InlineData("http://192.168.1.20:5000", false, null)]
+    [InlineData("http://localhost.example.com", false, null)]
+    [InlineData("http://scores.example.com", true, "http://scores.example.com")]
+    public void Plain_http_leaves_this_computer_only_when_allowed(string address, bool allowed, string? chosen)
+    {
+        Assert.Equal(chosen, OnlineSetup.ChooseServer(address, null, null, allowed));
+        Assert.Equal(chosen, OnlineSetup.ChooseServer(null, null, address, allowed));
+    }
 }

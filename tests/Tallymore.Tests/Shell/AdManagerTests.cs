@@ -46,6 +46,63 @@ public sealed class AdManagerTests : ShellTestBase
         Assert.Equal(2f, Host.World.Clock.TimeScale);
     }
 
+    /// <summary>
+    /// Esc or Enter closes the innings-break ad at once, and the press that closed it reaches
+    /// nothing under it; a card key typed while it shows leaves it up.
+    /// </summary>
+    [Theory]
+    [InlineData(Microsoft.Xna.Framework.Input.Keys.Escape)]
+    [InlineData(Microsoft.Xna.Framework.Input.Keys.Enter)]
+    public void Esc_or_Enter_closes_the_interstitial_and_no_key_of_it_reaches_the_match(Microsoft.Xna.Framework.Input.Keys key)
+    {
+        var hub = StartInMatch(speed: 1);
+        var blockedWhenClosed = new List<bool>();
+        Queue(new ShowInterstitialAdCommand(), new ProbeCommand(_journal, "after", waits: true));
+        Host.StepSeconds(0.5f);
+        Assert.Equal(HouseAdKind.Interstitial, hub.HouseAds.Showing);
+        Assert.True(AdGate.AdOnScreen);
+
+        Host.HoldKey(Microsoft.Xna.Framework.Input.Keys.D1);
+        Host.Step();
+        Host.ReleaseKey(Microsoft.Xna.Framework.Input.Keys.D1);
+        Host.Step();
+        Assert.Equal(HouseAdKind.Interstitial, hub.HouseAds.Showing);
+
+        Host.World.FrameUpdated += Watch;
+        Host.HoldKey(key);
+        Host.Step();
+        Host.ReleaseKey(key);
+        Host.StepFrames(2);
+        Host.World.FrameUpdated -= Watch;
+
+        Assert.Null(hub.HouseAds.Showing);
+        Assert.Equal(["after"], _journal);
+        // The frame that closed it still counts as the ad's: Esc does not also pause, Enter does not confirm.
+        Assert.Equal([true, false, false], blockedWhenClosed);
+
+        void Watch() => blockedWhenClosed.Add(AdGate.AdOnScreen);
+    }
+
+    [Fact]
+    public void Esc_skips_a_rewarded_video_and_Enter_does_not()
+    {
+        var hub = StartInMatch(speed: 1);
+        Assert.True(hub.Ads!.ShowRewardedVideoAd());
+        Host.StepSeconds(0.5f);
+
+        Host.HoldKey(Microsoft.Xna.Framework.Input.Keys.Enter);
+        Host.Step();
+        Host.ReleaseKey(Microsoft.Xna.Framework.Input.Keys.Enter);
+        Host.Step();
+        Assert.Equal(HouseAdKind.RewardedVideo, hub.HouseAds.Showing);
+
+        Host.HoldKey(Microsoft.Xna.Framework.Input.Keys.Escape);
+        Host.Step();
+        Host.ReleaseKey(Microsoft.Xna.Framework.Input.Keys.Escape);
+        Host.Step();
+        Assert.Null(hub.HouseAds.Showing);
+    }
+
     public static TheoryData<string> NoInterstitial => ["ads switched off", "no services", "another ad on screen"];
 
     [Theory]

@@ -39,11 +39,11 @@ public sealed class ScreensLeagueAndBracketTests : ShellTestBase
     }
 
     [Theory]
-    [InlineData(0.1667f, "0.17")]
-    [InlineData(0.5f, "0.5")]
-    [InlineData(-1.234f, "-1.23")]
-    [InlineData(2f, "2")]
-    public void Net_run_rate_shows_at_most_two_decimals(float rate, string shown)
+    [InlineData(0.1667f, "+0.167")]
+    [InlineData(0.5f, "+0.500")]
+    [InlineData(-1.234f, "\u22121.234")]
+    [InlineData(2f, "+2.000")]
+    public void Net_run_rate_is_signed_with_three_decimals(float rate, string shown)
     {
         var model = Build(Registry, Settings(Registry, TournamentType.League, 4));
         model.groups![0].teams![0].netRunRate = rate;
@@ -68,7 +68,7 @@ public sealed class ScreensLeagueAndBracketTests : ShellTestBase
 
         Assert.True(table.groupNamePanel.Visible);
         Assert.Equal("Group B", table.groupNameText.Text);
-        Assert.Equal(row.teamData!.GetCountryAbbreviation() + "  NRR 4.86:  120 runs in 12.1 overs for,  100 in 20.0 overs against", table.rateExplanationText.Text);
+        Assert.Equal(row.teamData!.GetCountryAbbreviation() + "  NRR +4.860:  120 runs in 12.1 overs for,  100 in 20.0 overs against", table.rateExplanationText.Text);
         table.Select(7);
         Assert.Equal(-1, table.SelectedRow);
         Assert.Equal("", table.rateExplanationText.Text);

@@ -13,6 +13,13 @@ public static class DesignerDataCheck
     /// <summary>Exit status of a run stopped by invalid designer data.</summary>
     public const int ExitBadData = 3;
 
+    /// <summary>
+    /// The same check on a worker thread, for a caller with other start-up work to overlap it with;
+    /// a fault surfaces as <see cref="DesignerDataException"/> when the task is awaited.
+    /// </summary>
+    public static Task<AssetRegistry> StartLoad(string contentRoot) => Task.Run(() =>
+        TryLoad(contentRoot, out var error) ?? throw new DesignerDataException(error ?? "invalid designer data"));
+
     /// <summary>The registry when every file is sound; otherwise null and the error line.</summary>
     public static AssetRegistry? TryLoad(string contentRoot, out string? error)
     {

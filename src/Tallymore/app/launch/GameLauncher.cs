@@ -91,27 +91,34 @@ public static class GameLauncher
         ConsoleLog.Install();
         if (options.BlankWindow)
             return BlankWindow.Run(options);
-        // Bad designer data stops the game before a window or audio device opens, with one line
-        // and no trace. (Checking costs about 10 ms of start-up over loading it beside the window.)
-        var registry = DesignerDataCheck.TryLoad(AssetRegistryLoader.DefaultContentRoot, out var dataError);
-        if (registry is null)
-            return BadData(dataError);
-        AssetRegistry.Current = registry;
-        if (options.Tournament is { } tournamentID && TournamentAutoplay.CheckChoice(registry, tournamentID, options.Team) is { } badChoice)
+        // The designer data is checked while the window opens (SDL and the graphics device take
+        // about as long); the game waits for it before building anything on it, so bad data still
+        // stops the run before a frame is drawn, with one line and no trace.
+        var designerData = DesignerDataCheck.StartLoad(AssetRegistryLoader.DefaultContentRoot);
+        if (options.Tournament is { } tournamentID)
         {
-            Console.Error.WriteLine(badChoice);
-            return 2;
+            if (Checked(designerData) is not { } registry)
+                return BadData(designerData.Exception?.InnerException?.Message);
+            if (TournamentAutoplay.CheckChoice(registry, tournamentID, options.Team) is { } badChoice)
+            {
+                Console.Error.WriteLine(badChoice);
+                return 2;
+            }
         }
         try
         {
-            using var game = TallymoreGame.Create(options);
+            using var game = TallymoreGame.Create(options, designerData);
             Velmora.Game.UI.AdPreview.Attach(game);
             game.Run();
         }
         catch (DesignerDataException e)
         {
-            // Content changed under the running game after the check.
             return BadData(e.Message);
+        }
+        catch (Exception) when (Checked(designerData) is null)
+        {
+            // No window could open (no display), but the data's fault is the one to report.
+            return BadData(designerData.Exception?.InnerException?.Message);
         }
         finally
         {
@@ -120,6 +127,18 @@ public static class GameLauncher
         if (options.Measure && GameShell.Run is { } run)
             Console.WriteLine(run.Summary());
         return 0;
+    }
+
+    private static AssetRegistry? Checked(Task<AssetRegistry> designerData)
+    {
+        try
+        {
+            return designerData.GetAwaiter().GetResult();
+        }
+        catch (DesignerDataException)
+        {
+            return null;
+        }
     }
 
     private static int BadData(string? line)

@@ -151,10 +151,28 @@ public sealed class AccountForm
         Server.Visible = true;
         if (Server.Text.Length == 0)
             Server.Text = GameManager.Existing?.LoadedSettingsData.serverUrl ?? "";
+        var plain = GameManager.Existing?.LoadedSettingsData.allowPlainHttp == true;
         Actions =
         [
             new("SAVE ADDRESS", "Keeps the address: the game goes online with it when it starts next.", true, SaveServer),
+            new(plain ? "PLAIN HTTP: ALLOWED" : "PLAIN HTTP: REFUSED",
+                plain ? "Another computer's http:// address is used, unencrypted." : "Only https:// to another computer; http:// to this one.", false, TogglePlainHttp),
         ];
+    }
+
+    /// <summary>Plain http:// to another computer is refused until the player allows it here.</summary>
+    private void TogglePlainHttp()
+    {
+        if (GameManager.Existing is not { } gm)
+            return;
+        var settings = gm.LoadedSettingsData;
+        settings.allowPlainHttp = !settings.allowPlainHttp;
+        SaveManager.Instance.Save(settings, GameData.GameSettingsDataKey, GameData.GameSettingsDataFilePath);
+        // The button's label follows; an address being typed stays.
+        Refresh();
+        Say(settings.allowPlainHttp
+            ? "Plain http:// is allowed: your password and session cross the network unencrypted."
+            : "Only https:// is used, except for a server on this computer.", settings.allowPlainHttp);
     }
 
     private void ShowSignedOut(FirebaseAuthentication auth, FirebaseEmail email)
@@ -284,6 +302,11 @@ public sealed class AccountForm
         }
         if (GameManager.Existing is not { } gm)
             return;
+        if (OnlineClient.IsPlainHttpToAnotherHost(url) && !gm.LoadedSettingsData.allowPlainHttp)
+        {
+            Say("Plain http:// would send your password readable to anyone on the way. Use https://, or allow plain http first.", true);
+            return;
+        }
         // Saved in place: a copy would drop settings this panel does not know.
         var settings = gm.LoadedSettingsData;
         settings.serverUrl = url;

@@ -40,8 +40,20 @@ public static class MatchReplay
             Current = new ReplayController(script, template, () =>
             {
                 Current = null;
-                gm.ChangeScene(GameData.MainSceneName);
+                gm.ChangeScene(GameData.MainSceneName, BackToHistory);
             });
+        }
+
+        // A replay is opened from the match's scorecard over the history: leaving it goes back there.
+        void BackToHistory(Scene scene, LoadSceneMode mode)
+        {
+            if (GameWorld.Current is { } world)
+                world.Scenes.SceneLoaded -= BackToHistory;
+            gm.DefaultSceneLoadedHandler(scene, mode);
+            if (scene.Name != GameData.MainSceneName || gm.MainMenuUI is not { } menu)
+                return;
+            menu.OpenView(menu.historyMenuView);
+            Velmora.Game.UI.ScorecardScreen.Open(record);
         }
     }
 }

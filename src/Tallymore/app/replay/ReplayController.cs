@@ -36,6 +36,7 @@ public sealed class ReplayController
         _session?.MatchStartedEventHandler(this, model);
         if (_session is not null)
             _session.defaultMessageText = ReplayMessage;
+        _session?.sessionMenuUI?.ShowAsReplay();
     }
 
     public SceneObject view;
@@ -130,6 +131,11 @@ public sealed class ReplayController
     {
         Script.Finish();
         UnregisterEvents();
+        // A resigned match ends without a last ball: the ticker still turns to the result.
+        var shown = Model.dynamicText;
+        SessionLogic.CreateDynamicText(Model);
+        if (Model.dynamicText != shown)
+            _session?.ScorecardScroller?.ChangeText(this, Model.dynamicText ?? "");
         Publish(new List<string>());
         CommandManager.AddCommandToQueue(new DelayCommand(2));
         CommandManager.AddCommandToQueue(new ShowMessageCommand(MatchEndedCommand.MatchEndedMessage, 1));

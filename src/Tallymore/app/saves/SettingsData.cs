@@ -17,6 +17,9 @@ public sealed class SettingsData
     /// <summary>The game's server chosen in the account panel; empty plays offline (the command line and environment win).</summary>
     public string serverUrl = "";
 
+    /// <summary>Lets the game use plain http:// to a server on another computer; off, only https:// leaves this computer.</summary>
+    public bool allowPlainHttp;
+
     public bool IsChanged(SettingsData? other) =>
         other is null
         || isMusicMuted != other.isMusicMuted
@@ -25,5 +28,6 @@ public sealed class SettingsData
         || gameSpeed != other.gameSpeed
         || lastGameOptionId != other.lastGameOptionId
         || lastTeamId != other.lastTeamId
-        || serverUrl != other.serverUrl;
+        || serverUrl != other.serverUrl
+        || allowPlainHttp != other.allowPlainHttp;
 }

@@ -15,7 +15,8 @@ public static class TallymoreGame
     public const string MainScene = "Main";
     public const string ShowcaseScene = "Showcase";
 
-    public static GameHost Create(LaunchOptions options)
+    /// <param name="designerData">The designer data being checked; set up waits for it (a fault throws <see cref="DesignerDataException"/>).</param>
+    public static GameHost Create(LaunchOptions options, Task<AssetRegistry> designerData)
     {
         StartJitProfile(options);
         var host = new HostOptions
@@ -31,7 +32,7 @@ public static class TallymoreGame
             host.WindowWidth = 1920;
             host.WindowHeight = 1080;
         }
-        var game = new GameHost(host, g => Setup(g, options));
+        var game = new GameHost(host, g => Setup(g, options, designerData));
         if (!options.Showcase)
             game.PrefetchSprites(SplashScreen.SpritePaths);
         return game;
@@ -56,8 +57,9 @@ public static class TallymoreGame
         }
     }
 
-    private static void Setup(GameHost game, LaunchOptions options)
+    private static void Setup(GameHost game, LaunchOptions options, Task<AssetRegistry> designerData)
     {
+        AssetRegistry.Current = designerData.GetAwaiter().GetResult();
         var world = game.World;
         GameSoundDatabases.AddTo(world.Sounds, world.ContentRoot);
         world.Sounds.Initialize();

@@ -60,9 +60,9 @@ public static class ShowcaseBuilder
         flagB.AddComponent(new SpriteRenderer("Sprites/Flags/aus", new Vector2(96, 64)));
         Text(band, "Teams", "<#6FA8FF>IND</color > Vs <#F2C200>AUS</color >", new Vector3(-600, 28, 0.1f),
             FontFace.Display, 64, TextAlign.Left, new Vector2(0.5f, 0.5f));
-        Text(band, "Innings", "SECOND Innings", new Vector3(-600, -30, 0.1f), FontFace.Text, 28, TextAlign.Left,
+        Text(band, "Innings", "Second Innings", new Vector3(-600, -30, 0.1f), FontFace.Text, 28, TextAlign.Left,
             new Vector2(0.5f, 0.5f));
-        Text(band, "Score", "<#6FA8FF>IND</color > : 118-3", new Vector3(330, 28, 0.1f), FontFace.Display, 64,
+        Text(band, "Score", "<#6FA8FF>IND</color > : 118/3", new Vector3(330, 28, 0.1f), FontFace.Display, 64,
             TextAlign.Left, new Vector2(0.5f, 0.5f));
         Text(band, "Overs", "Overs : 2.3     Target : <#F2B705>131</color >", new Vector3(330, -30, 0.1f), FontFace.Text, 28,
             TextAlign.Left, new Vector2(0.5f, 0.5f));

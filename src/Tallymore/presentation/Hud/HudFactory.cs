@@ -123,6 +123,18 @@ public static class HudFactory
         holder.AddComponent(new TextScroller { holder = holder, holderWidth = 1920f, text = line, scrollSpeed = 180f });
 
         ui.thisOverStrip = BuildThisOver(innings);
+        ui.replayBadge = BuildReplayBadge(innings);
+    }
+
+    /// <summary>Top left, opposite the over's balls: says the board plays a kept match back. Hidden in a live match.</summary>
+    private static SceneObject BuildReplayBadge(SceneObject innings)
+    {
+        var badge = Child(innings, "ReplayBadge", new Vector3(-748f, 268f, 0f));
+        Sprite(badge, "Sprites/UI/button_danger", new Vector2(300f, 76f));
+        Text(badge, "REPLAY", new Vector3(0f, 2f, 0.01f), FontFace.Display, 48f, Color.White, shadow: true);
+        Text(badge, "NOTHING IS SAVED", new Vector3(0f, 52f, 0.01f), FontFace.Display, 26f, UiPalette.TextDim);
+        badge.SetActive(false);
+        return badge;
     }
 
     /// <summary>Top right, under the commentary and clear of the message plate: the balls of this over.</summary>

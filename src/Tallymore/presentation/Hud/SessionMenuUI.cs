@@ -68,7 +68,16 @@ public sealed class SessionMenuUI : Component, IUpdatable
     /// <summary>The coins a resignation moves (the format's loss reward); the scene driver supplies it.</summary>
     public Func<int>? ResignCost { get; set; }
 
+    /// <summary>The tag under the score band that says the board plays a kept match back.</summary>
+    public SceneObject? replayBadge;
+
+    /// <summary>A kept match played back: nothing it shows is at stake, so the pause view leaves instead of resigning.</summary>
+    public bool IsReplay { get; private set; }
+
     public const string ResignTitle = "RESIGN THE MATCH?";
+    public const string LeaveReplayTitle = "LEAVE THE REPLAY?";
+    public const string LeaveReplayMessage = "A replay changes nothing:\nno coins, no career, no quests.";
+    public const string LeaveReplayCaption = "LEAVE";
 
     private bool _bound;
 
@@ -138,6 +147,13 @@ public sealed class SessionMenuUI : Component, IUpdatable
     /// </summary>
     public void AskResign()
     {
+        if (IsReplay)
+        {
+            resignConfirm.ClearListeners();
+            resignConfirm.OnConfirmEvent += () => BoardLink.ResignGame();
+            resignConfirm.Open(LeaveReplayTitle, LeaveReplayMessage, null);
+            return;
+        }
         var cost = ResignCost?.Invoke() ?? 0;
         resignConfirm.ClearListeners();
         resignConfirm.OnConfirmEvent += () => BoardLink.ResignGame();
@@ -151,6 +167,15 @@ public sealed class SessionMenuUI : Component, IUpdatable
         0 => "Resigning counts as a loss.\nIt costs no coins.",
         _ => "Resigning counts as a loss.",
     };
+
+    /// <summary>Marks the board as a replay: the tag shows and the pause view's resign becomes a plain leave.</summary>
+    public void ShowAsReplay()
+    {
+        IsReplay = true;
+        replayBadge?.SetActive(true);
+        if (resignButton?.caption is { } caption)
+            caption.Text = LeaveReplayCaption;
+    }
 
     private void OpenPause()
     {
@@ -272,8 +297,28 @@ public sealed class SessionMenuUI : Component, IUpdatable
             adButtonAnim?.SetBool(PulseAnimator.LoopParameter, false);
             rewardAdButton?.SetInteractable(false);
         }
+        // A video that doubles nothing (a tie paying no coins) is not offered.
+        var tie = winner is null || string.IsNullOrEmpty(winner.playerID);
+        if ((tie || winner!.IsSamePlayer(player)) && MatchReward(sessionData) <= 0)
+        {
+            adButtonAnim?.SetBool(PulseAnimator.LoopParameter, false);
+            rewardAdButton?.SetInteractable(false);
+        }
         SetText(finalMessageText, sessionData.GetResultText(player?.playerID));
         Velmora.Services.Mobile.ResultScreenServices.ResultShown(sessionData);
+    }
+
+    /// <summary>The coins the finished match paid the player: the win, loss or tie reward of its format.</summary>
+    public static int MatchReward(SessionData data)
+    {
+        var format = data.sessionSO;
+        if (format is null)
+            return 0;
+        if (data.winner is null || string.IsNullOrEmpty(data.winner.playerID))
+            return format.TieReward;
+        if (data.winner.IsSamePlayer(data.firstPlayer))
+            return format.WinReward;
+        return data.winner.IsSamePlayer(data.secondPlayer) ? format.LoseReward : 0;
     }
 
     private void ShowReward(int amount, ColorRGBA color)
@@ -313,8 +358,8 @@ public sealed class SessionMenuUI : Component, IUpdatable
 
     private static void SetPanel(TextRenderer? overs, TextRenderer? score, InningsData? innings)
     {
-        SetText(overs, (innings is null ? "0" : innings.overs.ToString("G7", CultureInfo.InvariantCulture)) + " OVS");
-        SetText(score, innings is null ? "0-0" : Number(innings.runsScored) + "-" + Number(innings.wicketsTaken));
+        SetText(overs, CricketNotation.Overs(innings?.overs ?? 0f) + " OVS");
+        SetText(score, CricketNotation.Score(innings?.runsScored ?? 0, innings?.wicketsTaken ?? 0));
     }
 
     private static void SetText(TextRenderer? target, string? text)

@@ -236,13 +236,13 @@ public sealed class SessionManager : Component
         {
             sessionMenuUI?.SetScoreRow(1,
                 left: data.firstPlayer?.GetCountryAbbreviation() + " Vs " + data.secondPlayer?.GetCountryAbbreviation(),
-                right: innings.batsman?.GetCountryAbbreviation() + " : " + Number(innings.runsScored) + "-" + Number(innings.wicketsTaken));
+                right: innings.batsman?.GetCountryAbbreviation() + " : " + CricketNotation.Score(innings.runsScored, innings.wicketsTaken));
             sessionMenuUI?.SetScoreRow(2,
-                left: currentInning + " Innings",
-                right: "Overs : " + Decimal(innings.overs));
+                left: InningsName(currentInning) + " Innings",
+                right: "Overs : " + CricketNotation.Overs(innings.overs));
             sessionMenuUI?.SetScoreRow(3,
                 left: null,
-                right: data.target == -1 ? "RR : " + Decimal(innings.runRate) : "Target : " + Number(data.target));
+                right: data.target == -1 ? "RR : " + CricketNotation.RunRate(innings.runRate) : "Target : " + Number(data.target));
             sessionMenuUI?.SetThisOver(ThisOver.Balls(innings));
             if (Board?.Table is { } table)
                 table.UpdatePlayerStatus(innings.GetPlayerStatus(data.firstPlayer), playerStatusMessageDuration);
@@ -346,7 +346,13 @@ public sealed class SessionManager : Component
         PlayerResignedEvent?.Invoke(this, EventArgs.Empty);
     }
 
-    public void ShowRewardedVideoAd() => MatchServices.Ads?.ShowRewardedAd();
+    public void ShowRewardedVideoAd()
+    {
+        // Nothing to double: no video.
+        if (SessionData is { } data && SessionMenuUI.MatchReward(data) <= 0)
+            return;
+        MatchServices.Ads?.ShowRewardedAd();
+    }
 
     /// <summary>A rewarded video was watched to the end: the match reward is paid a second time.</summary>
     public void DoubleCoinReward()
@@ -406,8 +412,12 @@ public sealed class SessionManager : Component
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 
-    // Overs and run rates: seven significant digits, no trailing zeros (2.3, 6, 7.333333).
-    private static string Decimal(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
+    /// <summary>"First", "Second": the innings' name as a word of the line, not in capitals.</summary>
+    public static string InningsName(GameData.InningsType innings)
+    {
+        var name = innings.ToString();
+        return name.Length == 0 ? name : name[..1] + name[1..].ToLowerInvariant();
+    }
 
     /// <summary>Drops every subscriber of the static events and restores the defaults (tests).</summary>
     internal static void ResetStatics()

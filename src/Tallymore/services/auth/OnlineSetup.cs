@@ -29,13 +29,21 @@ public sealed class OnlineSetup : IDisposable
 
     public OnlineGameService Games { get; }
 
-    /// <summary>The first address given, in the order option, environment, settings; null for none.</summary>
-    public static string? ChooseServer(string? option, string? environment, string? settings)
+    /// <summary>
+    /// The first address given, in the order option, environment, settings; null for none. Plain
+    /// http:// to another computer is refused unless the player allowed it in the account panel.
+    /// </summary>
+    public static string? ChooseServer(string? option, string? environment, string? settings, bool allowPlainHttp)
     {
         foreach (var (text, source) in new[] { (option, "--server"), (environment, EnvironmentVariable), (settings, "the settings") })
         {
             if (string.IsNullOrWhiteSpace(text))
                 continue;
+            if (OnlineClient.IsPlainHttpToAnotherHost(text) && !allowPlainHttp)
+            {
+                Log.Warning("The server address from " + source + " is plain http:// to another computer; playing offline (use https://, or allow plain http in the account panel)");
+                return null;
+            }
             if (OnlineClient.IsServerUrl(text))
                 return text.Trim();
             Log.Warning("The server address from " + source + " is not an http(s) address; playing offline");
@@ -49,7 +57,7 @@ public sealed class OnlineSetup : IDisposable
     {
         Disconnect();
         var settings = SaveManager.Instance.Load<SettingsData>(GameData.GameSettingsDataKey, GameData.GameSettingsDataFilePath);
-        var url = ChooseServer(option, Environment.GetEnvironmentVariable(EnvironmentVariable), settings?.serverUrl);
+        var url = ChooseServer(option, Environment.GetEnvironmentVariable(EnvironmentVariable), settings?.serverUrl, settings?.allowPlainHttp ?? false);
         if (url is null)
             return null;
         Log.Info("Online: " + url);

@@ -50,10 +50,7 @@ public sealed record ResultCard(
             verdict);
     }
 
-    private static string Score(InningsData? innings) => innings is null
-        ? "0-0"
-        : innings.runsScored.ToString(CultureInfo.InvariantCulture) + "-" + innings.wicketsTaken.ToString(CultureInfo.InvariantCulture);
+    private static string Score(InningsData? innings) => CricketNotation.Score(innings?.runsScored ?? 0, innings?.wicketsTaken ?? 0);
 
-    private static string Overs(InningsData? innings) =>
-        (innings is null ? "0" : innings.overs.ToString("G7", CultureInfo.InvariantCulture)) + " OVS";
+    private static string Overs(InningsData? innings) => CricketNotation.Overs(innings?.overs ?? 0f) + " OVS";
 }

@@ -52,12 +52,11 @@ public static class ResultCardRenderer
     private static void Draw(SpriteBatch batch, TextureStore textures, FontLibrary fonts, ResultCard card)
     {
         var white = textures.White;
-        // The field fills the card; a navy veil keeps the writing readable.
-        var field = textures.Get("Sprites/Field/field");
-        var cover = Math.Max(Width / (float)field.Width, Height / (float)field.Height);
-        var fw = (int)(field.Width * cover);
-        var fh = (int)(field.Height * cover);
-        batch.Draw(field, new Rectangle((Width - fw) / 2, (Height - fh) / 2, fw, fh), Color.White);
+        // The outfield's mowing stripes under a navy veil that keeps the writing readable. Not the
+        // field sprite: its pitch strip showed through the veil as a box behind "VS".
+        const int stripe = 100;
+        for (var x = 0; x < Width; x += 2 * stripe)
+            batch.Draw(white, new Rectangle(x, 0, stripe, Height), UiPalette.Field);
         batch.Draw(white, new Rectangle(0, 0, Width, Height), UiPalette.Navy * 0.84f);
         var accent = card.Verdict switch { ResultCardVerdict.Won => WinColor, ResultCardVerdict.Lost => LoseColor, _ => TieColor };
         batch.Draw(white, new Rectangle(0, 0, Width, 12), UiPalette.Gold);
@@ -80,7 +79,10 @@ public static class ResultCardRenderer
             if (!textures.IsMissing(texture))
             {
                 var rect = new Rectangle((int)x - 120, 150, 240, 160);
-                batch.Draw(textures.White, new Rectangle(rect.X - 4, rect.Y - 4, rect.Width + 8, rect.Height + 8), Color.Black * 0.5f);
+                // The shadow is the flag's own shape, so its rounded corners stay round.
+                var shadow = rect;
+                shadow.Offset(4, 6);
+                batch.Draw(texture, shadow, Color.Black * 0.45f);
                 batch.Draw(texture, rect, Color.White);
             }
         }

@@ -103,7 +103,7 @@ public sealed class LeagueTable
             row.matchesLost.Text = standing.losses.ToString(CultureInfo.InvariantCulture);
             row.matchesTied.Text = standing.ties.ToString(CultureInfo.InvariantCulture);
             row.totalPoints.Text = standing.points.ToString(CultureInfo.InvariantCulture);
-            row.netRunRate.Text = standing.netRunRate.ToString("0.##", CultureInfo.InvariantCulture);
+            row.netRunRate.Text = CricketNotation.NetRunRate(standing.netRunRate);
         }
         qualifyNoteText.Text = QualifyNote(tournamentSO, q);
         // The player's row is explained when the page opens; elsewhere nothing until a row is picked.
@@ -157,7 +157,7 @@ public sealed class LeagueTable
     /// <summary>"NRR 0.45 · 120 runs in 20.0 overs for, 100 in 20.0 overs against".</summary>
     public static string RateExplanation(StandingData row)
     {
-        var nrr = row.netRunRate.ToString("0.##", CultureInfo.InvariantCulture);
+        var nrr = CricketNotation.NetRunRate(row.netRunRate);
         return (row.teamData?.GetCountryAbbreviation() ?? "") + "  NRR " + nrr + ":  " + row.totalRunsScored + " runs in " + Overs(row.totalBallsPlayed)
             + " overs for,  " + row.totalRunsConceded + " in " + Overs(row.totalBallsBowled) + " overs against";
     }

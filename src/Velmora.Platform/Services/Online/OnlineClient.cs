@@ -35,6 +35,14 @@ public sealed class OnlineClient : IDisposable
     public static bool IsServerUrl(string? text) =>
         Uri.TryCreate(text?.Trim(), UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 
+    /// <summary>
+    /// True for a plain http:// address of another computer: passwords and tokens would cross the
+    /// network readable by anyone on the way. Plain http to this computer (localhost, 127.x, ::1)
+    /// never leaves it.
+    /// </summary>
+    public static bool IsPlainHttpToAnotherHost(string? text) =>
+        Uri.TryCreate(text?.Trim(), UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttp && !uri.IsLoopback;
+
     public Task<OnlineResult<OnlineSession>> AnonymousAsync(string? displayName) =>
         SendAsync("POST", "/api/accounts/anonymous", null, Json(new AnonymousBody { DisplayName = displayName }, OnlineJsonContext.Default.AnonymousBody), OnlineJsonContext.Default.OnlineSession);
 

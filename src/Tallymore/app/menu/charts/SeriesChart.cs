@@ -72,7 +72,7 @@ public sealed class SeriesChart : ChartWidget
         var x = Math.Clamp(at.X - size.X / 2f, plot.X, plot.Right - size.X);
         context.DrawString(font, text, new Vector2(x, at.Y - size.Y - 10), UiPalette.Gold);
         var small = Font(20, Velmora.Platform.Graphics.FontFace.Text);
-        var caption = "OLDEST  →  LATEST (" + _values.Count.ToString(CultureInfo.InvariantCulture) + " MATCHES)";
+        var caption = "OLDEST  →  LATEST (" + _values.Count.ToString(CultureInfo.InvariantCulture) + (_values.Count == 1 ? " MATCH)" : " MATCHES)");
         var cs = small.MeasureString(caption);
         context.DrawString(small, caption, new Vector2(plot.Right - cs.X, plot.Bottom + 12), UiPalette.TextDim * 0.9f);
     }

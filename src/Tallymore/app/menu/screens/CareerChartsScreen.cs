@@ -1,3 +1,4 @@
+using Velmora.Game.Data;
 using System.Globalization;
 using Myra.Graphics2D;
 using Myra.Graphics2D.UI;
@@ -55,7 +56,7 @@ public static class CareerChartsScreen
             matches.Note.Text = stats.Matches == 0 ? "" : stats.ByFormat.Sum(f => f.Won).ToString(CultureInfo.InvariantCulture) + " WON";
             highest.Value.Text = stats.HighestScore is { } h ? h.playerRuns.ToString(CultureInfo.InvariantCulture) : "-";
             highest.Note.Text = stats.HighestScore is { } hs ? RichText.ToFontStash("v " + HistoryTexts.Abbreviation(hs.opponent) + ", " + HistoryTexts.Day(hs)) : "";
-            bowling.Value.Text = stats.BestBowling is { } b ? b.opponentRuns.ToString(CultureInfo.InvariantCulture) + "-" + b.opponentWicketsLost.ToString(CultureInfo.InvariantCulture) : "-";
+            bowling.Value.Text = stats.BestBowling is { } b ? CricketNotation.Bowling(b.opponentWicketsLost, b.opponentRuns) : "-";
             bowling.Note.Text = stats.BestBowling is { } bs ? RichText.ToFontStash("v " + HistoryTexts.Abbreviation(bs.opponent) + ", " + HistoryTexts.Day(bs)) : "";
             streak.Value.Text = stats.LongestWinningRun.ToString(CultureInfo.InvariantCulture);
             streak.Note.Text = stats.LongestWinningRun == 1 ? "WIN" : "WINS IN A ROW";

@@ -116,7 +116,7 @@ public static class HistoryScreen
             var all = MatchHistory.Store.Summaries();
             shown = HistoryQuery.Filter(all, format, result);
             var won = shown.Count(m => m.Won);
-            count.Text = shown.Count.ToString(CultureInfo.InvariantCulture) + " MATCHES  ·  " + won.ToString(CultureInfo.InvariantCulture) + " WON"
+            count.Text = shown.Count.ToString(CultureInfo.InvariantCulture) + (shown.Count == 1 ? " MATCH  ·  " : " MATCHES  ·  ") + won.ToString(CultureInfo.InvariantCulture) + " WON"
                 + (all.Count >= MatchHistory.Store.Capacity ? "  ·  THE LATEST " + MatchHistory.Store.Capacity.ToString(CultureInfo.InvariantCulture) + " ARE KEPT" : "");
             foreach (var (id, button) in formatChoice)
                 Mark(ui, button, id == format);
@@ -131,11 +131,11 @@ public static class HistoryScreen
             formatButtons.Widgets.Clear();
             formatChoice.Clear();
             var formats = new List<(string? Id, string Label)> { (null, "ALL") };
-            foreach (var f in MatchHistory.Store.Summaries().GroupBy(s => s.formatId).OrderBy(g => g.First().overs))
-                formats.Add((f.Key, f.First().overs.ToString(CultureInfo.InvariantCulture) + " OV"));
+            foreach (var group in HistoryFormats.Groups(MatchHistory.Store.Summaries()))
+                formats.Add((group.Shape, group.Label));
             foreach (var (id, label) in formats)
             {
-                var button = SecondaryButton(ui, label, () => { format = id; page = 0; Refresh(); }, label == "ALL" ? 110 : 120, 64, 34);
+                var button = SecondaryButton(ui, label, () => { format = id; page = 0; Refresh(); }, label == "ALL" ? 110 : label.Length > 5 ? 240 : 120, 64, 34);
                 formatChoice.Add((id, button));
                 formatButtons.Widgets.Add(button);
             }

@@ -1,3 +1,4 @@
+using Velmora.Game.Data;
 using Microsoft.Xna.Framework;
 using Myra.Graphics2D;
 using Myra.Graphics2D.UI;
@@ -210,7 +211,7 @@ public static class ScorecardScreen
         column.Widgets.Add(head);
 
         var stats = new HorizontalStackPanel { Spacing = 12 };
-        stats.Widgets.Add(Stat(ui, "RUN RATE", f.RunRate.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)));
+        stats.Widgets.Add(Stat(ui, "RUN RATE", CricketNotation.RunRate(f.RunRate)));
         stats.Widgets.Add(Stat(ui, "FOURS", f.Fours.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         stats.Widgets.Add(Stat(ui, "SIXES", f.Sixes.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         stats.Widgets.Add(Stat(ui, "DOT BALLS", f.Dots.ToString(System.Globalization.CultureInfo.InvariantCulture)));
