@@ -46,6 +46,8 @@ public sealed class HoverLabel
         button.BorderThickness = new Thickness(3);
         button.MouseEntered += (_, _) => Show(button, caption);
         button.MouseLeft += (_, _) => Hide(caption);
+        // The screen it opens covers the bar: the label goes with the press.
+        button.Click += (_, _) => Hide(caption);
         return button;
     }
 
