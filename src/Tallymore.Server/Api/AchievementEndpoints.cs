@@ -1,7 +1,6 @@
 using Microsoft.EntityFrameworkCore;
 using Tallymore.Server.Auth;
 using Tallymore.Server.Data;
-using Tallymore.Server.Game;
 
 namespace Tallymore.Server.Api;
 

@@ -4,6 +4,7 @@ using Microsoft.Extensions.Options;
 using Tallymore.Server.Auth;
 using Tallymore.Server.Data;
 using Tallymore.Server.Game;
+using Velmora.Game.Data;
 
 namespace Tallymore.Server.Api;
 

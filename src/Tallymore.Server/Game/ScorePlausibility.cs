@@ -1,3 +1,5 @@
+using Velmora.Game.Data;
+
 namespace Tallymore.Server.Game;
 
 /// <summary>

@@ -1,3 +1,4 @@
+using Tallymore.Contracts;
 using System.Text;
 using Velmora.Platform.Net;
 using Velmora.Platform.Services.Online;
@@ -21,7 +22,7 @@ public sealed class OnlineAnswerTests
     [Theory, MemberData(nameof(Answers))]
     public void An_answer_is_read_as_its_outcome_with_the_servers_message(int status, string body, OnlineOutcome outcome, string message)
     {
-        var result = OnlineClient.Read(WebResponse.Finished(status, Encoding.UTF8.GetBytes(body)), OnlineJsonContext.Default.OnlineScoreAnswer);
+        var result = OnlineClient.Read(WebResponse.Finished(status, Encoding.UTF8.GetBytes(body)), OnlineJsonContext.Default.ScoreResponse);
 
         Assert.Equal(outcome, result.Outcome);
         Assert.Equal(message, result.Message);
@@ -31,7 +32,7 @@ public sealed class OnlineAnswerTests
     [Fact]
     public void No_answer_at_all_is_worth_trying_again()
     {
-        var result = OnlineClient.Read(WebResponse.Failed(WebRequestState.TimedOut, "timed out after 8 s"), OnlineJsonContext.Default.OnlineScoreAnswer);
+        var result = OnlineClient.Read(WebResponse.Failed(WebRequestState.TimedOut, "timed out after 8 s"), OnlineJsonContext.Default.ScoreResponse);
 
         Assert.Equal(OnlineOutcome.Unreachable, result.Outcome);
         Assert.Contains("timed out", result.Message);

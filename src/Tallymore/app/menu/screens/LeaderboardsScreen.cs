@@ -178,7 +178,7 @@ public static class LeaderboardsScreen
             column.Widgets.Add(EntryRow(ui, entry, entry.PlayerId == standing.Mine?.PlayerId));
     }
 
-    private static Widget EntryRow(UiKit ui, OnlineBoardEntry entry, bool isMe)
+    private static Widget EntryRow(UiKit ui, Tallymore.Contracts.LeaderboardEntry entry, bool isMe)
     {
         var row = new Panel { Width = 580, Height = 50, Background = MenuStyle.Fill(isMe ? 0.16f : 0.04f), Padding = new Thickness(16, 0) };
         var rank = ui.Label("#" + entry.Rank, FontFace.Display, 32, isMe ? UiPalette.Gold : UiPalette.TextDim);
