@@ -6,6 +6,7 @@ using Microsoft.Extensions.Options;
 using Tallymore.Server.Api;
 using Tallymore.Server.Auth;
 using Tallymore.Server.Data;
+using Tallymore.Server.Game;
 
 namespace Tallymore.Server;
 
@@ -50,6 +51,7 @@ public static class ServerHost
         builder.Services.AddDbContextPool<TallymoreDb>(o => DatabaseSetup.Configure(o, kind, connection));
         builder.Services.AddSingleton<TokenService>();
         builder.Services.AddSingleton<PasswordService>();
+        builder.Services.AddSingleton(_ => MatchRules.LoadShipped());
         builder.Services.AddHostedService<Housekeeping>();
         builder.Services.ConfigureHttpJsonOptions(j => j.SerializerOptions.MaxDepth = 8);
         builder.Services.AddRateLimiter(r =>
@@ -78,6 +80,7 @@ public static class ServerHost
         AccountEndpoints.Map(api);
         LeaderboardEndpoints.Map(api);
         AchievementEndpoints.Map(api);
+        MatchEndpoints.Map(api);
         DiagnosticsEndpoints.Map(api);
         app.MapFallback(() => ApiError.NotFound("No such endpoint."));
         return app;

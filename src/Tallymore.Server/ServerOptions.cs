@@ -24,9 +24,6 @@ public sealed class ServerOptions
     /// <summary>PBKDF2 rounds for new hashes; the count is stored with each hash.</summary>
     public int PasswordIterations { get; set; } = 100_000;
 
-    /// <summary>The longest match format the game ships, for a submission that names none.</summary>
-    public int DefaultOvers { get; set; } = 5;
-
-    /// <summary>The most coins one match (a tournament final with its prize) can pay.</summary>
-    public long MaxCoinsPerMatch { get; set; } = 100_000;
+    /// <summary>The most unused match seeds one account holds at a time.</summary>
+    public int SeedPoolSize { get; set; } = 20;
 }
