@@ -414,6 +414,7 @@ public sealed class GameplayController
         SaveManager.Instance.Save(saveData, GameData.GameSaveDataKey, GameData.GameSaveDataFilePath);
         MatchServices.PublishAchievement?.Invoke(saveData);
         MatchServices.UpdateLeaderBoard?.Invoke(saveData);
+        MatchServices.UploadMatch?.Invoke(model, _mode);
     }
 
     /// <summary>The human's career counts the runs it scored and the wickets it took.</summary>

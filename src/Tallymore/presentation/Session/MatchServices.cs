@@ -51,6 +51,9 @@ public static class MatchServices
     /// </summary>
     public static Func<Tallymore.Contracts.IssuedSeed?>? TakeSeed { get; set; }
 
+    /// <summary>A finished match, counted once in the career, handed on to go to the server.</summary>
+    public static Action<SessionData, GameData.GameModeType>? UploadMatch { get; set; }
+
     /// <summary>Measuring runs: told how long each durable save of the match took.</summary>
     public static Action<TimeSpan>? SaveTimed { get; set; }
 
@@ -58,6 +61,7 @@ public static class MatchServices
     {
         SaveTimed = null;
         TakeSeed = null;
+        UploadMatch = null;
         Host = null;
         Audio = SilentMatchAudio.Instance;
         Ads = null;

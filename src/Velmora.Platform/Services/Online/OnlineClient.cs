@@ -63,22 +63,19 @@ public sealed class OnlineClient : IDisposable
         SendAsync<bool>("POST", "/api/accounts/me/password", token,
             Json(new ChangePasswordRequest(currentPassword, newPassword), OnlineJsonContext.Default.ChangePasswordRequest), null);
 
-    /// <summary>
-    /// Raises the player's best on a board; <paramref name="matches"/> is how many matches the rise
-    /// since the last accepted upload covers, so the server can tell a reachable total.
-    /// </summary>
-    public Task<OnlineResult<ScoreResponse>> SubmitScoreAsync(string token, string board, long score, int matches) =>
-        SendAsync("POST", "/api/leaderboards/" + Uri.EscapeDataString(board), token,
-            Json(new ScoreRequest(score, null, Math.Max(1, matches)), OnlineJsonContext.Default.ScoreRequest), OnlineJsonContext.Default.ScoreResponse);
+    /// <summary>Seeds for the pool: the account's unused ones, topped up to <paramref name="count"/>.</summary>
+    public Task<OnlineResult<SeedsResponse>> SeedsAsync(string token, int count) =>
+        SendAsync("POST", "/api/matches/seeds", token, Json(new SeedsRequest(count), OnlineJsonContext.Default.SeedsRequest), OnlineJsonContext.Default.SeedsResponse);
+
+    /// <summary>A finished match's record; the server replays it and counts it once.</summary>
+    public Task<OnlineResult<MatchUploadResponse>> UploadMatchAsync(string token, MatchUploadRequest upload) =>
+        SendAsync("POST", "/api/matches", token, Json(upload, OnlineJsonContext.Default.MatchUploadRequest), OnlineJsonContext.Default.MatchUploadResponse);
 
     public Task<OnlineResult<List<Tallymore.Contracts.LeaderboardEntry>>> TopAsync(string board, int count) =>
         SendAsync("GET", "/api/leaderboards/" + Uri.EscapeDataString(board) + "?top=" + count, null, null, OnlineJsonContext.Default.ListLeaderboardEntry);
 
     public Task<OnlineResult<List<Tallymore.Contracts.LeaderboardEntry>>> AroundMeAsync(string token, string board, int size) =>
         SendAsync("GET", "/api/leaderboards/" + Uri.EscapeDataString(board) + "/around-me?size=" + size, token, null, OnlineJsonContext.Default.ListLeaderboardEntry);
-
-    public Task<OnlineResult<bool>> UnlockAchievementAsync(string token, string name) =>
-        SendAsync<bool>("POST", "/api/achievements/" + Uri.EscapeDataString(name), token, null, null);
 
     private static byte[] Credentials(string email, string password, string? displayName) =>
         Json(new CredentialsRequest(email, password, displayName), OnlineJsonContext.Default.CredentialsRequest);
