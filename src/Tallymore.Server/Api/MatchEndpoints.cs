@@ -20,6 +20,7 @@ public static class MatchEndpoints
     public const string NotIssued = "The seed was not issued to this account.";
     public const string UsedTwice = "The seed has already been used for another match.";
     public const string NoSeed = "Give the seed the match was played from.";
+    public const string Banned = "This account is kept off the boards.";
 
     public static void Map(RouteGroupBuilder api)
     {
@@ -44,6 +45,8 @@ public static class MatchEndpoints
         if (wanted < 1 || wanted > pool)
             return ApiError.BadRequest($"Ask for 1 to {pool} seeds.");
         var id = AccessTokenFilter.Caller(http).AccountId;
+        if (await db.Bans.AnyAsync(b => b.AccountId == id, ct))
+            return ApiError.Result(StatusCodes.Status403Forbidden, Banned, "banned");
         var unused = await db.Seeds.Where(s => s.AccountId == id && s.UsedAt == null).OrderBy(s => s.IssuedAt).ThenBy(s => s.Id).ToListAsync(ct);
         var now = Clock.NowMs;
         for (var i = unused.Count; i < wanted; i++)
@@ -65,6 +68,8 @@ public static class MatchEndpoints
         var ct = http.RequestAborted;
         var id = AccessTokenFilter.Caller(http).AccountId;
         var log = loggers.CreateLogger("Tallymore.Server.Matches");
+        if (await db.Bans.AnyAsync(b => b.AccountId == id, ct))
+            return ApiError.Result(StatusCodes.Status403Forbidden, Banned, "banned");
         if (string.IsNullOrEmpty(upload.SeedId) || upload.SeedId.Length > 64)
             return await Refuse(db, log, id, null, NoSeed, StatusCodes.Status422UnprocessableEntity, ct);
         var seed = await db.Seeds.AsNoTracking().FirstOrDefaultAsync(s => s.Id == upload.SeedId, ct);
@@ -88,6 +93,11 @@ public static class MatchEndpoints
             {
                 await transaction.RollbackAsync(ct);
                 return await AnswerAgainOrRefuse(db, log, id, upload.SeedId, hash, ct);
+            }
+            if (await db.Bans.AnyAsync(b => b.AccountId == id, ct))
+            {
+                await transaction.RollbackAsync(ct);
+                return ApiError.Result(StatusCodes.Status403Forbidden, Banned, "banned");
             }
             db.Matches.Add(new AcceptedMatch
             {

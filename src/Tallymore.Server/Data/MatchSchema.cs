@@ -3,7 +3,7 @@ using Microsoft.EntityFrameworkCore;
 namespace Tallymore.Server.Data;
 
 /// <summary>
-/// The tables of issued seeds, accepted matches and refused uploads. A new database gets them with
+/// The tables of issued seeds, accepted matches, refused uploads and bans. A new database gets them with
 /// the rest of the schema; a database made before they existed gets them at start, by the same
 /// statements on SQLite and PostgreSQL.
 /// </summary>
@@ -51,6 +51,15 @@ public static class MatchSchema
             e.HasIndex(r => new { r.AccountId, r.RefusedAt }).HasDatabaseName("ix_refused_uploads_account");
             e.HasOne<Account>().WithMany().HasForeignKey(r => r.AccountId).OnDelete(DeleteBehavior.Cascade);
         });
+        model.Entity<AccountBan>(e =>
+        {
+            e.ToTable("account_bans");
+            e.HasKey(b => b.AccountId);
+            e.Property(b => b.AccountId).HasColumnName("account_id").HasMaxLength(36);
+            e.Property(b => b.Reason).HasColumnName("reason").HasMaxLength(200);
+            e.Property(b => b.BannedAt).HasColumnName("banned_at");
+            e.HasOne<Account>().WithMany().HasForeignKey(b => b.AccountId).OnDelete(DeleteBehavior.Cascade);
+        });
     }
 
     private static readonly string[] Upgrade =
@@ -86,6 +95,12 @@ public static class MatchSchema
             refused_at BIGINT NOT NULL)
         """,
         "CREATE INDEX IF NOT EXISTS ix_refused_uploads_account ON refused_uploads (account_id, refused_at)",
+        """
+        CREATE TABLE IF NOT EXISTS account_bans (
+            account_id VARCHAR(36) NOT NULL PRIMARY KEY REFERENCES accounts (id) ON DELETE CASCADE,
+            reason VARCHAR(200) NOT NULL,
+            banned_at BIGINT NOT NULL)
+        """,
     ];
 
     /// <summary>Adds the tables to a database made before they existed; a no-op on a current one.</summary>

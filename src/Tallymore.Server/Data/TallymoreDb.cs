@@ -24,6 +24,8 @@ public sealed class TallymoreDb(DbContextOptions<TallymoreDb> options) : DbConte
 
     public DbSet<RefusedUpload> RefusedUploads => Set<RefusedUpload>();
 
+    public DbSet<AccountBan> Bans => Set<AccountBan>();
+
     protected override void OnModelCreating(ModelBuilder model)
     {
         model.Entity<Account>(e =>

@@ -30,6 +30,23 @@ public static class BoardLedger
         }
     }
 
+    /// <summary>Takes the account off every board at once; its accepted matches stay, so the totals can be rebuilt.</summary>
+    public static Task<int> ClearAsync(TallymoreDb db, string accountId, CancellationToken ct) =>
+        db.Scores.Where(s => s.AccountId == accountId).ExecuteDeleteAsync(ct);
+
+    /// <summary>Sets the account's board totals again from its accepted matches.</summary>
+    public static async Task RebuildAsync(TallymoreDb db, string accountId, long now, CancellationToken ct)
+    {
+        await ClearAsync(db, accountId, ct);
+        var matches = await db.Matches.AsNoTracking().Where(m => m.AccountId == accountId).ToListAsync(ct);
+        if (matches.Count == 0)
+            return;
+        await AddToBoard(db, LeaderboardNames.RunsScored, accountId, matches.Sum(m => (long)m.Runs), now, ct);
+        await AddToBoard(db, LeaderboardNames.WicketsTaken, accountId, matches.Sum(m => (long)m.Wickets), now, ct);
+        await AddToBoard(db, LeaderboardNames.MatchesWon, accountId, matches.Count(m => m.Result == (int)GameData.MatchStatus.Won), now, ct);
+        await AddToBoard(db, LeaderboardNames.MoneyEarned, accountId, matches.Sum(m => m.Coins), now, ct);
+    }
+
     /// <summary>The player's total on each board and its rank there.</summary>
     public static async Task<List<BoardStanding>> StandingsAsync(TallymoreDb db, string accountId, CancellationToken ct)
     {
