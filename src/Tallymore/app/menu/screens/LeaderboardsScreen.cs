@@ -19,6 +19,8 @@ public static class LeaderboardsScreen
     public const int TopRows = 3;
     public const int AroundEachSide = 2;
 
+    public const string OnlineCountingNote = "World ranks count quick matches played from a server seed; a match without one counts for your career only.";
+
     public static void Open(MainMenuUI menu)
     {
         if (ServicesManager.Instance is { } hub && hub.CheckLeaderboardsAvailability())
@@ -34,6 +36,9 @@ public static class LeaderboardsScreen
         var player = ui.Label("", FontFace.Display, 36, UiPalette.TextDim);
         player.HorizontalAlignment = HorizontalAlignment.Center;
         body.Widgets.Add(player);
+        var counting = ui.Label(OnlineCountingNote, FontFace.Text, 24, UiPalette.TextDim);
+        counting.HorizontalAlignment = HorizontalAlignment.Center;
+        body.Widgets.Add(counting);
         var columns = new HorizontalStackPanel { Spacing = 30, HorizontalAlignment = HorizontalAlignment.Center };
         var list = new VerticalStackPanel { Spacing = 14 };
         columns.Widgets.Add(new ScrollViewer { Content = list, Height = 600, Width = 1060 });
@@ -178,7 +183,7 @@ public static class LeaderboardsScreen
             column.Widgets.Add(EntryRow(ui, entry, entry.PlayerId == standing.Mine?.PlayerId));
     }
 
-    private static Widget EntryRow(UiKit ui, OnlineBoardEntry entry, bool isMe)
+    private static Widget EntryRow(UiKit ui, Tallymore.Contracts.LeaderboardEntry entry, bool isMe)
     {
         var row = new Panel { Width = 580, Height = 50, Background = MenuStyle.Fill(isMe ? 0.16f : 0.04f), Padding = new Thickness(16, 0) };
         var rank = ui.Label("#" + entry.Rank, FontFace.Display, 32, isMe ? UiPalette.Gold : UiPalette.TextDim);

@@ -42,7 +42,7 @@ public static class TournamentLogic
         var countries = new List<CountrySO>();
         if (pool is { Count: > 0 })
         {
-            var draw = new Random(GameRandom.Range(0, int.MaxValue));
+            var draw = new Random(RuleRandom.Range(0, int.MaxValue));
             var wanted = Math.Max(0, (model.tournamentSO?.NumberOfTeams ?? 0) - 1);
             var others = new List<(int Key, int Order, CountrySO Country)>(pool.Count);
             var seen = new HashSet<string>(StringComparer.Ordinal);

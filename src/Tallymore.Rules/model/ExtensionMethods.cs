@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
+using Velmora.Game.GameLogic;
 using Velmora.Platform.Core;
 
 namespace Velmora.Utility;
@@ -21,7 +22,7 @@ public static class ExtensionMethods
             return collection;
         }
         Span<int> state = stackalloc int[ShuffleRandom.StateLength];
-        var rng = new ShuffleRandom(GameRandom.Range(0, 100), state);
+        var rng = new ShuffleRandom(RuleRandom.Range(0, 100), state);
         for (var i = collection.Count - 1; i > 0; i--)
         {
             var j = rng.Next(0, i + 1);
@@ -41,7 +42,7 @@ public static class ExtensionMethods
     private static void ShuffleSpan<T>(Span<T> items)
     {
         Span<int> state = stackalloc int[ShuffleRandom.StateLength];
-        var rng = new ShuffleRandom(GameRandom.Range(0, 100), state);
+        var rng = new ShuffleRandom(RuleRandom.Range(0, 100), state);
         for (var i = items.Length - 1; i > 0; i--)
         {
             var j = rng.Next(0, i + 1);

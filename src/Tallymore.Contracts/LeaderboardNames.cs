@@ -1,6 +1,6 @@
 namespace Velmora.Game.Data;
 
-/// <summary>The game's leaderboards, fed from the career record.</summary>
+/// <summary>The game's leaderboards, fed from the career record; the server stores the numbers.</summary>
 public enum LeaderboardNames
 {
     RunsScored = 0,

@@ -1,4 +1,4 @@
-namespace Tallymore.Server.Api;
+namespace Tallymore.Contracts;
 
 public sealed record CredentialsRequest(string? Email, string? Password, string? DisplayName);
 

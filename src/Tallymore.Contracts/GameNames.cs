@@ -1,17 +1,11 @@
-namespace Tallymore.Server.Game;
+using Velmora.Game.Data;
 
-/// <summary>Exact, case-sensitive lookups of the names the game sends.</summary>
+namespace Tallymore.Contracts;
+
+/// <summary>Exact, case-sensitive lookups of the board and achievement names on the wire.</summary>
 public static class GameNames
 {
-    public static readonly string[] Achievements =
-    [
-        "Centurion", "TrailBlazer", "BigHitter", "Runs5000", "Runs20000",
-        "Wickets20", "Wickets50", "Wickets100", "Wickets500", "Wickets2000",
-        "BeginnersLuck", "Wins20", "Wins50", "Wins100", "Wins500",
-        "SharjahCup", "RivalsCup", "PresidentsCup", "AsiaCup", "Ashes", "ChampionsLeague",
-        "SuperLeague", "KnockoutChampionship", "WorldCup",
-        "CollegeLevelPlayer", "DistrictLevelPlayer", "StateLevelPlayer", "InternationalPlayer", "StarPlayer", "LegendaryPlayer",
-    ];
+    public static readonly string[] Achievements = Enum.GetNames<AchievementNames>();
 
     private static readonly HashSet<string> AchievementSet = new(Achievements, StringComparer.Ordinal);
 

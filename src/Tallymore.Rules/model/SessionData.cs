@@ -23,6 +23,15 @@ public sealed class SessionData
     public string? resultText;
     public bool forfeited;
 
+    /// <summary>Seed of the match's rule draws; null for a match saved before matches had one.</summary>
+    public int? matchSeed;
+
+    /// <summary>Steps the match's generator has taken, so a resumed match draws on where it stopped.</summary>
+    public long matchDraws;
+
+    /// <summary>Id of the server's seed the match plays from; null when it counts for the local career only.</summary>
+    public string? matchSeedID;
+
     public SessionData()
     {
     }

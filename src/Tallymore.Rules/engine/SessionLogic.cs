@@ -17,7 +17,7 @@ public static class SessionLogic
     public static SessionData GenerateSession(string sessionID, SessionSO? sessionSO, GameData.SessionType sessionType) =>
         new(sessionID, sessionSO, sessionType);
 
-    public static int Toss() => GameRandom.Range(0, 2);
+    public static int Toss() => RuleRandom.Range(0, 2);
 
     public static void CreatePlayers(SessionData model, PlayerData? playerOne, PlayerData? playerTwo)
     {

@@ -99,7 +99,7 @@ public static class SimulationLogic
             : humanPlayer;
         var firstCountry = playerOneTeamSO;
         if (firstCountry is null && countries is { Count: > 0 })
-            firstCountry = countries[GameRandom.Range(0, countries.Count)];
+            firstCountry = countries[RuleRandom.Range(0, countries.Count)];
         if (firstCountry is not null)
             playerOne.SetPlayerCountry(firstCountry);
 
@@ -114,7 +114,7 @@ public static class SimulationLogic
                     others.Add(country);
             }
             if (others.Count > 0)
-                secondCountry = others[GameRandom.Range(0, others.Count)];
+                secondCountry = others[RuleRandom.Range(0, others.Count)];
         }
         if (secondCountry is not null)
             playerTwo.SetPlayerCountry(secondCountry);

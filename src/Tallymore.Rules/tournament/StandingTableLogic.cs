@@ -230,7 +230,7 @@ public static class StandingTableLogic
         else if (tied && second.teamData!.isPlayerTeam)
             advancing = second;
         else
-            advancing = GameRandom.Range(0, 2) == 0 ? first : second;
+            advancing = RuleRandom.Range(0, 2) == 0 ? first : second;
         var other = ReferenceEquals(advancing, first) ? second : first;
         advancing.teamMatchStatus = GameData.MatchStatus.Won;
         other.teamMatchStatus = GameData.MatchStatus.Lost;

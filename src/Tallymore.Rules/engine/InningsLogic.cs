@@ -104,7 +104,7 @@ public static class InningsLogic
             Log.Error("AI hand is empty, no card to play!");
             return null;
         }
-        return AIhand[GameRandom.Range(0, AIhand.Count)];
+        return AIhand[RuleRandom.Range(0, AIhand.Count)];
     }
 
     /// <summary>The bowler plays a value the batsman is most likely to play.</summary>
@@ -160,7 +160,7 @@ public static class InningsLogic
             if (slot >= 0 && Math.Abs(prob![slot] - m) <= float.Epsilon)
                 candidates.Add(i);
         }
-        return candidates.Count == 0 ? -1 : candidates[GameRandom.Range(0, candidates.Count)];
+        return candidates.Count == 0 ? -1 : candidates[RuleRandom.Range(0, candidates.Count)];
     }
 
     private static int PickWeighted(List<CardData>? hand, float[]? prob, bool invert)
@@ -180,7 +180,7 @@ public static class InningsLogic
             if (marked[slot])
                 sum += Weight(prob!, slot, invert);
         }
-        var r = GameRandom.Range(0f, sum);
+        var r = RuleRandom.Range(0f, sum);
         var value = -1;
         for (var slot = 0; slot < ValueSlots; slot++)
         {

@@ -101,7 +101,7 @@ public static class DeckLogic
     /// </summary>
     private static void AddWeightedPick(List<CardTemplate> cardSet, float totalWeight, List<CardData> deck)
     {
-        var r = GameRandom.Range(1f, totalWeight);
+        var r = RuleRandom.Range(1f, totalWeight);
         foreach (var line in cardSet)
         {
             if (line is null)
