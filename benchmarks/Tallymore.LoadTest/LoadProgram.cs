@@ -1,26 +1,28 @@
 using System.Diagnostics;
 using System.Net.Http.Json;
 using System.Text.Json;
+using Tallymore.Contracts;
 using Tallymore.Server.Tests;
 
 namespace Tallymore.LoadTest;
 
 /// <summary>
-/// Score submissions against the real server on loopback: 1, 8 and 64 clients, each with its own
-/// account submitting a rising total as fast as answers come, for a fixed time per run. Reports
-/// submissions per second, latency percentiles and the server's resident memory.
+/// Match uploads against the real server on loopback: 1, 8 and 64 clients, each with its own
+/// account taking a seed, playing a two-over match from it and uploading the record (which the
+/// server replays before counting) as fast as answers come, for a fixed time per run. Reports
+/// uploads per second, upload latency percentiles and the server's resident memory.
 /// Usage: Tallymore.LoadTest [--seconds N] [--clients 1,8,64] [--backends sqlite,postgres]
 /// </summary>
 public static class LoadProgram
 {
-    private const int MaxSubmissionsPerClient = 1_000_000;
+    private const int MaxUploadsPerClient = 1_000_000;
 
     public static async Task<int> Main(string[] args)
     {
         var seconds = double.Parse(Option(args, "--seconds") ?? "5", System.Globalization.CultureInfo.InvariantCulture);
         var clients = (Option(args, "--clients") ?? "1,8,64").Split(',').Select(int.Parse).ToArray();
         var backends = (Option(args, "--backends") ?? "sqlite,postgres").Split(',');
-        Console.WriteLine("| backend | clients | submissions/s | p50 ms | p99 ms | errors | server RSS MB (end / peak) |");
+        Console.WriteLine("| backend | clients | uploads/s | p50 ms | p99 ms | errors | server RSS MB (end / peak) |");
         Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|");
         foreach (var backend in backends)
         {
@@ -79,7 +81,7 @@ public static class LoadProgram
         }
 
         // A short warm-up so start-up costs are not counted.
-        await Drive(http, tokens, TimeSpan.FromSeconds(1), startScore: 0);
+        await Drive(http, tokens, TimeSpan.FromSeconds(1));
         var peak = 0L;
         using var sampling = new CancellationTokenSource();
         var sampler = Task.Run(async () =>
@@ -91,7 +93,7 @@ public static class LoadProgram
             }
         });
         var clock = Stopwatch.StartNew();
-        var (latencies, errors) = await Drive(http, tokens, TimeSpan.FromSeconds(seconds), startScore: 1_000_000);
+        var (latencies, errors) = await Drive(http, tokens, TimeSpan.FromSeconds(seconds));
         var elapsed = clock.Elapsed.TotalSeconds;
         sampling.Cancel();
         await sampler;
@@ -100,22 +102,26 @@ public static class LoadProgram
         return $"| {backend} | {clients} | {latencies.Count / elapsed:0} | {Percentile(latencies, 0.50):0.00} | {Percentile(latencies, 0.99):0.00} | {errors} | {end / 1048576.0:0} / {Math.Max(peak, end) / 1048576.0:0} |";
     }
 
-    private static async Task<(List<double> Latencies, int Errors)> Drive(HttpClient http, string[] tokens, TimeSpan duration, long startScore)
+    private static async Task<(List<double> Latencies, int Errors)> Drive(HttpClient http, string[] tokens, TimeSpan duration)
     {
         var deadline = Stopwatch.GetTimestamp() + (long)(duration.TotalSeconds * Stopwatch.Frequency);
         var errors = 0;
         var runs = tokens.Select(async (token, i) =>
         {
             var own = new List<double>(4096);
-            // Each total rises by one a submission, within what one match could add.
-            var score = startScore;
-            for (var n = 0; n < MaxSubmissionsPerClient && Stopwatch.GetTimestamp() < deadline; n++)
+            for (var n = 0; n < MaxUploadsPerClient && Stopwatch.GetTimestamp() < deadline; n++)
             {
-                score++;
-                using var request = new HttpRequestMessage(HttpMethod.Post, "api/leaderboards/RunsScored")
+                using var seeds = new HttpRequestMessage(HttpMethod.Post, "api/matches/seeds") { Content = JsonContent.Create(new { count = 1 }) };
+                seeds.Headers.Add("x-access-token", token);
+                using var issued = await http.SendAsync(seeds);
+                if (!issued.IsSuccessStatusCode)
                 {
-                    Content = JsonContent.Create(new { score, matches = (int)Math.Max(1, score / 30) }),
-                };
+                    Interlocked.Increment(ref errors);
+                    continue;
+                }
+                var seed = JsonDocument.Parse(await issued.Content.ReadAsStringAsync()).RootElement.GetProperty("seeds")[0];
+                var upload = HonestMatch.Play(new IssuedSeed(seed.GetProperty("id").GetString()!, seed.GetProperty("seed").GetInt32())).Upload;
+                using var request = new HttpRequestMessage(HttpMethod.Post, "api/matches") { Content = JsonContent.Create(upload) };
                 request.Headers.Add("x-access-token", token);
                 var started = Stopwatch.GetTimestamp();
                 using var reply = await http.SendAsync(request);

@@ -9,6 +9,7 @@ using Tallymore.Server.Api;
 using Tallymore.Server.Auth;
 using Tallymore.Server.Data;
 using Tallymore.Server.Limits;
+using Tallymore.Server.Game;
 
 namespace Tallymore.Server;
 
@@ -76,6 +77,7 @@ public static class ServerHost
         builder.Services.AddSingleton<InProcessLimitStore>();
         AddLimitStore(builder);
         builder.Services.AddHostedService<SchemaStartup>();
+        builder.Services.AddSingleton(_ => MatchRules.LoadShipped());
         builder.Services.AddHostedService<Housekeeping>();
         builder.Services.ConfigureHttpJsonOptions(j => j.SerializerOptions.MaxDepth = 8);
         configure?.Invoke(builder);
@@ -90,6 +92,7 @@ public static class ServerHost
         AccountEndpoints.Map(api);
         LeaderboardEndpoints.Map(api);
         AchievementEndpoints.Map(api);
+        MatchEndpoints.Map(api);
         DiagnosticsEndpoints.Map(api);
         return app;
     }

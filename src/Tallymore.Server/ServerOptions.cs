@@ -82,12 +82,6 @@ public sealed class ServerOptions
 
     public string? CertificatePassword { get; set; }
 
-    /// <summary>The longest match format the game ships, for a submission that names none.</summary>
-    public int DefaultOvers { get; set; } = 5;
-
-    /// <summary>
-    /// The most coins one match can pay: the game's designer limits allow a doubled result reward,
-    /// the day's quests and a tournament's top prize, together well below this.
-    /// </summary>
-    public long MaxCoinsPerMatch { get; set; } = 100_000;
+    /// <summary>The most unused match seeds one account holds at a time.</summary>
+    public int SeedPoolSize { get; set; } = 20;
 }

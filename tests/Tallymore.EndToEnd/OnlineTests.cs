@@ -3,11 +3,13 @@ using System.Net.Http.Json;
 using System.Net.Sockets;
 using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.DependencyInjection;
 using Tallymore.Server;
+using Tallymore.Server.Data;
 
 namespace Tallymore.EndToEnd;
 
-/// <summary>The game and the real server together: sign-in, a match's scores on the global board, and a server that dies mid-match.</summary>
+/// <summary>The game and the real server together: sign-in, a match replayed onto the global board, and a server that dies mid-match.</summary>
 [Collection("Window")]
 public sealed class OnlineTests
 {
@@ -31,6 +33,8 @@ public sealed class OnlineTests
         var board = await server.BoardAsync("RunsScored");
         var mine = Assert.Single(board, e => e.PlayerId == account);
         Assert.Equal(runs, mine.Score);
+        // On the board only through the record the server replayed.
+        Assert.Equal([runs], server.AcceptedRuns(account));
         var rank = 1 + Seeded.Count(s => s.Runs > runs);
         Assert.Equal(rank, mine.Rank);
         Assert.Equal(Seeded.Length + 1, board.Count);
@@ -65,7 +69,7 @@ public sealed class OnlineTests
         }
         var runs = folder.Career().GetProperty("totalRuns").GetInt64();
         using (var outbox = folder.Read("Outbox.json"))
-            Assert.True(outbox!.RootElement.GetProperty("scores").TryGetProperty("RunsScored", out _), "the score is not waiting in the data folder");
+            Assert.True(outbox!.RootElement.GetProperty("matches").GetArrayLength() == 1, "the match is not waiting in the data folder");
 
         await using var back = await Server.StartAsync(folder.Path, port);
         using var later = new GameProcess(x, "--server", back.Url, "--exit-after", "30", "--data-dir", folder.DataDir);
@@ -194,16 +198,26 @@ public sealed class OnlineTests
             return new Server(app);
         }
 
+        /// <summary>Other players' totals, as their accepted matches left them.</summary>
         public async Task SeedAsync()
         {
+            var at = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
             foreach (var (name, runs) in Seeded)
             {
                 var made = await _http.PostAsJsonAsync("/api/accounts/anonymous", new { displayName = name });
                 var session = (await made.Content.ReadFromJsonAsync<Session>(Json))!;
-                using var request = new HttpRequestMessage(HttpMethod.Post, "/api/leaderboards/RunsScored") { Content = JsonContent.Create(new { score = runs, matches = 10 }) };
-                request.Headers.Add("x-access-token", session.Token);
-                (await _http.SendAsync(request)).EnsureSuccessStatusCode();
+                using var scope = _app.Services.CreateScope();
+                var db = scope.ServiceProvider.GetRequiredService<TallymoreDb>();
+                db.Scores.Add(new ScoreEntry { Board = 0, AccountId = session.AccountId, Value = runs, AchievedAt = at++ });
+                await db.SaveChangesAsync();
             }
+        }
+
+        /// <summary>The runs of each match the server accepted from the account.</summary>
+        public List<long> AcceptedRuns(string account)
+        {
+            using var scope = _app.Services.CreateScope();
+            return scope.ServiceProvider.GetRequiredService<TallymoreDb>().Matches.Where(m => m.AccountId == account).Select(m => (long)m.Runs).ToList();
         }
 
         public async Task<List<Entry>> BoardAsync(string board) =>

@@ -8,14 +8,13 @@ public sealed class LeaderboardTests(ServerFarm farm)
 {
 
     [Theory, On(Backend.Sqlite), On(Backend.PostgreSql)]
-    public async Task Every_board_takes_scores_and_keeps_the_best(Backend backend)
+    public async Task Every_board_lists_a_players_total_with_rank_and_name(Backend backend)
     {
         var server = await farm.StartFreshAsync(backend);
-        var (id, token) = await server.AnonymousAsync("Keeper");
+        var (id, _) = await server.AnonymousAsync("Keeper");
         foreach (var board in new[] { "RunsScored", "WicketsTaken", "MatchesWon", "TournamentsWon", "MoneyEarned" })
         {
-            Assert.Equal(HttpStatusCode.OK, (await Submit(server, token, board, 1)).Status);
-            Assert.Equal(HttpStatusCode.OK, (await Submit(server, token, board, 0)).Status);
+            Put(server, id, board, 1);
             var top = await server.GetAsync($"/api/leaderboards/{board}?top=5");
             var entry = Assert.Single(top.Body.EnumerateArray());
             Assert.Equal(1, entry.GetProperty("rank").GetInt32());
@@ -38,39 +37,25 @@ public sealed class LeaderboardTests(ServerFarm farm)
         Assert.Equal(HttpStatusCode.NotFound, (await Submit(server, token, board, 1)).Status);
     }
 
+    // Scores the old plausibility check took or refused: none reaches a board now.
     [Theory]
-    [InlineData("RunsScored", 500, 2, 1, false)]
-    [InlineData("RunsScored", 72, 2, 1, true)]
-    [InlineData("RunsScored", 73, 2, 1, false)]
-    [InlineData("RunsScored", 720, 2, 10, true)]
-    [InlineData("RunsScored", 181, null, null, false)]
-    [InlineData("WicketsTaken", 13, 2, 1, false)]
-    [InlineData("MatchesWon", 2, 5, 1, false)]
-    [InlineData("TournamentsWon", 3, 5, 3, true)]
-    [InlineData("RunsScored", -1, 2, 1, false)]
-    [InlineData("RunsScored", 10, 0, 1, false)]
-    [InlineData("RunsScored", 10, 2, 0, false)]
-    [InlineData("MoneyEarned", 100_001, 5, 1, false)]
-    public async Task Scores_no_match_could_make_are_refused(string board, long score, int? overs, int? matches, bool accepted)
+    [InlineData("RunsScored", 500, 2, 1)]
+    [InlineData("RunsScored", 72, 2, 1)]
+    [InlineData("RunsScored", 720, 2, 10)]
+    [InlineData("RunsScored", 181, null, null)]
+    [InlineData("WicketsTaken", 13, 2, 1)]
+    [InlineData("TournamentsWon", 3, 5, 3)]
+    [InlineData("RunsScored", -1, 2, 1)]
+    [InlineData("MoneyEarned", 100_001, 5, 1)]
+    public async Task Posting_a_score_answers_gone_and_stores_nothing(string board, long score, int? overs, int? matches)
     {
         var server = await farm.GetAsync(Backend.Sqlite);
         var (id, token) = await server.AnonymousAsync();
         var reply = await server.PostAsync($"/api/leaderboards/{board}", new { score, overs, matches }, token);
-        Assert.Equal(accepted ? HttpStatusCode.OK : HttpStatusCode.UnprocessableEntity, reply.Status);
-        var stored = server.WithDb(db => db.Scores.Where(s => s.AccountId == id).Select(s => s.Value).ToList());
-        Assert.Equal(accepted ? [score] : Array.Empty<long>(), stored);
-    }
-
-    [Theory, On(Backend.Sqlite), On(Backend.PostgreSql)]
-    public async Task A_total_rises_only_by_what_the_reported_matches_allow(Backend backend)
-    {
-        var server = await farm.GetAsync(backend);
-        var (_, token) = await server.AnonymousAsync();
-        Assert.Equal(HttpStatusCode.OK, (await server.PostAsync("/api/leaderboards/RunsScored", new { score = 60, overs = 2 }, token)).Status);
-        Assert.Equal(HttpStatusCode.OK, (await server.PostAsync("/api/leaderboards/RunsScored", new { score = 132, overs = 2 }, token)).Status);
-        var jump = await server.PostAsync("/api/leaderboards/RunsScored", new { score = 205, overs = 2 }, token);
-        Assert.Equal(HttpStatusCode.UnprocessableEntity, jump.Status);
-        Assert.Equal("The score cannot be reached in the matches played.", jump.Message);
+        Assert.Equal(HttpStatusCode.Gone, reply.Status);
+        Assert.Contains("upload matches", reply.Message, StringComparison.Ordinal);
+        Assert.Equal("gone", reply.Str("error"));
+        Assert.Empty(server.WithDb(db => db.Scores.Where(s => s.AccountId == id).Select(s => s.Value).ToList()));
     }
 
     [Theory, On(Backend.Sqlite), On(Backend.PostgreSql)]
@@ -80,8 +65,8 @@ public sealed class LeaderboardTests(ServerFarm farm)
         var players = new[] { ("Anil", 30L), ("Bishan", 50L), ("Chandra", 50L), ("Dilip", 10L) };
         foreach (var (name, score) in players)
         {
-            var (_, token) = await server.AnonymousAsync(name);
-            await Submit(server, token, "RunsScored", score);
+            var (id, _) = await server.AnonymousAsync(name);
+            Put(server, id, "RunsScored", score);
         }
         var all = Entries(await server.GetAsync("/api/leaderboards/RunsScored"));
         Assert.Equal([(1, "Bishan", 50L), (1, "Chandra", 50L), (3, "Anil", 30L), (4, "Dilip", 10L)], all);
@@ -99,8 +84,8 @@ public sealed class LeaderboardTests(ServerFarm farm)
         string? mine = null;
         for (var i = 1; i <= 12; i++)
         {
-            var (_, token) = await server.AnonymousAsync("P" + i);
-            await Submit(server, token, "RunsScored", i * 10);
+            var (id, token) = await server.AnonymousAsync("P" + i);
+            Put(server, id, "RunsScored", i * 10);
             if (i == 6)
                 mine = token;
         }
@@ -113,15 +98,26 @@ public sealed class LeaderboardTests(ServerFarm farm)
     }
 
     [Fact]
-    public async Task Submitting_needs_a_token()
+    public async Task Posting_a_score_answers_gone_to_old_clients_without_a_token_too()
     {
         var server = await farm.GetAsync(Backend.Sqlite);
         var reply = await server.PostAsync("/api/leaderboards/RunsScored", new { score = 5 });
-        Assert.Equal(HttpStatusCode.Unauthorized, reply.Status);
+        Assert.Equal(HttpStatusCode.Gone, reply.Status);
     }
 
     private static Task<Api.Reply> Submit(RunningServer server, string token, string board, long score) =>
         server.PostAsync($"/api/leaderboards/{board}", new { score }, token);
+
+    /// <summary>A board total as accepted matches leave it.</summary>
+    private static void Put(RunningServer server, string accountId, string board, long value) =>
+        server.WithDb(db =>
+        {
+            Assert.True(Enum.TryParse<Velmora.Game.Data.LeaderboardNames>(board, out var name));
+            db.Scores.Add(new Tallymore.Server.Data.ScoreEntry { Board = (int)name, AccountId = accountId, Value = value, AchievedAt = Interlocked.Increment(ref _clock) });
+            return db.SaveChanges();
+        });
+
+    private static long _clock = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
 
     private static List<(int, string, long)> Entries(Api.Reply reply)
     {

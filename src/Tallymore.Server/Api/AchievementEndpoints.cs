@@ -1,11 +1,10 @@
 using Microsoft.EntityFrameworkCore;
 using Tallymore.Server.Auth;
 using Tallymore.Server.Data;
-using Tallymore.Server.Game;
 
 namespace Tallymore.Server.Api;
 
-/// <summary>Unlocks are kept once, with the time of the first; the game resubmits its tier after every match.</summary>
+/// <summary>Unlocks are kept once, with the time of the first, and come only from replayed matches.</summary>
 public static class AchievementEndpoints
 {
     public static void Map(RouteGroupBuilder api)
@@ -23,27 +22,20 @@ public static class AchievementEndpoints
         return Results.Ok(rows.Select(r => new AchievementEntry(r.Name, Clock.Iso(r.UnlockedAt))).ToList());
     }
 
+    public const string NotEarned = "Achievements unlock from the matches the server has replayed; this one is not earned yet.";
+
+    /// <summary>
+    /// The server unlocks career achievements itself from accepted matches; a claim answers with the
+    /// unlock the server holds, and an unearned claim is refused rather than believed.
+    /// </summary>
     private static async Task<IResult> Unlock(HttpContext http, string name, TallymoreDb db, CancellationToken ct)
     {
         if (!GameNames.IsAchievement(name))
             return ApiError.NotFound("No such achievement.");
         var id = AccessTokenFilter.Caller(http).AccountId;
-        var existing = await db.Achievements.AsNoTracking().FirstOrDefaultAsync(a => a.AccountId == id && a.Name == name, ct);
-        if (existing is not null)
-            return Results.Ok(new AchievementResponse(name, Clock.Iso(existing.UnlockedAt), false));
-        var unlock = new AchievementUnlock { AccountId = id, Name = name, UnlockedAt = Clock.NowMs };
-        db.Achievements.Add(unlock);
-        try
-        {
-            await db.SaveChangesAsync(ct);
-        }
-        catch (DbUpdateException)
-        {
-            // The same unlock raced in from another request: it is unlocked either way.
-            db.ChangeTracker.Clear();
-            var first = await db.Achievements.AsNoTracking().FirstAsync(a => a.AccountId == id && a.Name == name, ct);
-            return Results.Ok(new AchievementResponse(name, Clock.Iso(first.UnlockedAt), false));
-        }
-        return Results.Ok(new AchievementResponse(name, Clock.Iso(unlock.UnlockedAt), true));
+        var held = await db.Achievements.AsNoTracking().FirstOrDefaultAsync(a => a.AccountId == id && a.Name == name, ct);
+        if (held is null)
+            return ApiError.Result(StatusCodes.Status403Forbidden, NotEarned, "not_earned");
+        return Results.Ok(new AchievementResponse(name, Clock.Iso(held.UnlockedAt), false));
     }
 }

@@ -1,9 +1,8 @@
 using System.Linq.Expressions;
 using Microsoft.EntityFrameworkCore;
-using Microsoft.Extensions.Options;
 using Tallymore.Server.Auth;
 using Tallymore.Server.Data;
-using Tallymore.Server.Game;
+using Velmora.Game.Data;
 
 namespace Tallymore.Server.Api;
 
@@ -21,7 +20,7 @@ public static class LeaderboardEndpoints
     {
         var boards = api.MapGroup("/leaderboards");
         boards.MapGet("/{board}", Top);
-        boards.MapPost("/{board}", Submit).AddEndpointFilter<AccessTokenFilter>();
+        boards.MapPost("/{board}", Submit);
         boards.MapGet("/{board}/around-me", AroundMe).AddEndpointFilter<AccessTokenFilter>();
     }
 
@@ -58,33 +57,13 @@ public static class LeaderboardEndpoints
         return Results.Ok(Rank(page, position, firstRank));
     }
 
-    private static async Task<IResult> Submit(HttpContext http, string board, TallymoreDb db, IOptions<ServerOptions> options)
-    {
-        if (!GameNames.TryBoard(board, out var name))
-            return ApiError.NotFound("No such leaderboard.");
-        var (body, error) = await JsonBody.ReadAsync<ScoreRequest>(http);
-        if (error is not null)
-            return error;
-        if (body!.Score is not { } score)
-            return ApiError.BadRequest("Give the score.");
-        var ct = http.RequestAborted;
-        var id = AccessTokenFilter.Caller(http).AccountId;
-        var b = (int)name;
-        var previous = await db.Scores.Where(s => s.Board == b && s.AccountId == id).Select(s => (long?)s.Value).FirstOrDefaultAsync(ct);
-        var opts = options.Value;
-        if (ScorePlausibility.Check(name, score, previous ?? 0, body.Overs ?? opts.DefaultOvers, body.Matches ?? 1, opts.MaxCoinsPerMatch) is { } reason)
-            return ApiError.Unprocessable(reason);
-        var now = Clock.NowMs;
-        // One statement on both databases: insert, or raise the stored best, never lower it.
-        await db.Database.ExecuteSqlInterpolatedAsync($"""
-            INSERT INTO scores (board, account_id, value, achieved_at) VALUES ({b}, {id}, {score}, {now})
-            ON CONFLICT (board, account_id) DO UPDATE SET value = excluded.value, achieved_at = excluded.achieved_at
-            WHERE excluded.value > scores.value
-            """, ct);
-        var best = Math.Max(score, previous ?? long.MinValue);
-        var rank = await db.Scores.CountAsync(s => s.Board == b && s.Value > best, ct) + 1;
-        return Results.Ok(new ScoreResponse(name.ToString(), score, best, rank));
-    }
+    public const string ScoresGone = "Scores are no longer posted: the boards count the matches the server has replayed. Update the game to upload matches.";
+
+    /// <summary>Old clients still post scores here; boards now count only replayed matches.</summary>
+    private static IResult Submit(string board) =>
+        GameNames.TryBoard(board, out _)
+            ? ApiError.Result(StatusCodes.Status410Gone, ScoresGone, "gone")
+            : ApiError.NotFound("No such leaderboard.");
 
     private sealed class Row
     {

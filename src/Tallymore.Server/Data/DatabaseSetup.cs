@@ -99,6 +99,7 @@ public static class DatabaseSetup
         if (kind == DatabaseKind.Sqlite)
         {
             db.Database.EnsureCreated();
+            MatchSchema.EnsureTables(db);
             // Readers keep reading while one writer commits.
             db.Database.ExecuteSqlRaw("PRAGMA journal_mode=WAL;");
             EnsureHeartbeatTable(db);
@@ -121,6 +122,7 @@ public static class DatabaseSetup
             try
             {
                 db.Database.EnsureCreated();
+                MatchSchema.EnsureTables(db);
             }
             catch (PostgresException e) when (e.SqlState == PostgresErrorCodes.DuplicateTable)
             {

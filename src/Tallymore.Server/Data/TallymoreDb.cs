@@ -18,6 +18,14 @@ public sealed class TallymoreDb(DbContextOptions<TallymoreDb> options) : DbConte
 
     public DbSet<DiagnosticLine> Diagnostics => Set<DiagnosticLine>();
 
+    public DbSet<MatchSeed> Seeds => Set<MatchSeed>();
+
+    public DbSet<AcceptedMatch> Matches => Set<AcceptedMatch>();
+
+    public DbSet<RefusedUpload> RefusedUploads => Set<RefusedUpload>();
+
+    public DbSet<AccountBan> Bans => Set<AccountBan>();
+
     protected override void OnModelCreating(ModelBuilder model)
     {
         model.Entity<Account>(e =>
@@ -65,6 +73,7 @@ public sealed class TallymoreDb(DbContextOptions<TallymoreDb> options) : DbConte
             e.Property(a => a.UnlockedAt).HasColumnName("unlocked_at");
             e.HasOne<Account>().WithMany().HasForeignKey(a => a.AccountId).OnDelete(DeleteBehavior.Cascade);
         });
+        MatchSchema.Model(model);
         model.Entity<DiagnosticLine>(e =>
         {
             e.ToTable("diagnostics");

@@ -107,6 +107,8 @@ public sealed class GameplayController
     {
         var model = SessionLogic.GenerateSession(sessionSO, sessionType);
         Model = model;
+        SeedMatch(model, gameModeType);
+        using var draws = RuleRandom.Use(model);
         SaveManager.Instance.Save(gameModeType.ToString() + "_" + model.sessionID, GameData.GameIDKey, GameData.GameDataFilePath);
         var commands = new List<string> { UpdateSessionUI, InitializeSession };
         currentGameState = GameData.GameStates.MatchStarted;
@@ -123,6 +125,18 @@ public sealed class GameplayController
         MatchStartedEvent?.Invoke(this, model);
     }
 
+    /// <summary>
+    /// Every rule draw of the match comes from its seed: the server's, for a quick match while one
+    /// is at hand, else one of its own (drawn from the engine's source, so a seeded run repeats).
+    /// </summary>
+    private static void SeedMatch(SessionData model, GameData.GameModeType gameModeType)
+    {
+        var issued = gameModeType == GameData.GameModeType.Q ? MatchServices.TakeSeed?.Invoke() : null;
+        model.matchSeed = issued?.Seed ?? GameRandom.Range(0, int.MaxValue);
+        model.matchSeedID = issued?.Id;
+        model.matchDraws = 0;
+    }
+
     public void LoadSession(string sessionID)
     {
         LoadSessionData(sessionID);
@@ -132,6 +146,7 @@ public sealed class GameplayController
             Log.Error(UnableToLoadMessage);
             return;
         }
+        using var draws = RuleRandom.Use(model);
         var commands = new List<string> { UpdateSessionUI, InitializeSession };
         commands.AddRange(ResumeCommands(model));
         model.firstPlayerCommands ??= new List<string>();
@@ -251,6 +266,7 @@ public sealed class GameplayController
         // A finished match takes no more balls, whatever the scene still sends.
         if (model is null || currentGameState == GameData.GameStates.MatchEnded)
             return;
+        using var draws = RuleRandom.Use(model);
         // Between an innings' last ball and the change of innings the hand can still send a card:
         // it is no ball, and counting it would queue a second change that ends the match early.
         if (currentGameState == GameData.GameStates.InningsEnded && SessionLogic.CheckIsInningEnded(model))
@@ -303,6 +319,7 @@ public sealed class GameplayController
         var model = Model;
         if (model is null)
             return;
+        using var draws = RuleRandom.Use(model);
         var commands = new List<string>();
         if (currentGameState == GameData.GameStates.InningsEnded)
         {
@@ -398,39 +415,17 @@ public sealed class GameplayController
         SaveManager.Instance.Save(saveData, GameData.GameSaveDataKey, GameData.GameSaveDataFilePath);
         MatchServices.PublishAchievement?.Invoke(saveData);
         MatchServices.UpdateLeaderBoard?.Invoke(saveData);
+        MatchServices.UploadMatch?.Invoke(model, _mode);
     }
 
     /// <summary>The human's career counts the runs it scored and the wickets it took.</summary>
     private static void AddCareerRunsAndWickets(SessionData model, SaveData saveData)
     {
-        var first = model.firstPlayer;
-        if (model.currentInning == GameData.InningsType.FIRST)
-        {
-            var innings = model.firstInnings;
-            if (innings is null)
-                return;
-            if (innings.GetPlayerStatus(first) == GameData.PlayerType.Batsman)
-                saveData.totalRuns = Counters.Add(saveData.totalRuns, innings.runsScored);
-            else
-                saveData.totalWickets = Counters.Add(saveData.totalWickets, innings.wicketsTaken);
-        }
-        else if (model.currentInning == GameData.InningsType.SECOND)
-        {
-            var firstInnings = model.firstInnings;
-            var secondInnings = model.secondInnings;
-            if (firstInnings is null || secondInnings is null)
-                return;
-            if (secondInnings.GetPlayerStatus(first) == GameData.PlayerType.Batsman)
-            {
-                saveData.totalRuns = Counters.Add(saveData.totalRuns, secondInnings.runsScored);
-                saveData.totalWickets = Counters.Add(saveData.totalWickets, firstInnings.wicketsTaken);
-            }
-            else
-            {
-                saveData.totalRuns = Counters.Add(saveData.totalRuns, firstInnings.runsScored);
-                saveData.totalWickets = Counters.Add(saveData.totalWickets, secondInnings.wicketsTaken);
-            }
-        }
+        if (model.GetCurrentInning() is null)
+            return;
+        var (runs, wickets) = MatchFigures.RunsAndWickets(model, model.firstPlayer);
+        saveData.totalRuns = Counters.Add(saveData.totalRuns, runs);
+        saveData.totalWickets = Counters.Add(saveData.totalWickets, wickets);
     }
 
     private void PublishDynamicText(SessionData model)

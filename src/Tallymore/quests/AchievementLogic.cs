@@ -8,30 +8,10 @@ namespace Velmora.Game.GameLogic;
 /// </summary>
 public static class AchievementLogic
 {
-    // Lowest figure of each tier, highest tier first.
-    private static readonly (long From, AchievementNames Name)[] RunTiers =
-    [
-        (20000, AchievementNames.Runs20000), (5000, AchievementNames.Runs5000), (2000, AchievementNames.BigHitter),
-        (500, AchievementNames.TrailBlazer), (100, AchievementNames.Centurion),
-    ];
-
-    private static readonly (long From, AchievementNames Name)[] WicketTiers =
-    [
-        (2000, AchievementNames.Wickets2000), (500, AchievementNames.Wickets500), (100, AchievementNames.Wickets100),
-        (50, AchievementNames.Wickets50), (20, AchievementNames.Wickets20),
-    ];
-
-    private static readonly (long From, AchievementNames Name)[] WinTiers =
-    [
-        (500, AchievementNames.Wins500), (100, AchievementNames.Wins100), (50, AchievementNames.Wins50),
-        (20, AchievementNames.Wins20), (10, AchievementNames.BeginnersLuck),
-    ];
-
-    private static readonly (long From, AchievementNames Name)[] MoneyTiers =
-    [
-        (1000000, AchievementNames.LegendaryPlayer), (200000, AchievementNames.StarPlayer), (50000, AchievementNames.InternationalPlayer),
-        (20000, AchievementNames.StateLevelPlayer), (5000, AchievementNames.DistrictLevelPlayer), (1000, AchievementNames.CollegeLevelPlayer),
-    ];
+    private static readonly (long From, AchievementNames Name)[] RunTiers = AchievementTiers.Runs;
+    private static readonly (long From, AchievementNames Name)[] WicketTiers = AchievementTiers.Wickets;
+    private static readonly (long From, AchievementNames Name)[] WinTiers = AchievementTiers.Wins;
+    private static readonly (long From, AchievementNames Name)[] MoneyTiers = AchievementTiers.Money;
 
     /// <summary>The tiers' lowest figures, highest tier first (the achievements screen shows progress toward them).</summary>
     public static IReadOnlyList<(long From, AchievementNames Name)> RunTierStarts => RunTiers;

@@ -35,9 +35,8 @@ public sealed class AchievementsService : IAchievementsService
             service.IncrementAchievement(achievement.ToString(), 1, AchievementSubmitted);
             return;
         }
+        // The server unlocks its own from the matches it replayed.
         service.UnlockAchievement(achievement.ToString(), AchievementSubmitted);
-        // The server keeps unlocks too; offline they wait in the outbox.
-        _hub.Online?.UnlockAchievement(achievement.ToString());
     }
 
     public void AchievementSubmitted(bool success, GameServiceError error)

@@ -33,16 +33,8 @@ public sealed class LeaderboardsService : ILeaderboardsService
         }
         if (allLeaderboards.Length == 0)
             return;
+        // The global boards count the matches the server replayed, uploaded as they end.
         service.SubmitScore(leaderboard.ToString(), score, ScoreSubmitted);
-        // The global board gets the same total; offline it waits in the outbox.
-        _hub.Online?.SubmitScore(leaderboard.ToString(), score, CareerMatches());
-    }
-
-    /// <summary>Matches the career counts: the server bounds a total by what they could have made.</summary>
-    private static int CareerMatches()
-    {
-        var career = GameServicesLink.Career?.SaveData;
-        return career is null ? 1 : (int)Math.Clamp(career.numberOfSessions, 1, int.MaxValue);
     }
 
     public void ScoreSubmitted(bool success, GameServiceError error)

@@ -17,7 +17,7 @@ namespace Velmora.Platform.Hosting;
 /// mapped back), variable time step with a capped frame time, F11 fullscreen, F12 screenshot.
 /// Each frame runs the world's loop, then draws the scenes and the Myra desktop onto the canvas.
 /// </summary>
-public sealed class GameHost : Game
+public sealed class GameHost : Microsoft.Xna.Framework.Game
 {
     private readonly HostOptions _options;
     private readonly Action<GameHost> _setup;

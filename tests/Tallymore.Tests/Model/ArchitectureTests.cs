@@ -8,10 +8,23 @@ public sealed class ArchitectureTests
     private static readonly string[] DrawingAssemblies = ["MonoGame", "Myra", "FontStashSharp"];
     private static readonly string[] RuleNamespaces = ["Velmora.Game.Data", "Velmora.Game.GameLogic", "Velmora.Utility"];
 
+    // The rules library, and what of the rules' namespaces stays in the game (the controllers).
+    public static TheoryData<string> RuleAssemblies => new() { "Tallymore.Rules", "Tallymore" };
+
     [Fact]
-    public void Model_and_rules_use_no_drawing_library_types()
+    public void Rules_library_references_no_engine_drawing_or_ui_assembly()
     {
-        var offenders = typeof(GameData).Assembly.GetTypes()
+        string[] forbidden = [.. DrawingAssemblies, "Velmora.Platform"];
+        var references = typeof(GameData).Assembly.GetReferencedAssemblies().Select(a => a.Name!).ToList();
+        Assert.Equal("Tallymore.Rules", typeof(GameData).Assembly.GetName().Name);
+        Assert.DoesNotContain(references, name => forbidden.Any(f => name.StartsWith(f, StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [MemberData(nameof(RuleAssemblies))]
+    public void Model_and_rules_use_no_drawing_library_types(string assembly)
+    {
+        var offenders = Assembly.Load(assembly).GetTypes()
             .Where(t => RuleNamespaces.Contains(t.Namespace))
             // Scene components (the slot container of the board) are presentation, whatever their namespace.
             .Where(t => !typeof(Velmora.Platform.Scenes.Component).IsAssignableFrom(t))

@@ -3,14 +3,18 @@ using System.Net.Sockets;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.EntityFrameworkCore;
 using Microsoft.Extensions.DependencyInjection;
+using Tallymore.Contracts;
 using Tallymore.Server;
+using Tallymore.Server.Tests;
 using Tallymore.Server.Data;
 using Tallymore.Tests.Web;
+using Velmora.Game.GameLogic;
+using Velmora.Platform.Services.Online;
 using Velmora.Platform.Tests.Net;
 
 namespace Tallymore.Tests.Online;
 
-/// <summary>Scores and unlocks wait in the data folder until the server takes them, once.</summary>
+/// <summary>Finished matches wait in the data folder until the server takes them, once; seeds wait there for the matches to come.</summary>
 [Collection(GameStateCollection.Name)]
 public sealed class UploadTests : IClassFixture<LocalServer>
 {
@@ -21,8 +25,20 @@ public sealed class UploadTests : IClassFixture<LocalServer>
         _server = server;
     }
 
+    /// <summary>An honest quick match from the next seed of the pool, as the game plays and records it.</summary>
+    private static (MatchUploadRequest Upload, ReplayVerdict Verdict) PlayFromPool(OnlineRig rig)
+    {
+        var seed = rig.Games.TakeSeed();
+        Assert.NotNull(seed);
+        var upload = HonestMatch.Play(seed).Upload;
+        return (upload, MatchUploadReplay.Replay(upload, seed.Seed, HonestMatch.Assets));
+    }
+
+    private static async Task PoolFilled(OnlineRig rig) =>
+        await WaitFor(() => rig.Games.PooledSeeds == OnlineGameService.PoolTarget);
+
     [Fact]
-    public async Task Scores_made_while_the_server_is_down_wait_in_the_data_folder_and_go_up_once_when_it_returns()
+    public async Task Matches_played_while_the_server_is_down_wait_in_the_data_folder_and_go_up_once_when_it_returns()
     {
         var port = FreePort();
         var url = "http://127.0.0.1:" + port;
@@ -32,39 +48,43 @@ public sealed class UploadTests : IClassFixture<LocalServer>
         WebApplication? server = null;
         try
         {
-            // Signed in earlier; the session is on disk, the server is gone now.
+            // Signed in earlier, with seeds fetched; the server is gone now.
             server = await StartOn(port, dbFolder);
             rig.Auth.Begin();
             rig.Settle();
             var id = rig.Auth.CurrentUser!.UserId;
+            await PoolFilled(rig);
             await server.StopAsync();
             await server.DisposeAsync();
             server = null;
 
-            rig.Games.SubmitScore("RunsScored", 40, 1);
-            rig.Games.UnlockAchievement("Centurion");
-            rig.Games.SubmitScore("RunsScored", 95, 2);
-            await WaitFor(() => File.Exists(rig.OutboxFile) && File.ReadAllText(rig.OutboxFile).Contains("95") && rig.Games.LastProblem is not null);
+            var (first, one) = PlayFromPool(rig);
+            var (second, two) = PlayFromPool(rig);
+            rig.Games.SubmitMatch(first);
+            rig.Games.SubmitMatch(second);
+            rig.Games.SubmitMatch(first);
+            await WaitFor(() => File.Exists(rig.OutboxFile) && File.ReadAllText(rig.OutboxFile).Contains(second.SeedId!) && rig.Games.LastProblem is not null);
             Assert.Equal(2, rig.Games.Pending);
             Assert.Equal(0, rig.Games.Uploads);
 
-            // The game closes and starts again; the outbox is still there.
+            // The game closes and starts again; the outbox and the rest of the pool are still there.
             rig.Dispose();
             rig = new OnlineRig(url, rig.Folder);
             Assert.Equal(2, rig.Games.Pending);
+            Assert.Equal(OnlineGameService.PoolTarget - 2, rig.Games.PooledSeeds);
             Assert.Equal(id, rig.Auth.CurrentUser?.UserId);
 
             server = await StartOn(port, dbFolder);
             Assert.True(await rig.Games.FlushAsync(TimeSpan.FromSeconds(15)));
-            await Task.Delay(500);
             Assert.Equal(2, rig.Games.Uploads);
             Assert.Equal(0, rig.Games.Pending);
             using (var scope = server.Services.CreateScope())
             {
                 var db = scope.ServiceProvider.GetRequiredService<TallymoreDb>();
-                Assert.Equal(95, db.Scores.Single(s => s.AccountId == id).Value);
-                Assert.Single(db.Achievements.Where(a => a.AccountId == id));
+                Assert.Equal(2, db.Matches.Count(m => m.AccountId == id));
+                Assert.Equal(one.Runs + two.Runs, db.Scores.Single(s => s.AccountId == id && s.Board == 0).Value);
             }
+            await PoolFilled(rig);
 
             // Nothing left to send after another start.
             rig.Dispose();
@@ -88,7 +108,40 @@ public sealed class UploadTests : IClassFixture<LocalServer>
     }
 
     [Fact]
-    public async Task An_expired_token_ends_the_session_and_keeps_the_score_for_the_next_sign_in()
+    public async Task A_refused_match_keeps_the_servers_reason_for_the_boards_until_a_match_is_counted()
+    {
+        var rig = new OnlineRig(_server.Address.ToString());
+        try
+        {
+            rig.Auth.Begin();
+            rig.Settle();
+            await PoolFilled(rig);
+            var (honest, _) = PlayFromPool(rig);
+            rig.Games.SubmitMatch(honest with { Totals = honest.Totals! with { FirstRuns = honest.Totals.FirstRuns + 50 } });
+            Assert.True(await rig.Games.FlushAsync(TimeSpan.FromSeconds(15)));
+            await WaitFor(() => rig.Games.RefusedReason is not null);
+            var reason = rig.Games.RefusedReason!;
+            Assert.DoesNotContain("status", reason, StringComparison.OrdinalIgnoreCase);
+
+            // The game closes and starts again: the boards still say why the match is missing.
+            rig.Dispose();
+            rig = new OnlineRig(_server.Address.ToString(), rig.Folder);
+            Assert.Equal(reason, rig.Games.RefusedReason);
+
+            var (next, _) = PlayFromPool(rig);
+            rig.Games.SubmitMatch(next);
+            Assert.True(await rig.Games.FlushAsync(TimeSpan.FromSeconds(15)));
+            await WaitFor(() => rig.Games.RefusedReason is null);
+        }
+        finally
+        {
+            rig.Dispose();
+            rig.DeleteFolder();
+        }
+    }
+
+    [Fact]
+    public async Task An_expired_token_ends_the_session_and_keeps_the_match_for_the_next_sign_in()
     {
         using var rig = new OnlineRig(_server.Address.ToString());
         try
@@ -99,6 +152,7 @@ public sealed class UploadTests : IClassFixture<LocalServer>
             rig.Email.SignUp();
             rig.Settle();
             var id = rig.Auth.CurrentUser!.UserId;
+            await PoolFilled(rig);
             var ended = false;
             rig.Auth.UserChanged += (_, _) => ended |= rig.Auth.CurrentUser is null;
             using (var scope = _server.App.Services.CreateScope())
@@ -107,7 +161,8 @@ public sealed class UploadTests : IClassFixture<LocalServer>
                 await db.Tokens.Where(t => t.AccountId == id).ExecuteUpdateAsync(s => s.SetProperty(t => t.ExpiresAt, 1L));
             }
 
-            rig.Games.SubmitScore("MatchesWon", 1, 1);
+            var (upload, verdict) = PlayFromPool(rig);
+            rig.Games.SubmitMatch(upload);
             Pump.Until(rig.Queue, () => ended);
             Assert.Null(rig.Account.Session);
             Assert.Equal("Your session has ended. Sign in again.", rig.Account.EndedReason);
@@ -119,8 +174,8 @@ public sealed class UploadTests : IClassFixture<LocalServer>
             rig.Email.LogIn();
             rig.Settle();
             Assert.True(await rig.Games.FlushAsync(TimeSpan.FromSeconds(10)));
-            var standing = await rig.Games.StandingAsync("MatchesWon", 10, 2);
-            Assert.Equal(1, standing.Mine?.Score);
+            var standing = await rig.Games.StandingAsync("RunsScored", 10, 2);
+            Assert.Equal(verdict.Runs, standing.Mine?.Score);
             Assert.Equal(id, standing.Mine?.PlayerId);
         }
         finally
@@ -130,15 +185,15 @@ public sealed class UploadTests : IClassFixture<LocalServer>
     }
 
     [Fact]
-    public async Task Another_account_on_the_same_folder_is_sent_the_whole_career_and_not_refused()
+    public async Task A_match_goes_only_to_the_account_its_seed_was_issued_to()
     {
         using var rig = new OnlineRig(_server.Address.ToString());
         try
         {
             rig.Auth.Begin();
             rig.Settle();
-            rig.Games.SubmitScore("RunsScored", 300, 10);
-            Assert.True(await rig.Games.FlushAsync(TimeSpan.FromSeconds(10)));
+            await PoolFilled(rig);
+            var (guests, _) = PlayFromPool(rig);
 
             rig.Email.LogOut();
             rig.Email.email = "b" + Guid.NewGuid().ToString("N")[..10] + "@example.com";
@@ -146,13 +201,18 @@ public sealed class UploadTests : IClassFixture<LocalServer>
             rig.Email.SignUp();
             rig.Settle();
             var other = rig.Auth.CurrentUser!.UserId;
-            // One more match: the new account has nothing yet, so the rise covers all eleven.
-            rig.Games.SubmitScore("RunsScored", 310, 11);
+            // Ended after the switch: it still belongs to the guest, whose seed it was.
+            rig.Games.SubmitMatch(guests);
+            await PoolFilled(rig);
+            var (own, verdict) = PlayFromPool(rig);
+            rig.Games.SubmitMatch(own);
             Assert.True(await rig.Games.FlushAsync(TimeSpan.FromSeconds(10)));
 
+            Assert.Equal(1, rig.Games.Uploads);
+            Assert.Equal(1, rig.Games.Pending);
             var standing = await rig.Games.StandingAsync("RunsScored", 100, 1);
             Assert.Equal(other, standing.Mine?.PlayerId);
-            Assert.Equal(310, standing.Mine?.Score);
+            Assert.Equal(verdict.Runs, standing.Mine?.Score);
         }
         finally
         {

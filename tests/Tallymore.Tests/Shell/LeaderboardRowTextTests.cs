@@ -6,9 +6,9 @@ namespace Tallymore.Tests.Shell;
 /// <summary>A board's row: a rank only where the server gave one, and a reason wherever it gave none.</summary>
 public sealed class LeaderboardRowTextTests
 {
-    private static readonly OnlineBoardEntry Me = new() { Rank = 3, PlayerId = "me", PlayerName = "Ravi", Score = 140 };
+    private static readonly Tallymore.Contracts.LeaderboardEntry Me = new(3, "me", "Ravi", 140);
 
-    private static OnlineStanding Standing(OnlineBoardEntry? mine, string? error = null) => new("RunsScored", [], [], mine, error);
+    private static OnlineStanding Standing(Tallymore.Contracts.LeaderboardEntry? mine, string? error = null) => new("RunsScored", [], [], mine, error);
 
     public static TheoryData<string, LeaderboardRowText, LeaderboardRowText> Rows => new()
     {
@@ -16,9 +16,9 @@ public sealed class LeaderboardRowTextTests
         { "offline, a best", LeaderboardRowText.For(0, null, online: false, signedIn: false, refused: null), new(null, "YOUR BEST", "0", null) },
         { "offline, nothing yet", LeaderboardRowText.For(null, null, online: false, signedIn: false, refused: null), new(null, null, "NO SCORE YET", null) },
         { "online, ranked", LeaderboardRowText.For(90, Standing(Me), online: true, signedIn: true, refused: null), new("WORLD #3", null, "140", null) },
-        { "online, ranked on an older total", LeaderboardRowText.For(90, Standing(Me), online: true, signedIn: true, refused: "The score cannot be reached in the matches played."), new("WORLD #3", null, "140", "Latest total not taken: The score cannot be reached in the matches played.") },
-        { "online, refused", LeaderboardRowText.For(-5, Standing(null), online: true, signedIn: true, refused: "The score is out of range."), new(null, "NOT RANKED", "-5", "The score is out of range.") },
-        { "online, not sent yet", LeaderboardRowText.For(12, Standing(null), online: true, signedIn: true, refused: null), new(null, "NOT RANKED", "12", "Not on the board yet: it goes up after your next match.") },
+        { "online, ranked, a later match refused", LeaderboardRowText.For(90, Standing(Me), online: true, signedIn: true, refused: "The record does not replay."), new("WORLD #3", null, "140", null) },
+        { "online, refused", LeaderboardRowText.For(-5, Standing(null), online: true, signedIn: true, refused: "The record does not replay."), new(null, "NOT RANKED", "-5", "The record does not replay.") },
+        { "online, not sent yet", LeaderboardRowText.For(12, Standing(null), online: true, signedIn: true, refused: null), new(null, "NOT RANKED", "12", "Not on the board yet: quick matches from a server seed count.") },
         { "online, signed out", LeaderboardRowText.For(12, Standing(null), online: true, signedIn: false, refused: null), new(null, "NOT RANKED", "12", "Sign in to appear on the board.") },
         { "online, server away", LeaderboardRowText.For(12, Standing(null, "down"), online: true, signedIn: true, refused: null), new(null, "SERVER AWAY", "12", null) },
     };

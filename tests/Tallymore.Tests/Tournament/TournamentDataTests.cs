@@ -64,7 +64,6 @@ public sealed class TournamentDataTests : TournamentTestBase
         { "an unknown placeholder", d => d.NullTeam = "nobody", "field 'nullTeam': unknown placeholder 'nobody'" },
         { "a bracket without a placeholder", d => d.NullTeam = null, "field 'nullTeam': a bracket needs a placeholder" },
         { "no prizes", d => d.TournamentPrizes = [], "field 'tournamentPrizes'" },
-        { "a prize beyond what the boards accept", d => d.TournamentPrizes = [new TournamentPrizeDefinition { PrizeValue = 2_000_000_000 }], "field 'tournamentPrizes[0].prizeValue': 2000000000 is outside 0..50000" },
         { "no mode", d => d.TournamentMode = TournamentType.None, "field 'tournamentMode'" },
         { "a league in groups", d => { d.TournamentMode = TournamentType.League; }, "field 'numberOfGroups': a league plays in one group" },
         { "thirteen groups", d => { d.NumberOfTeams = 26; d.NumberOfGroups = 13; }, "field 'numberOfGroups': 13 is outside 1..12" },

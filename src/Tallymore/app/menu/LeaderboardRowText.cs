@@ -14,7 +14,7 @@ public sealed record LeaderboardRowText(string? Rank, string? Word, string? Scor
 
     /// <param name="localBest">This computer's best, or null.</param>
     /// <param name="standing">The server's answer for the board, or null while it is awaited.</param>
-    /// <param name="refused">The server's own words on the last total it refused, or null.</param>
+    /// <param name="refused">The server's own words on the last match it refused, or null.</param>
     public static LeaderboardRowText For(long? localBest, OnlineStanding? standing, bool online, bool signedIn, string? refused)
     {
         if (!online)
@@ -25,15 +25,17 @@ public sealed record LeaderboardRowText(string? Rank, string? Word, string? Scor
             return new(null, "…", score, null);
         if (!standing.IsOk)
             return new(null, "SERVER AWAY", score, null);
-        // A refused total leaves the board on the last one it took: the row says so.
         if (standing.Mine is { } me)
-            return new("WORLD #" + me.Rank, null, score, refused is null ? null : "Latest total not taken: " + refused);
+            return new("WORLD #" + me.Rank, null, score, null);
         var reason = refused
             ?? (!signedIn ? "Sign in to appear on the board."
                 : best is null ? null
-                : "Not on the board yet: it goes up after your next match.");
+                : "Not on the board yet: quick matches from a server seed count.");
         return new(null, NotRanked, score, reason);
     }
+
+    /// <summary>The screen's one line on the last match the server would not count.</summary>
+    public static string RefusedLine(string reason) => "Your last match was not counted: " + reason;
 
     public static string Number(long value) => value.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -140,8 +140,13 @@ public sealed class GameManager : Singleton<GameManager>, IPlayerCareer, IMatchH
     private IEnumerator<object?> StartTutorialAfterAMoment()
     {
         yield return Wait.RealSeconds(AutoplayTutorialSeconds);
+        // Online, the match waits a little for a seed from the server so that it counts there too.
+        for (var i = 0; i < AutoplaySeedWaits && Velmora.Authentication.OnlineSetup.Current is { Games.PooledSeeds: 0 }; i++)
+            yield return Wait.RealSeconds(0.25f);
         StartSelectedMatch();
     }
+
+    private const int AutoplaySeedWaits = 60;
 
     public const float AutoplayTutorialSeconds = 1f;
 

@@ -23,6 +23,9 @@ public static class MatchComposition
         MatchServices.PublishAchievement = AchievementLogic.PublishAchievement;
         MatchServices.UpdateLeaderBoard = LeaderBoardLogic.UpdateLeaderBoard;
         MatchServices.CheckAdTimer = AdLogic.CheckAdTimer;
+        // Online, a quick match plays from one of the server's seeds and goes up as its record.
+        MatchServices.TakeSeed = () => Velmora.Authentication.OnlineSetup.Current?.Games.TakeSeed();
+        MatchServices.UploadMatch = UploadMatch;
         MatchServices.ChangeSceneForTournament = name => TournamentManager.Existing?.LeaveMatch(name) == true;
         MainScene.SessionTemplate = SessionSceneTemplate.Game;
         GameShell.TogglePauseView = () => SessionManager.Instance?.sessionMenuUI?.TogglePauseView();
@@ -38,6 +41,14 @@ public static class MatchComposition
         if (RunOptions.Autoplay)
             controller.view.AddComponent(new AIController());
         return controller;
+    }
+
+    private static void UploadMatch(SessionData model, GameData.GameModeType mode)
+    {
+        if (MatchUploadLogic.Build(model, mode) is { } upload)
+            Velmora.Authentication.OnlineSetup.Current?.Games.SubmitMatch(upload);
+        else
+            Velmora.Platform.Core.Log.Info("The match " + model.sessionID + " had no server seed: it counts for the local career only");
     }
 
     private static void ChangeScene(string sceneName, Action<Scene, LoadSceneMode>? handler)

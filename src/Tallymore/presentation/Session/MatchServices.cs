@@ -45,12 +45,23 @@ public static class MatchServices
     /// <summary>Whether a format is the tutorial's: its match gets the coach's lines.</summary>
     public static Func<SessionSO?, bool> IsTutorialFormat { get; set; } = IsRegistryTutorial;
 
+    /// <summary>
+    /// A seed the server issued, taken for a new quick match so it can count online; null (or no
+    /// taker) and the match plays from a seed of its own and counts for the local career only.
+    /// </summary>
+    public static Func<Tallymore.Contracts.IssuedSeed?>? TakeSeed { get; set; }
+
+    /// <summary>A finished match, counted once in the career, handed on to go to the server.</summary>
+    public static Action<SessionData, GameData.GameModeType>? UploadMatch { get; set; }
+
     /// <summary>Measuring runs: told how long each durable save of the match took.</summary>
     public static Action<TimeSpan>? SaveTimed { get; set; }
 
     public static void Reset()
     {
         SaveTimed = null;
+        TakeSeed = null;
+        UploadMatch = null;
         Host = null;
         Audio = SilentMatchAudio.Instance;
         Ads = null;

@@ -1,3 +1,4 @@
+using Tallymore.Contracts;
 using Velmora.Platform.Core;
 using Velmora.Platform.Net;
 using Velmora.Platform.Scenes;
@@ -280,7 +281,7 @@ public sealed class FirebaseAuthentication : Component
         }, failed);
     }
 
-    private void SessionArrived(OnlineResult<OnlineSession> r, EventHandler<AuthUser>? success, EventHandler<string>? fail)
+    private void SessionArrived(OnlineResult<SessionResponse> r, EventHandler<AuthUser>? success, EventHandler<string>? fail)
     {
         if (!r.IsOk)
         {

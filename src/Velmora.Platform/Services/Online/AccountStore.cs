@@ -1,3 +1,4 @@
+using Tallymore.Contracts;
 using System.Text.Json;
 using Velmora.Platform.Core;
 
@@ -18,13 +19,13 @@ public sealed class AccountStore
 
     public string FilePath { get; }
 
-    public OnlineSession? Load()
+    public SessionResponse? Load()
     {
         try
         {
             if (!File.Exists(FilePath))
                 return null;
-            var session = JsonSerializer.Deserialize(File.ReadAllBytes(FilePath), OnlineJsonContext.Default.OnlineSession);
+            var session = JsonSerializer.Deserialize(File.ReadAllBytes(FilePath), OnlineJsonContext.Default.SessionResponse);
             if (session is null || string.IsNullOrEmpty(session.AccountId) || string.IsNullOrEmpty(session.Token))
                 return null;
             return session;
@@ -37,13 +38,13 @@ public sealed class AccountStore
     }
 
     /// <summary>Writes the session durably with owner-only permissions; false when the disk refused.</summary>
-    public bool Save(OnlineSession session)
+    public bool Save(SessionResponse session)
     {
         var temp = FilePath + ".tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(session, OnlineJsonContext.Default.OnlineSession);
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(session, OnlineJsonContext.Default.SessionResponse);
             File.Delete(temp);
             var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
             if (!OperatingSystem.IsWindows())

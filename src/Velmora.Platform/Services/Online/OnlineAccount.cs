@@ -1,3 +1,4 @@
+using Tallymore.Contracts;
 namespace Velmora.Platform.Services.Online;
 
 /// <summary>
@@ -8,7 +9,7 @@ public sealed class OnlineAccount
 {
     private readonly object _gate = new();
     private readonly AccountStore _store;
-    private OnlineSession? _session;
+    private SessionResponse? _session;
 
     public OnlineAccount(AccountStore store)
     {
@@ -16,7 +17,7 @@ public sealed class OnlineAccount
         _session = store.Load();
     }
 
-    public OnlineSession? Session
+    public SessionResponse? Session
     {
         get { lock (_gate) { return _session; } }
     }
@@ -31,7 +32,7 @@ public sealed class OnlineAccount
     /// <summary>Raised on the thread that changed the session.</summary>
     public event Action? Changed;
 
-    public void Set(OnlineSession session)
+    public void Set(SessionResponse session)
     {
         lock (_gate)
         {
@@ -43,17 +44,13 @@ public sealed class OnlineAccount
     }
 
     /// <summary>Updates name and e-mail after a change on the server, keeping the token.</summary>
-    public void Update(OnlineProfile profile)
+    public void Update(ProfileResponse profile)
     {
         lock (_gate)
         {
             if (_session is null || _session.AccountId != profile.AccountId)
                 return;
-            _session = new OnlineSession
-            {
-                AccountId = _session.AccountId, Token = _session.Token, ExpiresAt = _session.ExpiresAt,
-                DisplayName = profile.DisplayName, Email = profile.Email,
-            };
+            _session = _session with { DisplayName = profile.DisplayName, Email = profile.Email };
             _store.Save(_session);
         }
         Changed?.Invoke();

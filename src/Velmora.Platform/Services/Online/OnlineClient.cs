@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
+using Tallymore.Contracts;
 using Velmora.Platform.Net;
 
 namespace Velmora.Platform.Services.Online;
@@ -43,57 +44,54 @@ public sealed class OnlineClient : IDisposable
     public static bool IsPlainHttpToAnotherHost(string? text) =>
         Uri.TryCreate(text?.Trim(), UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttp && !uri.IsLoopback;
 
-    public Task<OnlineResult<OnlineSession>> AnonymousAsync(string? displayName) =>
-        SendAsync("POST", "/api/accounts/anonymous", null, Json(new AnonymousBody { DisplayName = displayName }, OnlineJsonContext.Default.AnonymousBody), OnlineJsonContext.Default.OnlineSession);
+    public Task<OnlineResult<SessionResponse>> AnonymousAsync(string? displayName) =>
+        SendAsync("POST", "/api/accounts/anonymous", null, Json(new AnonymousRequest(displayName), OnlineJsonContext.Default.AnonymousRequest), OnlineJsonContext.Default.SessionResponse);
 
-    public Task<OnlineResult<OnlineSession>> SignUpAsync(string email, string password, string? displayName) =>
-        SendAsync("POST", "/api/accounts/signup", null, Credentials(email, password, displayName), OnlineJsonContext.Default.OnlineSession);
+    public Task<OnlineResult<SessionResponse>> SignUpAsync(string email, string password, string? displayName) =>
+        SendAsync("POST", "/api/accounts/signup", null, Credentials(email, password, displayName), OnlineJsonContext.Default.SessionResponse);
 
-    public Task<OnlineResult<OnlineSession>> SignInAsync(string email, string password) =>
-        SendAsync("POST", "/api/accounts/signin", null, Credentials(email, password, null), OnlineJsonContext.Default.OnlineSession);
+    public Task<OnlineResult<SessionResponse>> SignInAsync(string email, string password) =>
+        SendAsync("POST", "/api/accounts/signin", null, Credentials(email, password, null), OnlineJsonContext.Default.SessionResponse);
 
     /// <summary>Attaches an e-mail and password to the token's (anonymous) account; the id stays.</summary>
-    public Task<OnlineResult<OnlineProfile>> LinkAsync(string token, string email, string password) =>
-        SendAsync("POST", "/api/accounts/link", token, Credentials(email, password, null), OnlineJsonContext.Default.OnlineProfile);
+    public Task<OnlineResult<ProfileResponse>> LinkAsync(string token, string email, string password) =>
+        SendAsync("POST", "/api/accounts/link", token, Credentials(email, password, null), OnlineJsonContext.Default.ProfileResponse);
 
     public Task<OnlineResult<bool>> SignOutAsync(string token) =>
         SendAsync<bool>("POST", "/api/accounts/signout", token, null, null);
 
-    public Task<OnlineResult<OnlineProfile>> ProfileAsync(string token) =>
-        SendAsync("GET", "/api/accounts/me", token, null, OnlineJsonContext.Default.OnlineProfile);
+    public Task<OnlineResult<ProfileResponse>> ProfileAsync(string token) =>
+        SendAsync("GET", "/api/accounts/me", token, null, OnlineJsonContext.Default.ProfileResponse);
 
     /// <summary>The name other players see on the boards.</summary>
-    public Task<OnlineResult<OnlineProfile>> RenameAsync(string token, string displayName) =>
+    public Task<OnlineResult<ProfileResponse>> RenameAsync(string token, string displayName) =>
         SendAsync("PUT", "/api/accounts/me/name", token,
-            Json(new AnonymousBody { DisplayName = displayName }, OnlineJsonContext.Default.AnonymousBody), OnlineJsonContext.Default.OnlineProfile);
+            Json(new ChangeNameRequest(displayName), OnlineJsonContext.Default.ChangeNameRequest), OnlineJsonContext.Default.ProfileResponse);
 
-    public Task<OnlineResult<OnlineProfile>> ChangeEmailAsync(string token, string currentPassword, string email) =>
+    public Task<OnlineResult<ProfileResponse>> ChangeEmailAsync(string token, string currentPassword, string email) =>
         SendAsync("POST", "/api/accounts/me/email", token,
-            Json(new ChangeEmailBody { CurrentPassword = currentPassword, Email = email }, OnlineJsonContext.Default.ChangeEmailBody), OnlineJsonContext.Default.OnlineProfile);
+            Json(new ChangeEmailRequest(currentPassword, email), OnlineJsonContext.Default.ChangeEmailRequest), OnlineJsonContext.Default.ProfileResponse);
 
     public Task<OnlineResult<bool>> ChangePasswordAsync(string token, string currentPassword, string newPassword) =>
         SendAsync<bool>("POST", "/api/accounts/me/password", token,
-            Json(new ChangePasswordBody { CurrentPassword = currentPassword, NewPassword = newPassword }, OnlineJsonContext.Default.ChangePasswordBody), null);
+            Json(new ChangePasswordRequest(currentPassword, newPassword), OnlineJsonContext.Default.ChangePasswordRequest), null);
 
-    /// <summary>
-    /// Raises the player's best on a board; <paramref name="matches"/> is how many matches the rise
-    /// since the last accepted upload covers, so the server can tell a reachable total.
-    /// </summary>
-    public Task<OnlineResult<OnlineScoreAnswer>> SubmitScoreAsync(string token, string board, long score, int matches) =>
-        SendAsync("POST", "/api/leaderboards/" + Uri.EscapeDataString(board), token,
-            Json(new ScoreBody { Score = score, Matches = Math.Max(1, matches) }, OnlineJsonContext.Default.ScoreBody), OnlineJsonContext.Default.OnlineScoreAnswer);
+    /// <summary>Seeds for the pool: the account's unused ones, topped up to <paramref name="count"/>.</summary>
+    public Task<OnlineResult<SeedsResponse>> SeedsAsync(string token, int count) =>
+        SendAsync("POST", "/api/matches/seeds", token, Json(new SeedsRequest(count), OnlineJsonContext.Default.SeedsRequest), OnlineJsonContext.Default.SeedsResponse);
 
-    public Task<OnlineResult<List<OnlineBoardEntry>>> TopAsync(string board, int count) =>
-        SendAsync("GET", "/api/leaderboards/" + Uri.EscapeDataString(board) + "?top=" + count, null, null, OnlineJsonContext.Default.ListOnlineBoardEntry);
+    /// <summary>A finished match's record; the server replays it and counts it once.</summary>
+    public Task<OnlineResult<MatchUploadResponse>> UploadMatchAsync(string token, MatchUploadRequest upload) =>
+        SendAsync("POST", "/api/matches", token, Json(upload, OnlineJsonContext.Default.MatchUploadRequest), OnlineJsonContext.Default.MatchUploadResponse);
 
-    public Task<OnlineResult<List<OnlineBoardEntry>>> AroundMeAsync(string token, string board, int size) =>
-        SendAsync("GET", "/api/leaderboards/" + Uri.EscapeDataString(board) + "/around-me?size=" + size, token, null, OnlineJsonContext.Default.ListOnlineBoardEntry);
+    public Task<OnlineResult<List<Tallymore.Contracts.LeaderboardEntry>>> TopAsync(string board, int count) =>
+        SendAsync("GET", "/api/leaderboards/" + Uri.EscapeDataString(board) + "?top=" + count, null, null, OnlineJsonContext.Default.ListLeaderboardEntry);
 
-    public Task<OnlineResult<bool>> UnlockAchievementAsync(string token, string name) =>
-        SendAsync<bool>("POST", "/api/achievements/" + Uri.EscapeDataString(name), token, null, null);
+    public Task<OnlineResult<List<Tallymore.Contracts.LeaderboardEntry>>> AroundMeAsync(string token, string board, int size) =>
+        SendAsync("GET", "/api/leaderboards/" + Uri.EscapeDataString(board) + "/around-me?size=" + size, token, null, OnlineJsonContext.Default.ListLeaderboardEntry);
 
     private static byte[] Credentials(string email, string password, string? displayName) =>
-        Json(new CredentialsBody { Email = email, Password = password, DisplayName = displayName }, OnlineJsonContext.Default.CredentialsBody);
+        Json(new CredentialsRequest(email, password, displayName), OnlineJsonContext.Default.CredentialsRequest);
 
     private static byte[] Json<T>(T value, JsonTypeInfo<T> info) => JsonSerializer.SerializeToUtf8Bytes(value, info);
 
@@ -142,7 +140,7 @@ public sealed class OnlineClient : IDisposable
             return null;
         try
         {
-            return JsonSerializer.Deserialize(body, OnlineJsonContext.Default.OnlineErrorBody)?.Message;
+            return JsonSerializer.Deserialize(body, OnlineJsonContext.Default.ErrorResponse)?.Message;
         }
         catch (JsonException)
         {

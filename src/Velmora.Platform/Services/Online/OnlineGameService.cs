@@ -1,18 +1,25 @@
+using Tallymore.Contracts;
 using Velmora.Platform.Core;
 using Velmora.Platform.Net;
 
 namespace Velmora.Platform.Services.Online;
 
 /// <summary>
-/// Sends best scores and achievement unlocks to the server. Submissions go into an outbox in the
-/// data folder and one background sender delivers them whenever a session exists and the server
-/// answers; the caller never waits. An entry leaves the outbox only once the server accepted (or
-/// refused) it, so a dead server or a closed game loses nothing. Boards keep bests and unlocks keep
-/// the first time, so an upload repeated after a lost answer changes nothing on the server.
+/// Sends finished matches to the server and keeps a small pool of the server's match seeds. A
+/// match played from an issued seed goes into an outbox in the data folder and one background
+/// sender delivers it whenever its account's session exists and the server answers; the caller
+/// never waits. An entry leaves the outbox only once the server accepted (or refused) it, so a dead
+/// server or a closed game loses nothing, and the server answers a repeated upload of the same
+/// record as it did the first, so a lost answer never counts a match twice. The boards and the
+/// server's achievements come from the matches the server replayed, never from totals sent here.
 /// </summary>
 public sealed class OnlineGameService : IDisposable
 {
     public const string FileName = "Outbox.json";
+
+    /// <summary>Seeds kept at hand for matches played while the server is away.</summary>
+    public const int PoolTarget = 5;
+
     private readonly object _gate = new();
     private readonly OnlineClient _client;
     private readonly OnlineAccount _account;
@@ -32,10 +39,9 @@ public sealed class OnlineGameService : IDisposable
         _queue = queue ?? MainThreadQueue.Main;
         _path = Path.Combine(dataFolder, FileName);
         _outbox = ServiceJsonFile.Load(_path, OnlineJsonContext.Default.OutboxFile, TimeProvider.System) ?? new OutboxFile();
-        _outbox.Scores ??= new(StringComparer.Ordinal);
-        _outbox.Achievements ??= [];
-        _outbox.UploadedAtMatches ??= new(StringComparer.Ordinal);
-        _outbox.Refused ??= new(StringComparer.Ordinal);
+        _outbox.Matches ??= [];
+        _outbox.Seeds ??= [];
+        _outbox.Matches.RemoveAll(m => m.Upload is null);
         _account.Changed += Kick;
         _sender = Task.Run(SendLoopAsync);
         Kick();
@@ -50,10 +56,20 @@ public sealed class OnlineGameService : IDisposable
 
     public TimeSpan MaxRetry { get; init; } = TimeSpan.FromSeconds(30);
 
-    /// <summary>Entries waiting for the server.</summary>
+    /// <summary>Matches waiting for the server.</summary>
     public int Pending
     {
-        get { lock (_gate) { return _outbox.Scores.Count + _outbox.Achievements.Count; } }
+        get { lock (_gate) { return _outbox.Matches.Count; } }
+    }
+
+    /// <summary>Seeds at hand for the signed-in account.</summary>
+    public int PooledSeeds
+    {
+        get
+        {
+            var id = _account.AccountId;
+            lock (_gate) { return _outbox.Seeds.Count(s => s.AccountId == id); }
+        }
     }
 
     /// <summary>Uploads the server accepted in this run.</summary>
@@ -62,45 +78,51 @@ public sealed class OnlineGameService : IDisposable
     /// <summary>Why the last upload did not go through, or null after a success.</summary>
     public string? LastProblem { get; private set; }
 
-    /// <summary>Why the server refused the last total of a board (its own words), or null once it took one.</summary>
-    public string? RefusedReason(string board)
+    /// <summary>Why the server refused the last match it did not count (its own words), or null once it counts one.</summary>
+    public string? RefusedReason
     {
-        lock (_gate)
-            return _outbox.Refused.GetValueOrDefault(board);
+        get { lock (_gate) { return _outbox.Refused; } }
     }
 
     /// <summary>The server accepted an upload; raised on the main thread (screens refresh).</summary>
     public event Action? Uploaded;
 
     /// <summary>
-    /// Queues a board's career total; <paramref name="careerMatches"/> is the career's match count,
-    /// so the server learns how many matches the rise since the last upload covers.
+    /// A seed of the signed-in account for a new match, or null when none is at hand (the match then
+    /// counts for the local career only). The seed leaves the pool; the pool is topped up when it can be.
     /// </summary>
-    public void SubmitScore(string board, long score, int careerMatches)
+    public IssuedSeed? TakeSeed()
     {
+        var id = _account.AccountId;
+        if (id is null)
+            return null;
+        PooledSeed? seed;
         lock (_gate)
         {
-            if (_outbox.Scores.TryGetValue(board, out var pending))
-            {
-                pending.Score = Math.Max(pending.Score, score);
-                pending.CareerMatches = Math.Max(pending.CareerMatches, careerMatches);
-            }
-            else
-            {
-                _outbox.Scores[board] = new PendingScore { Score = score, CareerMatches = careerMatches };
-            }
+            seed = _outbox.Seeds.FirstOrDefault(s => s.AccountId == id);
+            if (seed is null)
+                return null;
+            _outbox.Seeds.Remove(seed);
+            // One match is played at a time: a seed taken before and never uploaded was abandoned.
+            _outbox.Taken = seed;
             _dirty = true;
         }
         Kick();
+        return new IssuedSeed(seed.Id, seed.Seed);
     }
 
-    public void UnlockAchievement(string name)
+    /// <summary>Queues a finished match played from an issued seed; a record already queued is not queued twice.</summary>
+    public void SubmitMatch(MatchUploadRequest upload)
     {
         lock (_gate)
         {
-            if (_outbox.Achievements.Contains(name))
+            if (_outbox.Matches.Any(m => m.Upload?.SeedId == upload.SeedId))
                 return;
-            _outbox.Achievements.Add(name);
+            // The seed's account, whoever is signed in when the match ends.
+            var taken = _outbox.Taken is { } t && t.Id == upload.SeedId ? t : null;
+            _outbox.Matches.Add(new PendingMatch { AccountId = taken?.AccountId ?? _account.AccountId ?? "", Upload = upload });
+            if (taken is not null)
+                _outbox.Taken = null;
             _dirty = true;
         }
         Kick();
@@ -146,13 +168,22 @@ public sealed class OnlineGameService : IDisposable
     {
         var end = Environment.TickCount64 + (long)limit.TotalMilliseconds;
         Kick();
-        while (Pending > 0 || Volatile.Read(ref _dirty))
+        while (SendablePending > 0 || Volatile.Read(ref _dirty))
         {
             if (Environment.TickCount64 >= end)
                 return false;
             await Task.Delay(10).ConfigureAwait(false);
         }
         return true;
+    }
+
+    private int SendablePending
+    {
+        get
+        {
+            var id = _account.AccountId;
+            lock (_gate) { return _outbox.Matches.Count(m => m.AccountId == id); }
+        }
     }
 
     private async Task SendLoopAsync()
@@ -188,7 +219,7 @@ public sealed class OnlineGameService : IDisposable
         }
     }
 
-    /// <summary>Sends everything queued; stops at the first answer that says to wait.</summary>
+    /// <summary>Sends the account's queued matches, then tops up its seeds; stops at the first answer that says to wait.</summary>
     private async Task<OnlineOutcome> SendPendingAsync()
     {
         while (!_stop.IsCancellationRequested)
@@ -197,97 +228,78 @@ public sealed class OnlineGameService : IDisposable
             if (session is null)
                 return OnlineOutcome.Ok;
             var token = session.Token;
-            string? board = null, achievement = null;
-            PendingScore? score = null;
-            int since;
+            PendingMatch? match;
             lock (_gate)
+                match = _outbox.Matches.FirstOrDefault(m => m.AccountId == session.AccountId);
+            if (match is null)
+                return await TopUpSeedsAsync(session.AccountId, token).ConfigureAwait(false);
+            var result = await _client.UploadMatchAsync(token, match.Upload!).ConfigureAwait(false);
+            if (result.Outcome is OnlineOutcome.Ok or OnlineOutcome.Rejected)
             {
-                if (_outbox.Scores.Count > 0)
+                lock (_gate)
                 {
-                    var first = _outbox.Scores.First();
-                    board = first.Key;
-                    score = new PendingScore { Score = first.Value.Score, CareerMatches = first.Value.CareerMatches };
-                }
-                else if (_outbox.Achievements.Count > 0)
-                {
-                    achievement = _outbox.Achievements[0];
-                }
-                else
-                {
-                    return OnlineOutcome.Ok;
-                }
-                since = board is not null && _outbox.UploadedFor == session.AccountId && _outbox.UploadedAtMatches.TryGetValue(board, out var at) ? at : 0;
-            }
-            OnlineOutcome outcome;
-            string message;
-            if (board is not null)
-            {
-                var result = await _client.SubmitScoreAsync(token, board, score!.Score, score.CareerMatches - since).ConfigureAwait(false);
-                (outcome, message) = (result.Outcome, result.Message);
-                if (outcome is OnlineOutcome.Ok or OnlineOutcome.Rejected)
-                    Settle(board, score, outcome == OnlineOutcome.Ok, session.AccountId, message);
-            }
-            else
-            {
-                var result = await _client.UnlockAchievementAsync(token, achievement!).ConfigureAwait(false);
-                (outcome, message) = (result.Outcome, result.Message);
-                if (outcome is OnlineOutcome.Ok or OnlineOutcome.Rejected)
-                {
-                    lock (_gate)
-                    {
-                        _outbox.Achievements.Remove(achievement!);
-                        _dirty = true;
-                    }
+                    _outbox.Matches.Remove(match);
+                    // The boards say why a match is missing from them; a counted one clears that.
+                    _outbox.Refused = result.Outcome == OnlineOutcome.Rejected ? result.Message : null;
+                    _dirty = true;
                 }
             }
-            switch (outcome)
+            switch (result.Outcome)
             {
                 case OnlineOutcome.Ok:
                     LastProblem = null;
                     Interlocked.Increment(ref _uploads);
+                    Log.Info("Match uploaded: seed " + match.Upload!.SeedId + ", " + result.Value!.Result);
                     _queue.Post(() => Uploaded?.Invoke());
                     break;
                 case OnlineOutcome.Rejected:
-                    // A refused entry would be refused again: drop it rather than block the rest.
-                    Log.Warning("The server refused " + (board ?? achievement) + ": " + message);
+                    // A refused match would be refused again: drop it rather than block the rest.
+                    Log.Warning("The server refused the match of seed " + match.Upload!.SeedId + ": " + result.Message);
                     break;
                 case OnlineOutcome.Unauthorized:
-                    LastProblem = message;
+                    LastProblem = result.Message;
                     _account.Expire(token);
-                    return outcome;
+                    return result.Outcome;
                 default:
                     if (LastProblem is null)
-                        Log.Warning("Uploads wait for the server: " + message);
-                    LastProblem = message;
-                    return outcome;
+                        Log.Warning("Uploads wait for the server: " + result.Message);
+                    LastProblem = result.Message;
+                    return result.Outcome;
             }
         }
         return OnlineOutcome.Ok;
     }
 
-    /// <summary>Removes a sent score unless a better one arrived while it was on its way.</summary>
-    private void Settle(string board, PendingScore sent, bool accepted, string accountId, string message)
+    /// <summary>Asks for seeds when fewer than <see cref="PoolTarget"/> are at hand; the server lists the account's unused ones.</summary>
+    private async Task<OnlineOutcome> TopUpSeedsAsync(string accountId, string token)
     {
+        string? taken;
         lock (_gate)
         {
-            // The board says why it shows no rank; a later total it takes clears that.
-            if (accepted)
-                _outbox.Refused.Remove(board);
-            else
-                _outbox.Refused[board] = message;
-            if (accepted && _outbox.UploadedFor != accountId)
+            if (_outbox.Seeds.Count(s => s.AccountId == accountId) >= PoolTarget)
+                return OnlineOutcome.Ok;
+            taken = _outbox.Taken?.AccountId == accountId ? _outbox.Taken.Id : null;
+        }
+        var answer = await _client.SeedsAsync(token, PoolTarget + (taken is null ? 0 : 1)).ConfigureAwait(false);
+        if (answer.Outcome == OnlineOutcome.Unauthorized)
+        {
+            _account.Expire(token);
+            return answer.Outcome;
+        }
+        if (!answer.IsOk)
+            return answer.Outcome == OnlineOutcome.Unreachable ? answer.Outcome : OnlineOutcome.Ok;
+        lock (_gate)
+        {
+            var waiting = _outbox.Matches.Select(m => m.Upload?.SeedId).ToHashSet(StringComparer.Ordinal);
+            _outbox.Seeds.RemoveAll(s => s.AccountId == accountId);
+            foreach (var seed in answer.Value!.Seeds)
             {
-                _outbox.UploadedAtMatches.Clear();
-                _outbox.UploadedFor = accountId;
+                if (seed.Id != taken && !waiting.Contains(seed.Id))
+                    _outbox.Seeds.Add(new PooledSeed { AccountId = accountId, Id = seed.Id, Seed = seed.Seed });
             }
-            if (accepted)
-                _outbox.UploadedAtMatches[board] = Math.Max(sent.CareerMatches, _outbox.UploadedAtMatches.GetValueOrDefault(board));
-            if (_outbox.Scores.TryGetValue(board, out var now) && now.Score == sent.Score && now.CareerMatches == sent.CareerMatches)
-                _outbox.Scores.Remove(board);
-            else if (!accepted && now is not null && now.Score == sent.Score)
-                _outbox.Scores.Remove(board);
             _dirty = true;
         }
+        return OnlineOutcome.Ok;
     }
 
     private void Persist()
@@ -299,11 +311,10 @@ public sealed class OnlineGameService : IDisposable
                 return;
             copy = new OutboxFile
             {
-                Scores = _outbox.Scores.ToDictionary(p => p.Key, p => new PendingScore { Score = p.Value.Score, CareerMatches = p.Value.CareerMatches }, StringComparer.Ordinal),
-                Achievements = [.. _outbox.Achievements],
-                UploadedFor = _outbox.UploadedFor,
-                UploadedAtMatches = new Dictionary<string, int>(_outbox.UploadedAtMatches, StringComparer.Ordinal),
-                Refused = new Dictionary<string, string>(_outbox.Refused, StringComparer.Ordinal),
+                Matches = _outbox.Matches.Select(m => new PendingMatch { AccountId = m.AccountId, Upload = m.Upload }).ToList(),
+                Seeds = _outbox.Seeds.Select(p => new PooledSeed { AccountId = p.AccountId, Id = p.Id, Seed = p.Seed }).ToList(),
+                Taken = _outbox.Taken is { } t ? new PooledSeed { AccountId = t.AccountId, Id = t.Id, Seed = t.Seed } : null,
+                Refused = _outbox.Refused,
             };
             _dirty = false;
         }

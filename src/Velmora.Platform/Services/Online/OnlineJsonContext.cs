@@ -1,18 +1,22 @@
+using Tallymore.Contracts;
 using System.Text.Json.Serialization;
 
 namespace Velmora.Platform.Services.Online;
 
 [JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, WriteIndented = false,
     DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull)]
-[JsonSerializable(typeof(OnlineSession))]
-[JsonSerializable(typeof(OnlineProfile))]
-[JsonSerializable(typeof(OnlineScoreAnswer))]
-[JsonSerializable(typeof(List<OnlineBoardEntry>))]
-[JsonSerializable(typeof(OnlineErrorBody))]
-[JsonSerializable(typeof(CredentialsBody))]
-[JsonSerializable(typeof(AnonymousBody))]
-[JsonSerializable(typeof(ChangeEmailBody))]
-[JsonSerializable(typeof(ChangePasswordBody))]
-[JsonSerializable(typeof(ScoreBody))]
+[JsonSerializable(typeof(SessionResponse))]
+[JsonSerializable(typeof(ProfileResponse))]
+[JsonSerializable(typeof(List<Tallymore.Contracts.LeaderboardEntry>))]
+[JsonSerializable(typeof(ErrorResponse))]
+[JsonSerializable(typeof(CredentialsRequest))]
+[JsonSerializable(typeof(AnonymousRequest))]
+[JsonSerializable(typeof(ChangeEmailRequest))]
+[JsonSerializable(typeof(ChangeNameRequest))]
+[JsonSerializable(typeof(ChangePasswordRequest))]
+[JsonSerializable(typeof(SeedsRequest))]
+[JsonSerializable(typeof(SeedsResponse))]
+[JsonSerializable(typeof(MatchUploadRequest))]
+[JsonSerializable(typeof(MatchUploadResponse))]
 [JsonSerializable(typeof(OutboxFile))]
 internal sealed partial class OnlineJsonContext : JsonSerializerContext;

@@ -1,28 +1,38 @@
+using Tallymore.Contracts;
+
 namespace Velmora.Platform.Services.Online;
 
 /// <summary>What waits to go up, kept in the data folder so a closed game or a dead server loses nothing.</summary>
 internal sealed class OutboxFile
 {
-    public int Version { get; set; } = 1;
+    public int Version { get; set; } = 2;
 
-    /// <summary>Per board: the best career total not yet accepted by the server.</summary>
-    public Dictionary<string, PendingScore> Scores { get; set; } = new(StringComparer.Ordinal);
+    /// <summary>Finished matches played from an issued seed, oldest first, waiting for the server.</summary>
+    public List<PendingMatch> Matches { get; set; } = [];
 
-    public List<string> Achievements { get; set; } = [];
+    /// <summary>Seeds fetched while online, for the matches to come.</summary>
+    public List<PooledSeed> Seeds { get; set; } = [];
 
-    /// <summary>The account the match counts below were uploaded for; another account starts from none.</summary>
-    public string? UploadedFor { get; set; }
+    /// <summary>The seed the match in play took: not offered again, and not counted as free when topping up.</summary>
+    public PooledSeed? Taken { get; set; }
 
-    /// <summary>Per board: the career's match count at the last accepted upload.</summary>
-    public Dictionary<string, int> UploadedAtMatches { get; set; } = new(StringComparer.Ordinal);
-
-    /// <summary>Per board: why the server refused the last total, until it takes one.</summary>
-    public Dictionary<string, string> Refused { get; set; } = new(StringComparer.Ordinal);
+    /// <summary>Why the server refused the last match it did not count, until it counts another.</summary>
+    public string? Refused { get; set; }
 }
 
-internal sealed class PendingScore
+internal sealed class PendingMatch
 {
-    public long Score { get; set; }
+    /// <summary>The account the match's seed was issued to; only its session sends it.</summary>
+    public string AccountId { get; set; } = "";
 
-    public int CareerMatches { get; set; }
+    public MatchUploadRequest? Upload { get; set; }
+}
+
+internal sealed class PooledSeed
+{
+    public string AccountId { get; set; } = "";
+
+    public string Id { get; set; } = "";
+
+    public int Seed { get; set; }
 }

@@ -24,6 +24,8 @@ public static class LeaderboardsScreen
     private static readonly Color Problem = new(0xFF, 0x8A, 0x7A);
     public const int AroundEachSide = 2;
 
+    public const string OnlineCountingNote = "World ranks count quick matches played from a server seed; a match without one counts for your career only.";
+
     public static void Open(MainMenuUI menu)
     {
         if (ServicesManager.Instance is { } hub && hub.CheckLeaderboardsAvailability())
@@ -39,6 +41,13 @@ public static class LeaderboardsScreen
         var player = ui.Label("", FontFace.Display, 36, UiPalette.TextDim);
         player.HorizontalAlignment = HorizontalAlignment.Center;
         body.Widgets.Add(player);
+        var counting = ui.Label(OnlineCountingNote, FontFace.Text, 24, UiPalette.TextDim);
+        counting.HorizontalAlignment = HorizontalAlignment.Center;
+        body.Widgets.Add(counting);
+        // A match the server would not count says so once, in the server's words.
+        var refused = ui.Label("", FontFace.Text, 24, Problem);
+        refused.HorizontalAlignment = HorizontalAlignment.Center;
+        body.Widgets.Add(refused);
         var columns = new HorizontalStackPanel { Spacing = 30, HorizontalAlignment = HorizontalAlignment.Center };
         var list = new VerticalStackPanel { Spacing = 14 };
         columns.Widgets.Add(new ScrollViewer { Content = list, Height = 600, Width = 1060 });
@@ -57,12 +66,16 @@ public static class LeaderboardsScreen
                 return;
             var service = hub.GameService;
             player.Text = RichText.ToFontStash("YOUR BEST SCORES, " + (service.PlayerName ?? LocalGameService.DefaultPlayerName).ToUpperInvariant());
+            counting.Visible = hub.Online is not null;
+            var refusal = hub.Online?.RefusedReason;
+            refused.Visible = refusal is not null;
+            refused.Text = RichText.ToFontStash(refusal is null ? "" : LeaderboardRowText.RefusedLine(refusal));
             foreach (var board in service.Catalog.Leaderboards)
             {
                 standings.TryGetValue(board.Id, out var standing);
                 var mine = service.GetLeaderboardEntries(board.Id).FirstOrDefault(e => e.IsLocalPlayer);
                 var id = board.Id;
-                var text = LeaderboardRowText.For(mine?.Score, standing, hub.Online is not null, hub.Online?.Account.Session is not null, hub.Online?.RefusedReason(id));
+                var text = LeaderboardRowText.For(mine?.Score, standing, hub.Online is not null, hub.Online?.Account.Session is not null, refusal);
                 list.Widgets.Add(LeaderboardRow(ui, board, text, id == chosen, () => { chosen = id; Fill(); }));
             }
             FillGlobal(ui, global, hub.Online, chosen, standings.GetValueOrDefault(chosen), service.Catalog.FindLeaderboard(chosen)?.Title ?? chosen);
@@ -178,7 +191,7 @@ public static class LeaderboardsScreen
             column.Widgets.Add(EntryRow(ui, entry, entry.PlayerId == standing.Mine?.PlayerId));
     }
 
-    private static Widget EntryRow(UiKit ui, OnlineBoardEntry entry, bool isMe)
+    private static Widget EntryRow(UiKit ui, Tallymore.Contracts.LeaderboardEntry entry, bool isMe)
     {
         var row = new Panel { Width = 580, Height = 50, Background = MenuStyle.Fill(isMe ? 0.16f : 0.04f), Padding = new Thickness(16, 0) };
         var rank = ui.Label("#" + entry.Rank, FontFace.Display, 32, isMe ? UiPalette.Gold : UiPalette.TextDim);

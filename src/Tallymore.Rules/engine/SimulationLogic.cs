@@ -1,0 +1,122 @@
+using Velmora.Game.Data;
+using Velmora.Platform.Core;
+using Velmora.Utility;
+
+namespace Velmora.Game.GameLogic;
+
+/// <summary>
+/// Plays a whole computer-against-computer match at once with the same rules as a human match:
+/// no presentation, no saving, no events. Each call makes a new record.
+/// </summary>
+public static class SimulationLogic
+{
+    public static SessionData? model;
+    public static GameData.GameStates currentGameState;
+
+    /// <summary>The finished match. An absent country is drawn from the format's countries.</summary>
+    public static SessionData Simulate(SessionSO sessionSO, CountrySO? playerOneTeamSO, CountrySO? playerTwoTeamSO)
+    {
+        model = null;
+        currentGameState = GameData.GameStates.None;
+        var match = CreateSession(sessionSO, playerOneTeamSO, playerTwoTeamSO, GameData.SessionType.EvE);
+        while (currentGameState != GameData.GameStates.MatchEnded)
+        {
+            if (PlayACard() is null)
+                break;
+        }
+        return match;
+    }
+
+    public static SessionData CreateSession(SessionSO sessionSO, CountrySO? playerOneTeamSO, CountrySO? playerTwoTeamSO, GameData.SessionType sessionType)
+    {
+        model = SessionLogic.GenerateSession(sessionSO, sessionType);
+        currentGameState = GameData.GameStates.MatchStarted;
+        SetUpPlayers(sessionSO, playerOneTeamSO, playerTwoTeamSO, sessionType, null, out var playerOne, out var playerTwo);
+        SessionLogic.CreatePlayers(model, playerOne, playerTwo);
+        SessionLogic.CreateDecks(model);
+        SessionLogic.CreateInnings(model, GameData.InningsType.FIRST);
+        return model;
+    }
+
+    /// <summary>
+    /// The first side's card for the next ball, chosen like the computer's; nothing (and the match
+    /// stops) when the match has no innings or a hand ran empty.
+    /// </summary>
+    public static SessionData? PlayACard()
+    {
+        if (model is null)
+            return null;
+        var innings = model.GetCurrentInning();
+        var card = InningsLogic.GenerateAICard(innings, model.sessionSO, innings?.GetPlayerHand(model.firstPlayer), innings?.GetPlayerStatus(model.firstPlayer) ?? GameData.PlayerType.None);
+        return card is null ? null : CardPlayed(card);
+    }
+
+    public static SessionData? CardPlayed(CardData cardData)
+    {
+        if (model is null)
+            return null;
+        var innings = model.GetCurrentInning();
+        currentGameState = GameData.GameStates.NormalDelivery;
+        var delivery = InningsLogic.GenerateOutcome(innings, model.firstPlayer, cardData, model.sessionSO);
+        if (delivery is null)
+            return null;
+        model.lastDeliveryPlayed = delivery;
+        SessionLogic.CalculateRequiredRunRate(model);
+        if (SessionLogic.CheckIsInningEnded(model))
+        {
+            currentGameState = GameData.GameStates.InningsEnded;
+            return ChangeInnings();
+        }
+        if (!SessionLogic.CheckIsDeckEmpty(model))
+            InningsLogic.DrawNewCardForBothPlayers(innings, model.firstPlayer, model.battingDeck, model.bowlingDeck, model.sessionSO!.StartHandSize);
+        return model;
+    }
+
+    public static SessionData? ChangeInnings()
+    {
+        if (model is null)
+            return null;
+        if (model.currentInning == GameData.InningsType.SECOND)
+        {
+            currentGameState = GameData.GameStates.MatchEnded;
+            SessionLogic.CreateWinner(model);
+            return model;
+        }
+        SessionLogic.CreateInnings(model, model.currentInning.Next());
+        return model;
+    }
+
+    /// <summary>
+    /// The two sides of a match. The first is a new computer player for a simulated match, otherwise
+    /// <paramref name="humanPlayer"/>; a side without a given country draws one from the format, and
+    /// the second never draws the first side's country.
+    /// </summary>
+    public static void SetUpPlayers(SessionSO? sessionSO, CountrySO? playerOneTeamSO, CountrySO? playerTwoTeamSO, GameData.SessionType sessionType, PlayerData? humanPlayer, out PlayerData playerOne, out PlayerData playerTwo)
+    {
+        var countries = sessionSO?.CountrySet;
+        playerOne = sessionType == GameData.SessionType.EvE || humanPlayer is null
+            ? PlayerLogic.GeneratePlayer("AI_P1")
+            : humanPlayer;
+        var firstCountry = playerOneTeamSO;
+        if (firstCountry is null && countries is { Count: > 0 })
+            firstCountry = countries[RuleRandom.Range(0, countries.Count)];
+        if (firstCountry is not null)
+            playerOne.SetPlayerCountry(firstCountry);
+
+        playerTwo = PlayerLogic.GeneratePlayer("AI_P2");
+        var secondCountry = playerTwoTeamSO;
+        if (secondCountry is null && countries is { Count: > 0 })
+        {
+            var others = new List<CountrySO>(countries.Count);
+            foreach (var country in countries)
+            {
+                if (country is not null && !string.Equals(country.FlagName, firstCountry?.FlagName, StringComparison.Ordinal))
+                    others.Add(country);
+            }
+            if (others.Count > 0)
+                secondCountry = others[RuleRandom.Range(0, others.Count)];
+        }
+        if (secondCountry is not null)
+            playerTwo.SetPlayerCountry(secondCountry);
+    }
+}
