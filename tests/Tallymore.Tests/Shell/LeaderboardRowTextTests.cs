@@ -20,6 +20,7 @@ public sealed class LeaderboardRowTextTests
         { "online, refused", LeaderboardRowText.For(-5, Standing(null), online: true, signedIn: true, refused: "The record does not replay."), new(null, "NOT RANKED", "-5", "The record does not replay.") },
         { "online, not sent yet", LeaderboardRowText.For(12, Standing(null), online: true, signedIn: true, refused: null), new(null, "NOT RANKED", "12", "Not on the board yet: quick matches from a server seed count.") },
         { "online, signed out", LeaderboardRowText.For(12, Standing(null), online: true, signedIn: false, refused: null), new(null, "NOT RANKED", "12", "Sign in to appear on the board.") },
+        { "online, tournaments", LeaderboardRowText.For(2, Standing(null), online: true, signedIn: true, refused: null, board: "TournamentsWon"), new(null, "NOT RANKED", "2", "Tournaments count for your career only: the world boards take quick matches.") },
         { "online, server away", LeaderboardRowText.For(12, Standing(null, "down"), online: true, signedIn: true, refused: null), new(null, "SERVER AWAY", "12", null) },
     };
 

@@ -11,11 +11,12 @@ public sealed record LeaderboardRowText(string? Rank, string? Word, string? Scor
 {
     public const string YourBest = "YOUR BEST";
     public const string NotRanked = "NOT RANKED";
+    private const string TournamentsBoard = "TournamentsWon";
 
     /// <param name="localBest">This computer's best, or null.</param>
     /// <param name="standing">The server's answer for the board, or null while it is awaited.</param>
     /// <param name="refused">The server's own words on the last match it refused, or null.</param>
-    public static LeaderboardRowText For(long? localBest, OnlineStanding? standing, bool online, bool signedIn, string? refused)
+    public static LeaderboardRowText For(long? localBest, OnlineStanding? standing, bool online, bool signedIn, string? refused, string? board = null)
     {
         if (!online)
             return localBest is { } own ? new(null, YourBest, Number(own), null) : new(null, null, "NO SCORE YET", null);
@@ -27,7 +28,8 @@ public sealed record LeaderboardRowText(string? Rank, string? Word, string? Scor
             return new(null, "SERVER AWAY", score, null);
         if (standing.Mine is { } me)
             return new("WORLD #" + me.Rank, null, score, null);
-        var reason = refused
+        var reason = board == TournamentsBoard ? "Tournaments count for your career only: the world boards take quick matches."
+            : refused
             ?? (!signedIn ? "Sign in to appear on the board."
                 : best is null ? null
                 : "Not on the board yet: quick matches from a server seed count.");

@@ -75,7 +75,7 @@ public static class LeaderboardsScreen
                 standings.TryGetValue(board.Id, out var standing);
                 var mine = service.GetLeaderboardEntries(board.Id).FirstOrDefault(e => e.IsLocalPlayer);
                 var id = board.Id;
-                var text = LeaderboardRowText.For(mine?.Score, standing, hub.Online is not null, hub.Online?.Account.Session is not null, refusal);
+                var text = LeaderboardRowText.For(mine?.Score, standing, hub.Online is not null, hub.Online?.Account.Session is not null, refusal, id);
                 list.Widgets.Add(LeaderboardRow(ui, board, text, id == chosen, () => { chosen = id; Fill(); }));
             }
             FillGlobal(ui, global, hub.Online, chosen, standings.GetValueOrDefault(chosen), service.Catalog.FindLeaderboard(chosen)?.Title ?? chosen);
