@@ -247,6 +247,27 @@ public sealed class ScreensMenuTests : ShellTestBase
         Assert.Contains(model.roundResultTexts![^1].Split(TournamentLogic.ResultSeparator)[0], menu.tournamentLatestResultsText.Text);
     }
 
+    [Theory]
+    [InlineData(TournamentType.League, 4, false)]
+    [InlineData(TournamentType.League, 4, true)]
+    [InlineData(TournamentType.Knockout, 4, false)]
+    public void The_latest_results_heading_names_the_round_its_results_come_from(TournamentType mode, int teams, bool reloaded)
+    {
+        var (menu, _) = Start();
+        var model = Build(Registry, Settings(Registry, mode, teams), playerIndex: 1);
+        PlayOut(model);
+        // A finished tournament loaded again sits on its last round.
+        if (reloaded)
+            model.currentActiveRoundIndex = model.RoundCount - 1;
+        var last = model.rounds![^1];
+
+        menu.InitializeTournamentHomeUI(model);
+
+        Assert.Equal("LATEST RESULTS  ·  " + last.roundName.ToUpperInvariant(), menu.tournamentLatestResultsTitle.Text);
+        foreach (var match in last.matches!)
+            Assert.Contains(TournamentLogic.GenereateMatchResultText(new System.Text.StringBuilder(), match).ToString(), menu.tournamentLatestResultsText.Text);
+    }
+
     private bool Press(MainMenuUI menu, Keys key, bool shift = false)
     {
         if (shift)

@@ -1,4 +1,5 @@
 using Velmora.Game.Data;
+using Velmora.Game.GameLogic;
 using Velmora.Platform;
 using Velmora.Platform.Core;
 using Velmora.Platform.UI;
@@ -480,15 +481,32 @@ public sealed partial class MainMenuUI
             prizeLadder.Fill(tournamentData);
     }
 
+    /// <summary>
+    /// The latest round with a result, its name over its results: read from the rounds themselves,
+    /// since a league's last round stores no results line.
+    /// </summary>
     private void SetLatestResults(TournamentData record)
     {
-        var texts = record.roundResultTexts;
-        var latest = texts is { Count: > 0 } ? texts[^1] : "";
-        var played = Math.Min(record.currentActiveRoundIndex, record.RoundCount) - 1;
-        tournamentLatestResultsTitle.Text = texts is { Count: > 1 } && record.GetRound(played) is { } round
-            ? "LATEST RESULTS  ·  " + round.roundName.ToUpperInvariant()
-            : "LATEST";
-        tournamentLatestResultsText.Text = latest;
+        var round = LatestPlayedRound(record);
+        if (round is null)
+        {
+            tournamentLatestResultsTitle.Text = "LATEST";
+            tournamentLatestResultsText.Text = record.roundResultTexts is { Count: > 0 } texts ? texts[^1] : "";
+            return;
+        }
+        tournamentLatestResultsTitle.Text = "LATEST RESULTS  ·  " + round.roundName.ToUpperInvariant();
+        tournamentLatestResultsText.Text = TournamentLogic.RoundResultLine(round);
+    }
+
+    /// <summary>The deepest round with a played fixture, or none before the first result.</summary>
+    public static RoundData? LatestPlayedRound(TournamentData record)
+    {
+        for (var r = record.RoundCount - 1; r >= 0; r--)
+        {
+            if (record.GetRound(r) is { matches: { } matches } round && matches.Exists(m => m is { isMatchPlayed: true }))
+                return round;
+        }
+        return null;
     }
 
     // ---- transitions ---------------------------------------------------------------------
