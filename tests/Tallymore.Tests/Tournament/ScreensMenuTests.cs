@@ -305,7 +305,7 @@ public sealed class ScreensMenuTests : ShellTestBase
     }
 
     [Fact]
-    public void Tab_moves_between_fixtures_table_and_bracket_and_Esc_returns_home()
+    public void Tab_moves_between_fixtures_table_bracket_and_prizes_and_Esc_returns_home()
     {
         var (menu, flow) = Start();
         var model = Build(Registry, Settings(Registry, TournamentType.LeagueKnockout, 8, groups: 2));
@@ -317,12 +317,12 @@ public sealed class ScreensMenuTests : ShellTestBase
         menu.tournamentHomeMenuView!.Show(false);
 
         var seen = new List<string>();
-        for (var i = 0; i < 4; i++)
+        for (var i = 0; i < 5; i++)
         {
             Press(menu, Keys.Tab);
-            seen.Add(new[] { menu.tournamentFixturesMenuView!, menu.tournamentLeagueTableMenuView!, menu.tournamentKnockoutMenuView! }.Single(v => v.IsVisible).Name);
+            seen.Add(new[] { menu.tournamentFixturesMenuView!, menu.tournamentLeagueTableMenuView!, menu.tournamentKnockoutMenuView!, menu.tournamentPrizeMenuView! }.Single(v => v.IsVisible).Name);
         }
-        Assert.Equal(["TournamentFixtures", "TournamentLeagueTable", "TournamentKnockout", "TournamentFixtures"], seen);
+        Assert.Equal(["TournamentFixtures", "TournamentLeagueTable", "TournamentKnockout", "TournamentPrizes", "TournamentFixtures"], seen);
 
         Press(menu, Keys.Tab);
         // The table opens on the player's row, explained; Down moves to the next row.

@@ -604,7 +604,7 @@ public sealed partial class MainMenuUI
         page.Show(false);
     }
 
-    /// <summary>The pages the Tab key cycles through, in order: fixtures, table, bracket (those the mode has).</summary>
+    /// <summary>The pages the Tab key cycles through, in order: fixtures, table, bracket (those the mode has), prizes.</summary>
     public IEnumerable<View> TournamentTabPages()
     {
         if (tournamentFixturesMenuView is { } fixtures)
@@ -613,6 +613,8 @@ public sealed partial class MainMenuUI
             yield return table;
         if (knockoutModePanel.Visible && tournamentKnockoutMenuView is { } bracket)
             yield return bracket;
+        if (tournamentPrizeMenuView is { } prizes)
+            yield return prizes;
     }
 
     private View[] SubViews => new[] { tournamentFixturesMenuView, tournamentLeagueTableMenuView, tournamentKnockoutMenuView, tournamentPrizeMenuView }.OfType<View>().ToArray();
@@ -715,7 +717,7 @@ public sealed partial class MainMenuUI
         return true;
     }
 
-    /// <summary>Tab: the next of fixtures, table and bracket (shift: the previous), from the home screen or one of them.</summary>
+    /// <summary>Tab: the next of fixtures, table, bracket and prizes (shift: the previous), from the home screen or one of them.</summary>
     public bool TournamentTab(bool backward)
     {
         if (popUI.IsOpen || rewardsUIView is { IsVisible: true } || tournamentHomeMenuView is not { IsVisible: true })
