@@ -98,6 +98,35 @@ public sealed class FlowTests : ShellTestBase, IDisposable
     }
 
     [Fact]
+    public void The_results_ticker_shows_the_welcome_every_rounds_line_and_the_champion()
+    {
+        Begin(1000);
+        var ticker = Manager.TournamentResultScroller;
+        Assert.NotNull(ticker?.text);
+        var shown = new List<string>();
+        World.World.FrameUpdated += () =>
+        {
+            var line = ticker!.text!.Text;
+            if (line.Length > 0 && (shown.Count == 0 || shown[^1] != line))
+                shown.Add(line);
+        };
+        var so = Registry.GetTournament("t2_ashes")!;
+        Buy(so);
+        Assert.True(StepUntil(() => Manager.Initialized && !CommandManager.PlayingQueue && shown.Count > 0, 20), "the ticker showed nothing");
+        while (!Manager.TournamentData!.isTournamentOver)
+        {
+            PlayPlayersMatch();
+            Assert.True(StepUntil(() => !CommandManager.PlayingQueue && Manager.GameplayController is null && Manager.Initialized, 20), "the round did not settle");
+        }
+        var over = Manager.TournamentData!;
+        var champion = over.winner!.GetCountryName() + " won the " + so.TournamentName;
+        Assert.True(StepUntil(() => shown[^1] == champion, 60), "the champion never reached the ticker: " + string.Join(" | ", shown));
+
+        Assert.Equal("Welcome to " + so.TournamentName, shown[0]);
+        Assert.Equal([.. over.roundResultTexts!, champion], shown);
+    }
+
+    [Fact]
     public void A_first_round_the_players_team_sits_out_is_played_before_the_home_screen()
     {
         Begin(5000);

@@ -19,8 +19,11 @@ public static class TournamentHomeScreen
     {
         var view = new Panel { Width = Canvas, Height = 1080, Background = MenuStyle.Dim(0.35f) };
         view.Widgets.Add(Header(menu, ui));
+        var ticker = Ticker(menu, ui, 46);
+        ticker.Top = 130;
+        view.Widgets.Add(ticker);
 
-        var middle = new HorizontalStackPanel { Spacing = 40, HorizontalAlignment = HorizontalAlignment.Center, Top = 170 };
+        var middle = new HorizontalStackPanel { Spacing = 40, HorizontalAlignment = HorizontalAlignment.Center, Top = 192 };
         var stage = new Panel { Width = 1040, Height = 560 };
         stage.Widgets.Add(MatchCard(menu, ui));
         stage.Widgets.Add(WinnerCard(menu, ui));
@@ -159,7 +162,7 @@ public static class TournamentHomeScreen
         band.MinHeight = 100;
         band.HorizontalAlignment = HorizontalAlignment.Center;
         band.VerticalAlignment = VerticalAlignment.Top;
-        band.Top = 756;
+        band.Top = 772;
         band.Padding = new Thickness(24, 8);
         var column = new VerticalStackPanel { Spacing = 2, VerticalAlignment = VerticalAlignment.Center };
         column.Widgets.Add(Text(ui, menu.tournamentLatestResultsTitle, FontFace.Display, 28, UiPalette.Gold));

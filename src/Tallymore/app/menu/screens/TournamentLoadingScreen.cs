@@ -24,6 +24,9 @@ public static class TournamentLoadingScreen
         column.Widgets.Add(plate);
         column.Widgets.Add(Results(menu.tournamentResultsFeed, ui));
         view.Widgets.Add(column);
+        var ticker = Ticker(menu, ui, 46);
+        ticker.VerticalAlignment = VerticalAlignment.Bottom;
+        view.Widgets.Add(ticker);
         return view;
     }
 

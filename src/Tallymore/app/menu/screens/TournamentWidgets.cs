@@ -165,4 +165,29 @@ internal static class TournamentWidgets
         MenuWidgets.BindVisible(star, model);
         return star;
     }
+
+    /// <summary>
+    /// The results ticker's strip: shows the flow manager's scroller, its line where the scroller
+    /// has moved it (looked up each frame: the flow manager may come after the menu).
+    /// </summary>
+    internal static Panel Ticker(MainMenuUI menu, UiKit ui, int height)
+    {
+        var strip = new Panel { Width = MenuWidgets.Canvas, Height = height, ClipToBounds = true, Background = new SolidBrush(UiPalette.Navy * 0.92f) };
+        strip.Widgets.Add(new Panel { Height = 2, VerticalAlignment = VerticalAlignment.Top, Background = new SolidBrush(UiPalette.Gold * 0.6f) });
+        var line = ui.Label("", FontFace.Text, (int)TournamentTicker.FontSize, UiPalette.Text);
+        line.VerticalAlignment = VerticalAlignment.Center;
+        strip.Widgets.Add(line);
+        if (Velmora.Platform.GameWorld.Current is { } world)
+        {
+            world.FrameUpdated += () =>
+            {
+                if (!strip.Visible || menu.TournamentManagerInstance?.TournamentResultScroller?.text is not { } text)
+                    return;
+                if (line.Text != text.Text)
+                    line.Text = text.Text;
+                line.Left = (int)MathF.Round(text.Owner.LocalPosition.X);
+            };
+        }
+        return strip;
+    }
 }
