@@ -404,16 +404,19 @@ public sealed class TournamentManager : Singleton<TournamentManager>, ITournamen
         if (!IsOwn(sender))
             return;
         TournamentData = tournamentData;
-        // The line the ticker last showed: the champion once it is over, else the latest round's results.
-        LatestResultText = tournamentData.isTournamentOver && tournamentData.winner is { } champion
-            ? champion.GetCountryName() + TournamentController.WonTheText + tournamentData.tournamentSO?.TournamentName
-            : tournamentData.roundResultTexts?.LastOrDefault();
+        LatestResultText = TickerLine(tournamentData);
         if (LatestResultText is { } line)
             tournamentResultScroller?.ChangeText(this, line);
         MainMenuUI?.SetTournamentButton(true, false);
         MainMenuUI?.SetTournamentLoadingUI(tournamentData, GameData.GetRandomLoadingText());
         LoadTournament();
     }
+
+    /// <summary>The line the ticker last showed: the champion once it is over, else the latest round's results.</summary>
+    public static string? TickerLine(TournamentData data) =>
+        data.isTournamentOver && data.winner is { } champion
+            ? champion.GetCountryName() + TournamentController.WonTheText + data.tournamentSO?.TournamentName
+            : data.roundResultTexts?.LastOrDefault();
 
     public void LoadTournament()
     {
