@@ -19,6 +19,8 @@ public sealed class TournamentManager : Singleton<TournamentManager>, ITournamen
     public const float LoadTournamentGameDelay = 0.1f;
     public const float LoadTournamentDelay = 3f;
     public const float ResultsDelay = 2f;
+    public const float FinalScoreDelay = 2.2f;
+    public const float ChampionDelay = 3f;
 
     /// <summary>
     /// The finished player's match of the open tournament, kept in "TournamentData.es3" from the
@@ -686,7 +688,32 @@ public sealed class TournamentManager : Singleton<TournamentManager>, ITournamen
             CommandManager.AddCommandToQueue(new RevealTournamentResultCommand(i));
         }
         CommandManager.AddCommandToQueue(new DelayCommand(_roundResults.Count == 0 ? ResultsDelay : step));
+        if (over)
+        {
+            // The end gets its own moment: the final's score, then the champion.
+            if (TournamentFinalReveal.Final(tournamentData) is not null)
+            {
+                CommandManager.AddCommandToQueue(new RevealTournamentFinalCommand(false));
+                CommandManager.AddCommandToQueue(new DelayCommand(FinalScoreDelay));
+            }
+            CommandManager.AddCommandToQueue(new RevealTournamentFinalCommand(true));
+            CommandManager.AddCommandToQueue(new DelayCommand(ChampionDelay));
+        }
         CommandManager.AddCommandToQueue(over ? new TournamentOverCommand() : new RoundOverTournamentCommand());
+    }
+
+    /// <summary>Run by <see cref="RevealTournamentFinalCommand"/>: the final's score, or the champion with the victory cue.</summary>
+    public void RevealFinal(bool champion)
+    {
+        if (TournamentData is not { isTournamentOver: true } data)
+            return;
+        var reveal = MainMenuUI?.tournamentFinalReveal;
+        var shown = reveal is null || (champion ? reveal.ShowChampion(data) : reveal.ShowScore(data));
+        if (champion && shown)
+        {
+            Log.Info("Champion revealed: " + data.winner?.GetCountryName());
+            GameAudioManager.Instance?.PlayMatchVictoryAudio("");
+        }
     }
 
     /// <summary>The other fixtures of every round completed since the player's match, in playing order.</summary>
@@ -695,11 +722,13 @@ public sealed class TournamentManager : Singleton<TournamentManager>, ITournamen
         _roundResults.Clear();
         RevealedResults = 0;
         var sb = new System.Text.StringBuilder();
+        // The final is shown on its own at the end.
+        var final = TournamentFinalReveal.Final(data);
         for (var r = Math.Max(0, _roundBefore); r < data.currentActiveRoundIndex && r < data.RoundCount; r++)
         {
             foreach (var match in data.rounds![r].matches ?? [])
             {
-                if (match is null || !match.isMatchPlayed || match.IsPlayerMatch())
+                if (match is null || !match.isMatchPlayed || match.IsPlayerMatch() || ReferenceEquals(match, final))
                     continue;
                 sb.Clear();
                 TournamentLogic.GenereateMatchResultText(sb, match);

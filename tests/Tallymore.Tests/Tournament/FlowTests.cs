@@ -127,6 +127,48 @@ public sealed class FlowTests : ShellTestBase, IDisposable
     }
 
     [Fact]
+    public void A_knockouts_end_shows_the_finals_score_then_the_champion_then_the_home_screen()
+    {
+        Begin(1000);
+        var reveal = GameManager.Existing!.mainMenuUI!.tournamentFinalReveal;
+        var frame = 0;
+        int? scoreAt = null, championAt = null, homeAt = null;
+        string? score = null;
+        World.World.FrameUpdated += () =>
+        {
+            frame++;
+            if (reveal.scorePanel.Visible && scoreAt is null)
+                (scoreAt, score) = (frame, reveal.scoreText.Text);
+            if (reveal.championPanel.Visible)
+                championAt ??= frame;
+        };
+        TournamentManager.HomeShownEvent += (_, data) =>
+        {
+            if (data.isTournamentOver)
+                homeAt ??= frame;
+        };
+        Buy(Registry.GetTournament("t3_knockout_championship")!);
+        Assert.True(StepUntil(() => Manager.Initialized && !CommandManager.PlayingQueue, 10));
+        while (!Manager.TournamentData!.isTournamentOver)
+        {
+            PlayPlayersMatch();
+            Assert.True(StepUntil(() => !CommandManager.PlayingQueue && Manager.GameplayController is null && Manager.Initialized, 30), "the round did not settle");
+        }
+
+        var over = Manager.TournamentData!;
+        Assert.NotNull(scoreAt);
+        Assert.Equal(FixtureTable.MiddleText(over.rounds![^1].matches![0]), score);
+        Assert.True(championAt > scoreAt, "the champion came before the final's score");
+        Assert.True(homeAt > championAt, "the home screen came before the champion");
+        // Each step stays up long enough to be seen.
+        Assert.True((championAt - scoreAt) * World.FrameTime >= TournamentManager.FinalScoreDelay * 0.9f);
+        Assert.Equal(over.winner!.GetCountryName()!.ToUpperInvariant(), reveal.championName.Text);
+        Assert.Contains(Logged, e => e.Message == "Champion revealed: " + over.winner.GetCountryName());
+        // The final is not also among the other results that came in before it.
+        Assert.DoesNotContain(TournamentLogic.GenereateMatchResultText(new System.Text.StringBuilder(), over.rounds[^1].matches![0]).ToString(), Manager.RoundResults);
+    }
+
+    [Fact]
     public void A_first_round_the_players_team_sits_out_is_played_before_the_home_screen()
     {
         Begin(5000);

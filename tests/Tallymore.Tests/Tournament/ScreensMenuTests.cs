@@ -206,6 +206,38 @@ public sealed class ScreensMenuTests : ShellTestBase
         Assert.Equal(PrizeLadder.StandingFinal, menu.prizeLadder.standingText.Text);
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(40, true)]
+    public void The_reward_offers_claim_only_when_the_prize_pays_something(int prize, bool claim)
+    {
+        var (menu, flow) = Start();
+        var so = Settings(Registry, TournamentType.Knockout, 4, prizes: 3);
+        so.TournamentPrizes![1].prizeValue = prize;
+        var model = Build(Registry, so, playerIndex: 0);
+        menu.InitializeTournamentHomeUI(model);
+        Result(model.rounds![0].matches![0], MatchStatus.Won);
+        Result(model.rounds[0].matches![1], MatchStatus.Won);
+        model.currentActiveRoundIndex++;
+        TournamentLogic.UpdateTable(model);
+        Result(model.rounds[1].matches![0], MatchStatus.Lost);
+        model.currentActiveRoundIndex++;
+        TournamentLogic.UpdateTable(model);
+        model.playerKnockedOutRound = 1;
+        var claims = 0;
+        menu.RewardUI.OnClaimEvent += () => claims++;
+
+        menu.SetHomeMenuUI(model, true);
+
+        Assert.True(menu.rewardsUIView!.IsVisible);
+        Assert.Equal((claim, claim), (menu.RewardUI.mainBtn.Visible, menu.RewardUI.rewardsPanel.Visible));
+        Host.StepFrames(30);
+        // Enter takes the pop-up's main action: claiming, or only closing when nothing was won.
+        Assert.True(menu.TournamentDefaultButton());
+        Assert.False(menu.rewardsUIView.IsVisible);
+        Assert.Equal(claim ? 1 : 0, claims);
+    }
+
     [Fact]
     public void The_prize_screen_hides_the_lines_past_the_prizes_and_shortens_the_values()
     {

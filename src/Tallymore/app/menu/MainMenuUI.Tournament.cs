@@ -83,6 +83,7 @@ public sealed partial class MainMenuUI
     public readonly UiText tournamentLatestResultsTitle = new();
     public readonly UiText tournamentLatestResultsText = new();
     public readonly TournamentResultsFeed tournamentResultsFeed = new();
+    public readonly TournamentFinalReveal tournamentFinalReveal = new();
 
     private TournamentManager? tournamentManager;
 
@@ -359,6 +360,7 @@ public sealed partial class MainMenuUI
         tournamentLoadingCupImage.Sprite = so?.TrophyImage ?? "";
         tournamentLoadingCupNameText.Text = so?.TournamentName ?? "";
         tournamentLoadingText.Text = loadingText;
+        tournamentFinalReveal.Hide();
         if (tournamentData is not null)
             tournamentResultsFeed.Show(tournamentData);
     }
@@ -462,6 +464,7 @@ public sealed partial class MainMenuUI
         rewardUI.rewardAmount.Text = prize.prizeValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
         rewardUI.rewardIcon.Sprite = prize.rewardIcons is { Length: > 0 } icons ? icons[0] : "";
         rewardUI.information.Text = prize.informationText;
+        rewardUI.SetReward(prize.prizeValue);
         rewardsUIView?.Show();
     }
 
@@ -635,7 +638,11 @@ public sealed partial class MainMenuUI
     {
         if (rewardsUIView is { IsVisible: true })
         {
-            rewardUI.Claim();
+            // Nothing won: Enter only closes it.
+            if (rewardUI.HasReward)
+                rewardUI.Claim();
+            else
+                rewardUI.CancelReward();
             HideRewardMenu();
             return true;
         }
@@ -735,7 +742,10 @@ public sealed partial class MainMenuUI
     private void TournamentUpdate()
     {
         if (tournamentLoadingMenuView is { IsVisible: true } && GameWorld.Current is { } world)
+        {
             tournamentResultsFeed.Tick(world.Clock.UnscaledDeltaTime);
+            tournamentFinalReveal.Tick(world.Clock.UnscaledDeltaTime);
+        }
     }
 
     private static UiImage[] NewImages(int count) => Enumerable.Range(0, count).Select(_ => new UiImage()).ToArray();

@@ -261,6 +261,9 @@ public static class TournamentKnockoutScreen
         var tags = new HorizontalStackPanel { Spacing = 4, HorizontalAlignment = HorizontalAlignment.Right, VerticalAlignment = VerticalAlignment.Center, Left = -6 };
         tags.Widgets.Add(Tag(ui, "TB", UiPalette.Gold, UiPalette.Navy, slot.tieBreakMark));
         tags.Widgets.Add(Tag(ui, "NEXT", NextColour, UiPalette.Text, slot.nextOpponentMark));
+        var score = Text(ui, slot.scoreText, FontFace.Display, font - 8, UiPalette.Text);
+        score.VerticalAlignment = VerticalAlignment.Center;
+        tags.Widgets.Add(score);
         box.Widgets.Add(tags);
         void Border()
         {
