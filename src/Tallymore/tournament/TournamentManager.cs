@@ -707,8 +707,9 @@ public sealed class TournamentManager : Singleton<TournamentManager>, ITournamen
     {
         if (TournamentData is not { isTournamentOver: true } data)
             return;
-        var reveal = MainMenuUI?.tournamentFinalReveal;
-        var shown = reveal is null || (champion ? reveal.ShowChampion(data) : reveal.ShowScore(data));
+        var shown = MainMenuUI is not { } menu || menu.ShowTournamentFinalReveal(data, champion);
+        if (!champion && shown)
+            Log.Info("Final revealed: " + TournamentLogic.GenereateMatchResultText(new System.Text.StringBuilder(), TournamentFinalReveal.Final(data)!));
         if (champion && shown)
         {
             Log.Info("Champion revealed: " + data.winner?.GetCountryName());

@@ -365,6 +365,18 @@ public sealed partial class MainMenuUI
             tournamentResultsFeed.Show(tournamentData);
     }
 
+    public const string FinalRevealText = "The final";
+    public const string ChampionRevealText = "The champions";
+
+    /// <summary>The loading screen's last steps: the final's score, then the champion; false when there is nothing to show.</summary>
+    public bool ShowTournamentFinalReveal(TournamentData tournamentData, bool champion)
+    {
+        var shown = champion ? tournamentFinalReveal.ShowChampion(tournamentData) : tournamentFinalReveal.ShowScore(tournamentData);
+        if (shown)
+            tournamentLoadingText.Text = champion ? ChampionRevealText : FinalRevealText;
+        return shown;
+    }
+
     public void InitializeTournamentHomeUI(TournamentData tournamentData)
     {
         var tm = TournamentManagerInstance;

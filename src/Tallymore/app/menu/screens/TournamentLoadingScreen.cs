@@ -67,9 +67,8 @@ public static class TournamentLoadingScreen
     /// <summary>The final's two sides and its score, growing in.</summary>
     private static Widget FinalScore(TournamentFinalReveal reveal, UiKit ui)
     {
-        var box = Box(1300, 540, PanelFill, UiPalette.Gold * 0.8f);
+        var box = Box(1300, 560, PanelFill, UiPalette.Gold * 0.8f, 3);
         box.HorizontalAlignment = HorizontalAlignment.Center;
-        box.BorderThickness = new Thickness(3);
         box.Padding = new Thickness(30, 24);
         var column = new VerticalStackPanel { Spacing = 22, HorizontalAlignment = HorizontalAlignment.Center };
         column.Widgets.Add(Centered(Text(ui, reveal.roundNameText, FontFace.Display, 72, UiPalette.Gold)));
@@ -102,8 +101,10 @@ public static class TournamentLoadingScreen
     /// <summary>The champion: the trophy growing in over its flag, name and title.</summary>
     private static Widget Champion(TournamentFinalReveal reveal, UiKit ui)
     {
-        var box = new Panel { Width = 1300, Height = 560, HorizontalAlignment = HorizontalAlignment.Center };
-        var column = new VerticalStackPanel { Spacing = 14, HorizontalAlignment = HorizontalAlignment.Center };
+        var box = Box(1300, 560, PanelFill, UiPalette.Gold * 0.8f, 3);
+        box.HorizontalAlignment = HorizontalAlignment.Center;
+        box.Padding = new Thickness(30, 16);
+        var column = new VerticalStackPanel { Spacing = 10, HorizontalAlignment = HorizontalAlignment.Center };
         var trophyHolder = new Panel { Width = TrophySize, Height = TrophySize, HorizontalAlignment = HorizontalAlignment.Center };
         var trophy = Picture(ui, reveal.trophyImage, TrophySize, TrophySize, followVisible: false);
         trophy.HorizontalAlignment = HorizontalAlignment.Center;
