@@ -38,7 +38,7 @@ public static class MenuKeys
         return true;
     }
 
-    /// <summary>The tournament screens: arrows change tournament, team, page or table row; Tab moves between fixtures, table and bracket.</summary>
+    /// <summary>The tournament screens: arrows change tournament, team, page or table row; Tab moves between fixtures, table, bracket and prizes.</summary>
     private static void HandleTournamentKeys(KeyboardInput keys, MainMenuUI menu)
     {
         var horizontal = (keys.WasPressed(Keys.Right) ? 1 : 0) - (keys.WasPressed(Keys.Left) ? 1 : 0);
