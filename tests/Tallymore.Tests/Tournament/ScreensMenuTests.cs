@@ -238,6 +238,23 @@ public sealed class ScreensMenuTests : ShellTestBase
         Assert.Equal(claim ? 1 : 0, claims);
     }
 
+    [Theory]
+    [InlineData(10, -5, 2, "EVERY MATCH:  WIN +10  ·  TIE +2  ·  LOSS -5 COINS")]
+    [InlineData(25, 0, 0, "EVERY MATCH:  WIN +25  ·  TIE 0  ·  LOSS 0 COINS")]
+    public void The_team_and_home_screens_say_what_each_fixture_pays_or_costs(int win, int loss, int tie, string shown)
+    {
+        var so = Settings(Registry, TournamentType.League, 4);
+        so.SessionSO = new SessionSO { NumberOfOvers = 2, NumberOfWickets = 2, WinReward = win, LoseReward = loss, TieReward = tie, CountrySet = Registry.Countries.Take(4).ToList() };
+        var (menu, flow) = Start(so);
+        menu.CreateTournamentUI();
+        menu.OpenTournamentTeamMenu();
+        Assert.Equal(shown, menu.tournamentMatchCoinsText.Text);
+
+        menu.tournamentMatchCoinsText.Text = "";
+        menu.InitializeTournamentHomeUI(Build(Registry, so, playerIndex: 1));
+        Assert.Equal(shown, menu.tournamentMatchCoinsText.Text);
+    }
+
     [Fact]
     public void The_prize_screen_hides_the_lines_past_the_prizes_and_shortens_the_values()
     {

@@ -76,6 +76,8 @@ public sealed partial class MainMenuUI
     public readonly UiText tournamentChoiceFormatText = new();
     public readonly UiText tournamentChoicePageText = new();
     public readonly UiText tournamentTeamFeeText = new();
+    /// <summary>The coins a fixture pays or costs, on the team and home screens.</summary>
+    public readonly UiText tournamentMatchCoinsText = new();
     public readonly UiText tournamentHomeNameText = new();
     public readonly UiImage tournamentHomeCupImage = new();
     public readonly UiText tournamentRoundNameText = new();
@@ -203,6 +205,7 @@ public sealed partial class MainMenuUI
         tournamentDescriptionText.Text = so.Description;
         tournamentJoiningCostText.Text = so.PlayingCost.ToPrettyString();
         tournamentTeamFeeText.Text = so.PlayingCost.ToPrettyString();
+        tournamentMatchCoinsText.Text = TournamentTexts.MatchCoins(so.SessionSO);
         tournamentChoiceFormatText.Text = TournamentTexts.Shape(so);
         tournamentChoicePageText.Text = (tm.ActiveTournamentIndex + 1) + "/" + tm.TournamentsSO.Length;
         var prizes = so.TournamentPrizes ?? [];
@@ -425,6 +428,7 @@ public sealed partial class MainMenuUI
         var so = tournamentData.tournamentSO;
         SetLatestResults(tournamentData);
         prizeLadder.Fill(tournamentData);
+        tournamentMatchCoinsText.Text = TournamentTexts.MatchCoins(so?.SessionSO);
         if (!tournamentData.isTournamentOver)
         {
             var match = tournamentData.GetPlayerNextMatch();

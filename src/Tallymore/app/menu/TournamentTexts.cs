@@ -107,4 +107,15 @@ public static class TournamentTexts
                 return last;
         }
     }
+
+    /// <summary>What each of the player's fixtures pays or costs: "EVERY MATCH:  WIN +10  ·  TIE +2  ·  LOSS -5 COINS".</summary>
+    public static string MatchCoins(SessionSO? format)
+    {
+        if (format is null)
+            return "";
+        return "EVERY MATCH:  WIN " + Signed(format.WinReward) + "  ·  TIE " + Signed(format.TieReward) + "  ·  LOSS " + Signed(format.LoseReward) + " COINS";
+    }
+
+    private static string Signed(int coins) =>
+        (coins > 0 ? "+" : "") + coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

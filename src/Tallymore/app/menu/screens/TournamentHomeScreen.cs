@@ -60,7 +60,7 @@ public static class TournamentHomeScreen
     {
         var card = MenuStyle.SolidPanel(ui, 1040, 560);
         card.Padding = new Thickness(30, 24);
-        var column = new VerticalStackPanel { Spacing = 18, HorizontalAlignment = HorizontalAlignment.Center };
+        var column = new VerticalStackPanel { Spacing = 12, HorizontalAlignment = HorizontalAlignment.Center };
         column.Widgets.Add(Centered(ui.Label("NEXT MATCH", FontFace.Display, 36, UiPalette.TextDim)));
         column.Widgets.Add(Centered(Text(ui, menu.tournamentRoundNameText, FontFace.Display, 56, UiPalette.Gold)));
         var teams = new HorizontalStackPanel { Spacing = 50, HorizontalAlignment = HorizontalAlignment.Center };
@@ -70,6 +70,7 @@ public static class TournamentHomeScreen
         teams.Widgets.Add(vs);
         teams.Widgets.Add(Side(ui, menu.tournamentTeamTwoImage, menu.tournamentTeamTwoText));
         column.Widgets.Add(teams);
+        column.Widgets.Add(Centered(Text(ui, menu.tournamentMatchCoinsText, FontFace.Display, 30, UiPalette.TextDim)));
         var play = Bind(PrimaryButton(ui, "", () => { }, 520, 110, 56), menu.tournamentMatchButton);
         Bound((Label)play.Content, menu.tournamentMatchButtonText);
         play.HorizontalAlignment = HorizontalAlignment.Center;
@@ -82,7 +83,7 @@ public static class TournamentHomeScreen
     private static Widget Side(UiKit ui, UiImage flag, UiText name)
     {
         var side = new VerticalStackPanel { Spacing = 12, Width = 340 };
-        var frame = Flag(ui, flag, 270, 180);
+        var frame = Flag(ui, flag, 240, 160);
         frame.HorizontalAlignment = HorizontalAlignment.Center;
         side.Widgets.Add(frame);
         side.Widgets.Add(Centered(Text(ui, name, FontFace.Display, 48)));
