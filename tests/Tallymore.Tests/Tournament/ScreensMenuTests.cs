@@ -37,6 +37,30 @@ public sealed class ScreensMenuTests : ShellTestBase
     };
 
     [Theory]
+    [InlineData("b three", 2)]
+    [InlineData("not in the pool", 0)]
+    [InlineData("", 0)]
+    public void The_team_chooser_starts_on_the_team_last_played_with(string lastTeam, int expected)
+    {
+        var cup = Cup("b");
+        foreach (var country in cup.SessionSO!.CountrySet!)
+            country.id = country.flagName;
+        var (menu, flow) = Start(cup);
+        GameManager.Existing!.LoadedSettingsData.lastTeamId = lastTeam;
+
+        menu.CreateTournamentUI();
+        menu.OpenTournamentTeamMenu();
+
+        Assert.Equal(expected, flow.ActiveTeamIndex);
+        Assert.Same(cup.SessionSO.CountrySet[expected], flow.ActiveTeamSO);
+        Assert.Equal(cup.SessionSO.CountrySet[expected].FlagName, menu.tournamentTeamNameText.Text);
+        // The team bought with is the one remembered next time.
+        menu.ChangeTournamentTeamLogoUI(true);
+        menu.UITransitionFromTeamSelectionToLoadingTournament();
+        Assert.Equal(flow.ActiveTeamSO!.Id, Saves.Load<SettingsData>(GameSettingsDataKey, GameSettingsDataFilePath)!.lastTeamId);
+    }
+
+    [Theory]
     [MemberData(nameof(TournamentSteps))]
     public void Stepping_tournaments_wraps_and_resets_the_team_to_the_pools_first(int from, bool forward, int to)
     {

@@ -243,8 +243,11 @@ public sealed partial class MainMenuUI
                 Log.Error("Missing Countries SO references in " + so.TournamentName);
                 return;
             }
-            tm.ActiveTeamIndex = 0;
-            tm.ActiveTeamSO = pool[0];
+            // The chooser starts on the team the player last played with, when the pool has it.
+            var last = GameManagerInstance?.LoadedSettingsData.lastTeamId;
+            var index = string.IsNullOrEmpty(last) ? -1 : pool.FindIndex(c => c?.Id == last);
+            tm.ActiveTeamIndex = Math.Max(0, index);
+            tm.ActiveTeamSO = pool[tm.ActiveTeamIndex];
         }
         tournamentTeamImage.Sprite = tm.ActiveTeamSO.FlagImage;
         tournamentTeamNameText.Text = tm.ActiveTeamSO.FlagName;
@@ -544,6 +547,7 @@ public sealed partial class MainMenuUI
 
     public void UITransitionFromTeamSelectionToLoadingTournament()
     {
+        RememberTeam(TournamentManagerInstance?.ActiveTeamSO);
         tournamentConfirmationMenuView?.Hide(false);
         popUI.Close();
         // Whatever led to the purchase, no choice screen may stay up under the loading screen and the match.
