@@ -50,6 +50,8 @@ public sealed class TournamentManager : Singleton<TournamentManager>, ITournamen
     private readonly List<string> _roundResults = new();
     private EventHandler<string>? _ticker;
     private bool _purchasing;
+    private bool _resuming;
+    private bool _direct;
     private bool _constructing;
     private bool _matchEventsAttached;
     private bool _popupsAttached;
@@ -162,9 +164,12 @@ public sealed class TournamentManager : Singleton<TournamentManager>, ITournamen
             var id = saves.Load<string>(GameData.GameTournamentKey, GameData.GameTournamentFilePath);
             if (!string.IsNullOrWhiteSpace(id))
             {
-                var problem = StoredTournamentProblem(id);
+                var problem = StoredTournamentProblem(id, out var stored);
                 if (problem is null)
+                {
                     inProgress = true;
+                    MainMenuUI?.SetTournamentBadge(stored);
+                }
                 else
                 {
                     Log.Warning("The stored tournament " + id + " cannot be loaded (" + problem + "); it was dropped");
@@ -178,10 +183,10 @@ public sealed class TournamentManager : Singleton<TournamentManager>, ITournamen
         MainMenuUI?.SetTournamentButton(false, inProgress);
     }
 
-    private static string? StoredTournamentProblem(string id)
+    private static string? StoredTournamentProblem(string id, out TournamentData? record)
     {
         var saves = SaveManager.Instance;
-        var record = saves.Load<TournamentData>(TournamentController.DataKey(id), GameData.GameTournamentFilePath);
+        record = saves.Load<TournamentData>(TournamentController.DataKey(id), GameData.GameTournamentFilePath);
         if (record is null)
             return "its record is missing, unreadable or names a tournament that is no longer offered";
         if (record.tournamentSO is null || record.rounds is not { Count: > 0 } || record.player is null)
@@ -222,7 +227,16 @@ public sealed class TournamentManager : Singleton<TournamentManager>, ITournamen
     public void LoadTournamentGameStep()
     {
         var calls = _setupCalls;
-        MainMenuUI?.LoadTournamentUI();
+        // A match or result to settle: the loading flow, never the direct way home.
+        _resuming = true;
+        try
+        {
+            MainMenuUI?.LoadTournamentUI();
+        }
+        finally
+        {
+            _resuming = false;
+        }
         // The screens normally set it up; without them the flow still has to go on.
         if (_setupCalls == calls)
             SetupTournament();
@@ -410,8 +424,61 @@ public sealed class TournamentManager : Singleton<TournamentManager>, ITournamen
         if (LatestResultText is { } line)
             tournamentResultScroller?.ChangeText(this, line);
         MainMenuUI?.SetTournamentButton(true, false);
+        MainMenuUI?.SetTournamentBadge(tournamentData);
+        // Opened by the main menu's button: its home follows at once, without the loading wait.
+        if (_direct)
+            return;
         MainMenuUI?.SetTournamentLoadingUI(tournamentData, GameData.GetRandomLoadingText());
         LoadTournament();
+    }
+
+    /// <summary>
+    /// The main menu's button: the open (or stored) tournament's home screen at once, when no match,
+    /// result or skipped round waits to be settled. False leaves it to the loading flow.
+    /// </summary>
+    public bool OpenHomeDirectly()
+    {
+        if (_resuming || _purchasing || CommandManager.PlayingQueue || GameplayController is not null)
+            return false;
+        if (!string.IsNullOrWhiteSpace(GameManager.Existing?.LoadedGameID))
+            return false;
+        var id = TournamentData?.tournamentID ?? LoadedTournamentID;
+        if (string.IsNullOrWhiteSpace(id)
+            || string.Equals(SaveManager.Instance.Load<string>(PendingResultTournamentKey, GameData.GameTournamentFilePath), id, StringComparison.Ordinal))
+            return false;
+        if (TournamentController is null)
+        {
+            _direct = true;
+            try
+            {
+                SetupTournament();
+            }
+            finally
+            {
+                _direct = false;
+            }
+            // Dropped as unloadable: the menu is back on the main view already.
+            if (TournamentController is null)
+                return true;
+        }
+        if (TournamentData is not { } data || (!data.isTournamentOver && data.GetPlayerNextMatch() is null))
+            return false;
+        if (!Initialized)
+            InitializeScreens(data);
+        else
+            MainMenuUI?.SetHomeMenuUI(data, false);
+        MainMenuUI?.mainMenuView?.Hide();
+        ShowHome(data);
+        return true;
+    }
+
+    private void InitializeScreens(TournamentData data)
+    {
+        MainMenuUI?.InitializeTournamentHomeUI(data);
+        fixturetable.Initialize(data);
+        leagueTable.Initialize(data);
+        knockoutTable.Initialize(data);
+        Initialized = true;
     }
 
     /// <summary>The line the ticker last showed: the champion once it is over, else the latest round's results.</summary>
@@ -436,13 +503,7 @@ public sealed class TournamentManager : Singleton<TournamentManager>, ITournamen
             return;
         }
         if (!Initialized)
-        {
-            MainMenuUI?.InitializeTournamentHomeUI(data);
-            fixturetable.Initialize(data);
-            leagueTable.Initialize(data);
-            knockoutTable.Initialize(data);
-            Initialized = true;
-        }
+            InitializeScreens(data);
         var gameID = GameManager.Existing?.LoadedGameID;
         if (PendingResultFor(data) is { } finished)
         {
@@ -758,6 +819,7 @@ public sealed class TournamentManager : Singleton<TournamentManager>, ITournamen
             return;
         }
         MainMenuUI?.SetHomeMenuUI(data, true);
+        MainMenuUI?.SetTournamentBadge(data);
         var pages = fixturetable.pageSelectionPanel;
         pages.LatestPageNumber = Math.Min(pages.maxNumberOfPages, data.currentActiveRoundIndex + 1);
         if (data.tournamentSO?.TournamentMode is GameData.TournamentType.Knockout or GameData.TournamentType.LeagueKnockout)
@@ -802,6 +864,7 @@ public sealed class TournamentManager : Singleton<TournamentManager>, ITournamen
             batch.DeleteKey(TournamentController.DataKey(id));
         batch.DeleteKey(PendingResultKey).DeleteKey(PendingResultRoundKey).DeleteKey(PendingResultTournamentKey).Commit();
         ReleaseListeners();
+        MainMenuUI?.SetTournamentBadge(null);
         TournamentData = null;
         TournamentController = null;
         LoadedTournamentID = null;

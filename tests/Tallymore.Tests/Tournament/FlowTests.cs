@@ -169,6 +169,52 @@ public sealed class FlowTests : ShellTestBase, IDisposable
     }
 
     [Fact]
+    public void The_main_menus_button_shows_the_running_round_and_opens_the_home_screen_at_once()
+    {
+        Begin(1000);
+        var menu = GameManager.Existing!.mainMenuUI!;
+        Assert.False(menu.tournamentModeBadge.Visible);
+        Buy(Registry.GetTournament("t2_asia_cup")!);
+        Assert.True(StepUntil(() => Manager.Initialized && !CommandManager.PlayingQueue, 10));
+        PlayPlayersMatch();
+        Assert.True(StepUntil(() => !CommandManager.PlayingQueue && Manager.GameplayController is null && menu.tournamentHomeMenuView!.IsVisible, 20));
+        var round = Manager.TournamentData!.GetRound(Manager.TournamentData.currentActiveRoundIndex)!.roundName.ToUpperInvariant();
+        Assert.True(menu.tournamentModeBadge.Visible);
+        Assert.Equal(round, menu.tournamentModeBadgeText.Text);
+
+        void OpenFromMainMenu(MainMenuUI shown)
+        {
+            var loading = false;
+            void Watch() => loading |= shown.tournamentLoadingMenuView!.IsVisible;
+            World.World.FrameUpdated += Watch;
+            shown.tournamentModeButton.Click();
+            Assert.True(shown.tournamentHomeMenuView!.IsVisible, "the home screen did not open at once");
+            World.StepFrames(30);
+            World.World.FrameUpdated -= Watch;
+            Assert.False(loading, "a loading screen came between");
+            Assert.True(shown.tournamentHomeMenuView.IsVisible);
+            Assert.False(shown.mainMenuView!.IsVisible);
+        }
+
+        menu.LeaveTournamentHome();
+        World.StepFrames(30);
+        OpenFromMainMenu(menu);
+
+        // After a restart the stored tournament opens the same way, its round on the button.
+        Restart(coinsFromFile: true);
+        var again = GameManager.Existing!.mainMenuUI!;
+        Assert.True(StepUntil(() => again.mainMenuView!.IsVisible, 5));
+        Assert.Equal((true, round), (again.tournamentModeBadge.Visible, again.tournamentModeBadgeText.Text));
+        OpenFromMainMenu(again);
+        Assert.True(Manager.Initialized);
+        Assert.Equal(round, again.tournamentRoundNameText.Text.ToUpperInvariant());
+
+        // Forfeited: the mark goes.
+        Manager.OnTournamentResign();
+        Assert.False(again.tournamentModeBadge.Visible);
+    }
+
+    [Fact]
     public void A_first_round_the_players_team_sits_out_is_played_before_the_home_screen()
     {
         Begin(5000);

@@ -61,6 +61,9 @@ public sealed partial class MainMenuUI
     public readonly UiImage tournamentWinnerCupImage = new();
 
     public readonly UiButton tournamentModeButton = new();
+    /// <summary>On the main menu's tournament button while a tournament runs: its round.</summary>
+    public readonly UiImage tournamentModeBadge = new() { Visible = false };
+    public readonly UiText tournamentModeBadgeText = new();
     public readonly UiButton tournamentPlayButton = new();
     public readonly UiButton tournamentHomeButton = new();
     public readonly UiButton tournamentResignButton = new();
@@ -148,6 +151,13 @@ public sealed partial class MainMenuUI
         tournamentModeButton.Bind(action);
     }
 
+    /// <summary>Shows the running tournament's round on the main menu's button; none hides the mark.</summary>
+    public void SetTournamentBadge(TournamentData? record)
+    {
+        tournamentModeBadgeText.Text = TournamentTexts.Badge(record);
+        tournamentModeBadge.Visible = tournamentModeBadgeText.Text.Length > 0;
+    }
+
     public void CreateTournamentUI()
     {
         UITransitionFromMainToTournamentMode();
@@ -156,6 +166,8 @@ public sealed partial class MainMenuUI
 
     public void LoadTournamentUI()
     {
+        if (OpenTournamentHomeDirectly())
+            return;
         UITransitionFromMainToLoadingTournament();
         InitializeTournamentMenuUI();
         InitializeTournamentUI();
@@ -163,11 +175,25 @@ public sealed partial class MainMenuUI
 
     public void ResumeTournamentUI()
     {
+        if (OpenTournamentHomeDirectly())
+            return;
         UITransitionFromMainToLoadingTournament();
         TournamentManagerInstance?.SetupTournament();
     }
 
     public void InitializeTournamentUI() => TournamentManagerInstance?.SetupTournament();
+
+    /// <summary>
+    /// The main menu's button on a tournament with nothing to settle: its home screen at once, with
+    /// no loading screen going over the last results again. False when the flow has to run.
+    /// </summary>
+    private bool OpenTournamentHomeDirectly()
+    {
+        if (mainMenuView is not { IsVisible: true } || TournamentManagerInstance?.OpenHomeDirectly() != true)
+            return false;
+        mainMenuView.Hide();
+        return true;
+    }
 
     // ---- choice and team screens ---------------------------------------------------------
 

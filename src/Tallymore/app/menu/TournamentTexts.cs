@@ -118,4 +118,14 @@ public static class TournamentTexts
 
     private static string Signed(int coins) =>
         (coins > 0 ? "+" : "") + coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The main menu's mark of a running tournament: its round ("ROUND 3", "SEMI FINALS"), or "FINISHED".</summary>
+    public static string Badge(TournamentData? record)
+    {
+        if (record is null)
+            return "";
+        if (record.isTournamentOver)
+            return "FINISHED";
+        return (record.GetRound(record.currentActiveRoundIndex)?.roundName ?? "").ToUpperInvariant();
+    }
 }
