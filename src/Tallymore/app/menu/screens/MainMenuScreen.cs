@@ -70,10 +70,11 @@ public static class MainMenuScreen
         holder.Widgets.Add(button);
         var badge = new Panel
         {
-            HorizontalAlignment = HorizontalAlignment.Right, VerticalAlignment = VerticalAlignment.Top, Left = 18, Top = -16,
-            Padding = new Thickness(12, 2), Background = ui.NineSlice("Sprites/UI/button_danger"),
+            HorizontalAlignment = HorizontalAlignment.Right, VerticalAlignment = VerticalAlignment.Top, Left = 22, Top = -20,
+            Padding = new Thickness(16, 3), Background = new Myra.Graphics2D.Brushes.SolidBrush(new Microsoft.Xna.Framework.Color(0xB8, 0x1C, 0x10)),
+            Border = new Myra.Graphics2D.Brushes.SolidBrush(UiPalette.Gold), BorderThickness = new Thickness(2),
         };
-        var text = Bound(ui.Label("", FontFace.Display, 28, UiPalette.Text), menu.tournamentModeBadgeText);
+        var text = Bound(ui.Label("", FontFace.Display, 30, UiPalette.Text), menu.tournamentModeBadgeText);
         text.VerticalAlignment = VerticalAlignment.Center;
         badge.Widgets.Add(text);
         BindVisible(badge, menu.tournamentModeBadge);
