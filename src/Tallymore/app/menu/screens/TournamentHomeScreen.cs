@@ -19,7 +19,7 @@ public static class TournamentHomeScreen
     {
         var view = new Panel { Width = Canvas, Height = 1080, Background = MenuStyle.Dim(0.35f) };
         view.Widgets.Add(Header(menu, ui));
-        var ticker = Ticker(menu, ui, 46);
+        var ticker = Ticker(menu, ui, 46, () => menu.tournamentHomeMenuView is { IsVisible: true });
         ticker.Top = 130;
         view.Widgets.Add(ticker);
 

@@ -28,7 +28,7 @@ public static class TournamentLoadingScreen
         column.Widgets.Add(FinalScore(menu.tournamentFinalReveal, ui));
         column.Widgets.Add(Champion(menu.tournamentFinalReveal, ui));
         view.Widgets.Add(column);
-        var ticker = Ticker(menu, ui, 46);
+        var ticker = Ticker(menu, ui, 46, () => menu.tournamentLoadingMenuView is { IsVisible: true });
         ticker.VerticalAlignment = VerticalAlignment.Bottom;
         view.Widgets.Add(ticker);
         return view;
