@@ -137,6 +137,32 @@ public sealed class MatchUploadTests(ServerFarm farm)
     }
 
     [Theory, On(Backend.Sqlite), On(Backend.PostgreSql)]
+    public async Task An_accounts_accepted_matches_come_back_as_uploaded_to_it_alone(Backend backend)
+    {
+        var server = await farm.GetAsync(backend);
+        var (_, token) = await server.AnonymousAsync();
+        var (_, other) = await server.AnonymousAsync();
+        var seeds = await Seeds(server, token, 2);
+        var played = seeds.Select(s => HonestMatch.Play(s)).ToList();
+        foreach (var match in played)
+            Assert.Equal(HttpStatusCode.OK, (await Upload(server, token, match.Upload)).Status);
+
+        var mine = await server.GetAsync("/api/matches", token);
+        var theirs = await server.GetAsync("/api/matches", other);
+
+        Assert.Equal(HttpStatusCode.OK, mine.Status);
+        var back = mine.Body.GetProperty("matches").EnumerateArray().ToList();
+        var bySeed = back.ToDictionary(m => m.GetProperty("upload").GetProperty("seedId").GetString()!);
+        Assert.Equal(seeds.Select(s => s.Id).Order(), bySeed.Keys.Order());
+        foreach (var (seed, match) in seeds.Zip(played))
+        {
+            Assert.Equal(seed.Seed, bySeed[seed.Id].GetProperty("seed").GetInt32());
+            Assert.Equal(match.Upload.Balls!.Count, bySeed[seed.Id].GetProperty("upload").GetProperty("balls").GetArrayLength());
+        }
+        Assert.Empty(theirs.Body.GetProperty("matches").EnumerateArray());
+    }
+
+    [Theory, On(Backend.Sqlite), On(Backend.PostgreSql)]
     public async Task Seeds_are_topped_up_to_the_pool_and_need_a_token(Backend backend)
     {
         var server = await farm.GetAsync(backend);
