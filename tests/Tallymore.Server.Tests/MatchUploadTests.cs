@@ -63,6 +63,7 @@ public sealed class MatchUploadTests(ServerFarm farm)
         SeedOfAnotherAccount,
         SeedNeverIssued,
         NoSeed,
+        BallWithoutCards,
     }
 
     private static readonly (Forgery Kind, HttpStatusCode Status, string Message)[] Forgeries =
@@ -80,6 +81,7 @@ public sealed class MatchUploadTests(ServerFarm farm)
         (Forgery.SeedOfAnotherAccount, HttpStatusCode.UnprocessableEntity, "The seed was not issued to this account."),
         (Forgery.SeedNeverIssued, HttpStatusCode.UnprocessableEntity, "The seed was not issued to this account."),
         (Forgery.NoSeed, HttpStatusCode.UnprocessableEntity, "Give the seed the match was played from."),
+        (Forgery.BallWithoutCards, HttpStatusCode.UnprocessableEntity, "Ball 2: the record has no cards."),
     ];
 
     [Theory, On(Backend.Sqlite), On(Backend.PostgreSql)]
@@ -132,6 +134,7 @@ public sealed class MatchUploadTests(ServerFarm farm)
             Forgery.UnknownFormat => upload with { Format = "T99" },
             Forgery.SeedNeverIssued => upload with { SeedId = Guid.NewGuid().ToString("D") },
             Forgery.NoSeed => upload with { SeedId = null },
+            Forgery.BallWithoutCards => upload with { Balls = [balls[0], null!, .. balls[2..]] },
             _ => upload,
         };
     }

@@ -22,6 +22,9 @@ public static class MatchEndpoints
     public const string NoSeed = "Give the seed the match was played from.";
     public const string Banned = "This account is kept off the boards.";
 
+    /// <summary>Refusals kept per account: enough to judge it by, too few to fill a disk.</summary>
+    public const int MaxRefusalsKept = 1000;
+
     public static void Map(RouteGroupBuilder api)
     {
         var matches = api.MapGroup("/matches").AddEndpointFilter<AccessTokenFilter>();
@@ -150,6 +153,8 @@ public static class MatchEndpoints
     {
         log.LogWarning("Match upload refused for {AccountId}: seed {SeedId}: {Reason}", id, seedId ?? "-", reason);
         db.ChangeTracker.Clear();
+        if (await db.RefusedUploads.Where(r => r.AccountId == id).Take(MaxRefusalsKept).CountAsync(ct) >= MaxRefusalsKept)
+            return ApiError.Result(status, reason, status == StatusCodes.Status409Conflict ? "seed_used" : "match_refused");
         db.RefusedUploads.Add(new RefusedUpload
         {
             Id = Guid.NewGuid().ToString("D"), AccountId = id, SeedId = seedId?.Length > 64 ? seedId[..64] : seedId,
