@@ -105,6 +105,78 @@ public sealed class OnlineTests
         Assert.True(arrived, "the score did not go up after the server returned\n" + later.Output);
     }
 
+    [XvfbFact("Xvfb", "xdotool")]
+    public async Task In_the_account_panel_Tab_walks_the_fields_Enter_adds_the_e_mail_and_the_name_and_Esc_closes_it()
+    {
+        using var folder = new SaveFolder();
+        Directory.CreateDirectory(folder.DataDir);
+        File.WriteAllText(Path.Combine(folder.DataDir, "Tutorial.es3"), "{\"GameID_Tutorial\":true}");
+        await using var server = await Server.StartAsync(folder.Path);
+        using var x = new XServer();
+        using var game = new GameProcess(x, "--server", server.Url, "--open-view", "account", "--data-dir", folder.DataDir, "--screenshot-dir", folder.ShotsDir);
+        var window = new WindowDriver(x);
+        var accountFile = Path.Combine(folder.DataDir, "Account.json");
+        Assert.True(game.WaitUntil(() => game.Output.Contains("Opening menu screen account", StringComparison.Ordinal) && File.Exists(accountFile), TimeSpan.FromSeconds(60)), game.Output);
+        var email = "mia" + Guid.NewGuid().ToString("N")[..8] + "@example.com";
+        // A key held for a quarter second can still fall inside one slow frame of a loaded machine
+        // and go unseen: a press is repeated only when what it does has not shown after a while.
+        void Press(string key, Func<bool> done, TimeSpan wait)
+        {
+            for (var attempt = 0; attempt < 3; attempt++)
+            {
+                window.Key(key);
+                if (game.WaitUntil(done, wait))
+                    return;
+            }
+            Assert.Fail(key + " was not answered\n" + game.Output);
+        }
+        void TabTo(string caption, int times) =>
+            Press("Tab", () => Count(game.Output, "Account panel: keyboard on " + caption) == times, TimeSpan.FromSeconds(5));
+        // A drawn frame after the guest's session arrived: the panel shows the guest's fields.
+        Press("F12", () => Count(game.Output, "Screenshot saved") >= 1, TimeSpan.FromSeconds(10));
+        TabTo("NAME", 1);
+        Type(x, "Mia");
+        TabTo("E-MAIL", 1);
+        Type(x, email);
+        TabTo("PASSWORD", 1);
+        Type(x, "correct horse battery");
+        // Shift+Tab goes back and Tab forth again: nothing typed is lost on the way.
+        x.Tool("xdotool", "keydown", "shift");
+        TabTo("E-MAIL", 2);
+        x.Tool("xdotool", "keyup", "shift");
+        TabTo("PASSWORD", 2);
+        Press("Return", () => ReadAll(accountFile).Contains(email, StringComparison.Ordinal), TimeSpan.FromSeconds(10));
+        Assert.True(game.WaitUntil(() => ReadAll(accountFile).Contains("\"Mia\"", StringComparison.Ordinal), TimeSpan.FromSeconds(30)),
+            "the name did not reach the account\n" + ReadAll(accountFile) + "\n" + game.Output);
+
+        Press("Escape", () => game.Output.Contains("Closed menu screen Account", StringComparison.Ordinal), TimeSpan.FromSeconds(5));
+        Press("F12", () => Count(game.Output, "Screenshot saved") >= 2, TimeSpan.FromSeconds(10));
+        Assert.DoesNotContain("Asking whether to quit", game.Output);
+        Screenshot.AssertDrawn(Directory.GetFiles(folder.ShotsDir, "*.png").Max()!);
+    }
+
+    private static void Type(XServer x, string text) => x.Tool("xdotool", "type", "--delay", "60", text);
+
+    private static int Count(string text, string part)
+    {
+        var n = 0;
+        for (var at = text.IndexOf(part, StringComparison.Ordinal); at >= 0; at = text.IndexOf(part, at + part.Length, StringComparison.Ordinal))
+            n++;
+        return n;
+    }
+
+    private static string ReadAll(string path)
+    {
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (IOException)
+        {
+            return "";
+        }
+    }
+
     private static string AccountId(SaveFolder folder)
     {
         using var stored = folder.Read("Account.json") ?? throw new InvalidOperationException("not signed in");

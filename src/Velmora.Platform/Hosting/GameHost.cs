@@ -154,6 +154,9 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
     /// <summary>Saves the canvas as a PNG at the end of this frame's drawing.</summary>
     public void RequestScreenshot() => _screenshotRequested = true;
 
+    /// <summary>An F12 screenshot was written (its path) or could not be (null), for the player to be told.</summary>
+    public event Action<string?>? ScreenshotKeySaved;
+
     /// <summary>Saves this frame's canvas as a PNG at <paramref name="path"/>; <paramref name="saved"/> gets the path, or null.</summary>
     public void RequestScreenshot(string path, Action<string?> saved)
     {
@@ -212,7 +215,10 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         if (keys.IsKeyDown(Keys.F11) && !_previousKeys.IsKeyDown(Keys.F11))
             ToggleFullscreen();
         if (keys.IsKeyDown(Keys.F12) && !_previousKeys.IsKeyDown(Keys.F12))
+        {
+            _screenshotByKey = true;
             RequestScreenshot();
+        }
         _previousKeys = keys;
 
         World.Keyboard.SetFrameKeys(keys.GetPressedKeys());
@@ -437,26 +443,37 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
             target.Saved(SaveCanvas(target.Path) ? target.Path : null);
             return;
         }
+        var byKey = _screenshotByKey;
+        _screenshotByKey = false;
         var dir = _options.ScreenshotDir;
         if (string.IsNullOrWhiteSpace(dir))
         {
             Log.Warning("No screenshot folder set; screenshot skipped");
+            if (byKey)
+                ScreenshotKeySaved?.Invoke(null);
             return;
         }
+        string? saved = null;
         try
         {
             Directory.CreateDirectory(dir);
             var path = Path.Combine(dir, "tallymore-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff",
                 System.Globalization.CultureInfo.InvariantCulture) + ".png");
-            using var stream = File.Create(path);
-            _canvas!.SaveAsPng(stream, _options.CanvasWidth, _options.CanvasHeight);
+            using (var stream = File.Create(path))
+                _canvas!.SaveAsPng(stream, _options.CanvasWidth, _options.CanvasHeight);
             Log.Info("Screenshot saved: " + path);
+            saved = path;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Error("Screenshot failed: " + ex.Message);
         }
+        // Told after the picture is taken, so the notice is not in it.
+        if (byKey)
+            ScreenshotKeySaved?.Invoke(saved);
     }
+
+    private bool _screenshotByKey;
 
     private bool SaveCanvas(string path)
     {

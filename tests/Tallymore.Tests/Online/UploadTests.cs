@@ -111,6 +111,39 @@ public sealed class UploadTests : IClassFixture<LocalServer>
     }
 
     [Fact]
+    public async Task A_refused_match_keeps_the_servers_reason_for_the_boards_until_a_match_is_counted()
+    {
+        var rig = new OnlineRig(_server.Address.ToString());
+        try
+        {
+            rig.Auth.Begin();
+            rig.Settle();
+            await PoolFilled(rig);
+            var (honest, _) = PlayFromPool(rig);
+            rig.Games.SubmitMatch(honest with { Totals = honest.Totals! with { FirstRuns = honest.Totals.FirstRuns + 50 } });
+            Assert.True(await rig.Games.FlushAsync(TimeSpan.FromSeconds(15)));
+            await WaitFor(() => rig.Games.RefusedReason is not null);
+            var reason = rig.Games.RefusedReason!;
+            Assert.DoesNotContain("status", reason, StringComparison.OrdinalIgnoreCase);
+
+            // The game closes and starts again: the boards still say why the match is missing.
+            rig.Dispose();
+            rig = new OnlineRig(_server.Address.ToString(), rig.Folder);
+            Assert.Equal(reason, rig.Games.RefusedReason);
+
+            var (next, _) = PlayFromPool(rig);
+            rig.Games.SubmitMatch(next);
+            Assert.True(await rig.Games.FlushAsync(TimeSpan.FromSeconds(15)));
+            await WaitFor(() => rig.Games.RefusedReason is null);
+        }
+        finally
+        {
+            rig.Dispose();
+            rig.DeleteFolder();
+        }
+    }
+
+    [Fact]
     public async Task An_expired_token_ends_the_session_and_keeps_the_match_for_the_next_sign_in()
     {
         using var rig = new OnlineRig(_server.Address.ToString());

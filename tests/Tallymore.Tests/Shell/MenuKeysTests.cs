@@ -83,6 +83,45 @@ public sealed class MenuKeysTests : ShellTestBase
     }
 
     [Fact]
+    public void Esc_and_the_close_button_close_the_account_panel_without_asking_to_quit()
+    {
+        var menu = Menu();
+        menu.OpenView(menu.accountMenuView);
+        Host.StepSeconds(0.5f);
+
+        Assert.True(Press(menu, Keys.Escape));
+        Host.StepSeconds(0.5f);
+        Assert.False(menu.accountMenuView!.IsVisible);
+        Assert.False(menu.PopUI.IsOpen);
+
+        // The panel's X goes back the same way.
+        menu.OpenView(menu.accountMenuView);
+        Host.StepSeconds(0.5f);
+        Assert.True(menu.Back());
+        Host.StepSeconds(0.5f);
+        Assert.False(menu.accountMenuView.IsVisible);
+        Assert.True(menu.mainMenuView!.IsVisible);
+    }
+
+    [Fact]
+    public void Enter_on_the_account_panel_sends_its_form_and_opens_nothing_behind_it()
+    {
+        var menu = Menu();
+        menu.OpenView(menu.accountMenuView);
+        Host.StepSeconds(0.5f);
+        menu.accountForm.Server.Text = "http://127.0.0.1:5000";
+
+        Press(menu, Keys.Enter);
+        Host.StepSeconds(0.5f);
+
+        Assert.False(menu.gameOptionsMenuView!.IsVisible);
+        Assert.Empty(_loads);
+        Assert.True(menu.accountMenuView!.IsVisible);
+        Saves.Flush();
+        Assert.Contains("\"serverUrl\":\"http://127.0.0.1:5000\"", File.ReadAllText(Path.Combine(DataFolder, GameData.GameSettingsDataFilePath)));
+    }
+
+    [Fact]
     public void In_a_match_Esc_is_left_to_the_pause_and_Enter_only_answers_a_popup()
     {
         var menu = Menu();

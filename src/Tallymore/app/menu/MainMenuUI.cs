@@ -83,7 +83,7 @@ public sealed partial class MainMenuUI : Component, IQuestScreen, IUpdatable
     {
         mainMenuView, statsMenuView, settingsMenuView, gameOptionsMenuView, gameRulesMenuView, gameTutorialMenuView,
         rewardsUIView, questMenuUIView, achievementsMenuView, leaderboardsMenuView,
-        historyMenuView, careerChartsMenuView, scorecardMenuView,
+        historyMenuView, careerChartsMenuView, scorecardMenuView, accountMenuView,
     }.OfType<View>();
 
     /// <summary>Builds the views (widgets when a window exists, plain surfaces headless).</summary>
@@ -103,6 +103,7 @@ public sealed partial class MainMenuUI : Component, IQuestScreen, IUpdatable
         historyMenuView = Sub(registry, HistoryScreen.ViewName);
         careerChartsMenuView = Sub(registry, CareerChartsScreen.ViewName);
         scorecardMenuView = Sub(registry, ScorecardScreen.ViewName);
+        accountMenuView = Sub(registry, AccountScreen.ViewName);
         BuildTournamentViews(registry);
     }
 
@@ -458,20 +459,27 @@ public sealed partial class MainMenuUI : Component, IQuestScreen, IUpdatable
             InitializeGameOptionUI(RememberedChoice());
         if (view == questMenuUIView)
             UpdateResetTimerText();
+        if (view == accountMenuView)
+            accountForm.Open();
         MenuScreens.NotifyOpened(view.Name);
         view.Show();
     }
 
     /// <summary>
     /// Enter: the one obvious button of the screen on top. A popup confirms, the tutorial offer
-    /// starts its match, the quick-match screen starts the chosen match and the main view opens the
-    /// quick-match screen; screens without such a button ignore it.
+    /// starts its match, the quick-match screen starts the chosen match, the account panel sends its
+    /// form and the main view opens the quick-match screen; screens without such a button ignore it.
     /// </summary>
     public void PressDefaultButton()
     {
         if (popUI.IsOpen)
         {
             popUI.Confirm();
+            return;
+        }
+        if (IsAccountOnTop)
+        {
+            accountForm.Submit();
             return;
         }
         if (TournamentDefaultButton())
@@ -556,6 +564,7 @@ public sealed partial class MainMenuUI : Component, IQuestScreen, IUpdatable
             if (view == gameOptionsMenuView)
                 ResetGameOptionsUI();
             view.Hide();
+            Log.Info("Closed menu screen " + view.Name);
             return true;
         }
         return false;

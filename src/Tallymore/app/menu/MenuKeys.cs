@@ -30,8 +30,16 @@ public static class MenuKeys
             scorecard.Hide();
             return true;
         }
-        if (!inMatch)
+        if (!inMatch && menu.IsAccountOnTop)
+        {
+            // Tab walks the account panel's fields; the tournament keys wait behind it.
+            if (keys.WasPressed(Keys.Tab))
+                menu.accountForm.FocusNext(keys.IsDown(Keys.LeftShift) || keys.IsDown(Keys.RightShift));
+        }
+        else if (!inMatch)
+        {
             HandleTournamentKeys(keys, menu);
+        }
         if (inMatch || !keys.WasPressed(Keys.Escape))
             return false;
         menu.BackOrAskToQuit();

@@ -55,6 +55,7 @@ public static class GameShell
         _exit = game.Exit;
         MenuQuit.Exit = game.Exit;
         ShareManager.Host = game;
+        game.ScreenshotKeySaved += ScreenshotNotice.Show;
         _run = new AutoplayRun(game, options.ScreenshotDir is not null && (options.Autoplay || options.ExitAfterMatch), options.Matches);
         if (options.Measure)
             MatchServices.SaveTimed = _run.RecordSave;

@@ -210,9 +210,9 @@ public sealed class FirebaseAuthentication : Component
     }
 
     /// <summary>Creates an e-mail account and signs in to it.</summary>
-    internal void CreateEmailAccount(string email, string password, Action<AuthUser> created, EventHandler<string>? failed)
+    internal void CreateEmailAccount(string email, string password, string? displayName, Action<AuthUser> created, EventHandler<string>? failed)
     {
-        Run(c => c.SignUpAsync(email, password, null), r =>
+        Run(c => c.SignUpAsync(email, password, displayName), r =>
         {
             if (!r.IsOk)
             {
@@ -221,6 +221,28 @@ public sealed class FirebaseAuthentication : Component
             }
             _account!.Set(r.Value!);
             created(CurrentUser!);
+        }, failed);
+    }
+
+    /// <summary>Changes the name the boards show for this account; guests may change it too.</summary>
+    public void ChangeDisplayName(string displayName, Action<AuthUser> done, EventHandler<string>? failed)
+    {
+        var token = _account?.Token;
+        if (token is null)
+        {
+            Raise(failed, "Sign in first.");
+            return;
+        }
+        Run(c => c.RenameAsync(token, displayName.Trim()), r =>
+        {
+            if (!r.IsOk)
+            {
+                Expired(r, token);
+                Raise(failed, r.Message);
+                return;
+            }
+            _account!.Update(r.Value!);
+            done(CurrentUser!);
         }, failed);
     }
 

@@ -13,6 +13,9 @@ public sealed class FirebaseEmail
     public string email = "";
     public string password = "";
 
+    /// <summary>The name a new account starts with; empty leaves the server's default.</summary>
+    public string displayName = "";
+
     public FirebaseEmail(FirebaseAuthentication firebaseAuth)
     {
         _firebaseAuth = firebaseAuth;
@@ -55,7 +58,8 @@ public sealed class FirebaseEmail
 
     public void EmailSignUp(string address, string secret)
     {
-        _firebaseAuth.CreateEmailAccount(address, secret, created =>
+        var name = displayName.Trim();
+        _firebaseAuth.CreateEmailAccount(address, secret, name.Length > 0 ? name : null, created =>
         {
             FirebaseEmailSignUpSuccessEvent?.Invoke(this, created);
             VerifyIfEnabled();

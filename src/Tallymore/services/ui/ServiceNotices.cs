@@ -9,7 +9,7 @@ using Velmora.Platform.UI;
 namespace Velmora.Game.UI;
 
 /// <summary>
-/// A short line at the top of the screen that needs no answer: a share confirmation, or a reminder
+/// A short notice in the corner of the screen that needs no answer: a share confirmation, or a reminder
 /// shown in the game because the desktop has no notification service. One at a time; a new one
 /// replaces the old. Stepped with real time, so it also leaves while the game clock stands still.
 /// Headless, the line is only kept (and logged).
@@ -19,6 +19,9 @@ public static class ServiceNotices
     public const float ConfirmationSeconds = 3f;
     public const float ReminderSeconds = 8f;
     private const float FadeSeconds = 0.25f;
+
+    /// <summary>The notice's width on the 1920-wide canvas: the settings panel ends 510 from the right edge.</summary>
+    public const int CardWidth = 480;
 
     private static Panel? _root;
     private static Desktop? _desktop;
@@ -71,27 +74,29 @@ public static class ServiceNotices
 
     private static Panel Build(UiKit ui, string title, string message)
     {
-        // A band along the bottom edge, under the menu's cards and the result's buttons, covering no more than itself.
+        // A card in the bottom-right corner: clear of the menu's card and of the panels that open
+        // over it (settings, where sharing is asked for), and of the result's buttons.
         var band = new Panel
         {
-            Width = 1180,
-            HorizontalAlignment = HorizontalAlignment.Center,
+            Width = CardWidth,
+            HorizontalAlignment = HorizontalAlignment.Right,
             VerticalAlignment = VerticalAlignment.Bottom,
-            Top = -22,
-            Padding = new Thickness(36, 22),
+            Left = -24,
+            Top = -24,
+            Padding = new Thickness(24, 16),
             Background = new SolidBrush(new Color(UiPalette.Navy, 0.95f)),
             Border = new SolidBrush(UiPalette.Gold),
             BorderThickness = new Thickness(3),
         };
-        var column = new VerticalStackPanel { Spacing = 8, HorizontalAlignment = HorizontalAlignment.Center };
-        var head = ui.Label(title, FontFace.Display, 44, UiPalette.Gold);
+        var column = new VerticalStackPanel { Spacing = 6, HorizontalAlignment = HorizontalAlignment.Center };
+        var head = ui.Label(title, FontFace.Display, 40, UiPalette.Gold);
         head.HorizontalAlignment = HorizontalAlignment.Center;
         column.Widgets.Add(head);
         if (message.Length > 0)
         {
-            var text = ui.Label(message, FontFace.Text, 28, Color.White);
+            var text = ui.Label(message, FontFace.Text, 24, Color.White);
             text.Wrap = true;
-            text.Width = 1100;
+            text.Width = CardWidth - 54;
             text.TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Center;
             text.HorizontalAlignment = HorizontalAlignment.Center;
             column.Widgets.Add(text);

@@ -63,6 +63,11 @@ public sealed class OnlineClient : IDisposable
     public Task<OnlineResult<ProfileResponse>> ProfileAsync(string token) =>
         SendAsync("GET", "/api/accounts/me", token, null, OnlineJsonContext.Default.ProfileResponse);
 
+    /// <summary>The name other players see on the boards.</summary>
+    public Task<OnlineResult<ProfileResponse>> RenameAsync(string token, string displayName) =>
+        SendAsync("PUT", "/api/accounts/me/name", token,
+            Json(new ChangeNameRequest(displayName), OnlineJsonContext.Default.ChangeNameRequest), OnlineJsonContext.Default.ProfileResponse);
+
     public Task<OnlineResult<ProfileResponse>> ChangeEmailAsync(string token, string currentPassword, string email) =>
         SendAsync("POST", "/api/accounts/me/email", token,
             Json(new ChangeEmailRequest(currentPassword, email), OnlineJsonContext.Default.ChangeEmailRequest), OnlineJsonContext.Default.ProfileResponse);

@@ -78,6 +78,12 @@ public sealed class OnlineGameService : IDisposable
     /// <summary>Why the last upload did not go through, or null after a success.</summary>
     public string? LastProblem { get; private set; }
 
+    /// <summary>Why the server refused the last match it did not count (its own words), or null once it counts one.</summary>
+    public string? RefusedReason
+    {
+        get { lock (_gate) { return _outbox.Refused; } }
+    }
+
     /// <summary>The server accepted an upload; raised on the main thread (screens refresh).</summary>
     public event Action? Uploaded;
 
@@ -251,6 +257,8 @@ public sealed class OnlineGameService : IDisposable
                 lock (_gate)
                 {
                     _outbox.Matches.Remove(match);
+                    // The boards say why a match is missing from them; a counted one clears that.
+                    _outbox.Refused = result.Outcome == OnlineOutcome.Rejected ? result.Message : null;
                     _dirty = true;
                 }
             }
@@ -324,6 +332,7 @@ public sealed class OnlineGameService : IDisposable
                 Matches = _outbox.Matches.Select(m => new PendingMatch { AccountId = m.AccountId, Upload = m.Upload }).ToList(),
                 Seeds = _outbox.Seeds.Select(p => new PooledSeed { AccountId = p.AccountId, Id = p.Id, Seed = p.Seed }).ToList(),
                 Taken = _outbox.Taken is { } t ? new PooledSeed { AccountId = t.AccountId, Id = t.Id, Seed = t.Seed } : null,
+                Refused = _outbox.Refused,
             };
             _dirty = false;
         }

@@ -12,6 +12,7 @@ namespace Velmora.Platform.Services.Online;
 [JsonSerializable(typeof(CredentialsRequest))]
 [JsonSerializable(typeof(AnonymousRequest))]
 [JsonSerializable(typeof(ChangeEmailRequest))]
+[JsonSerializable(typeof(ChangeNameRequest))]
 [JsonSerializable(typeof(ChangePasswordRequest))]
 [JsonSerializable(typeof(SeedsRequest))]
 [JsonSerializable(typeof(SeedsResponse))]

@@ -15,6 +15,9 @@ internal sealed class OutboxFile
 
     /// <summary>The seed the match in play took: not offered again, and not counted as free when topping up.</summary>
     public PooledSeed? Taken { get; set; }
+
+    /// <summary>Why the server refused the last match it did not count, until it counts another.</summary>
+    public string? Refused { get; set; }
 }
 
 internal sealed class PendingMatch

@@ -8,7 +8,7 @@ namespace Velmora.Game.UI;
 /// <summary>The top bar's account button: who is playing (or offline), opening the account panel.</summary>
 public static class AccountPill
 {
-    public static Widget Build(MainMenuUI menu, UiKit ui)
+    public static Button Build(MainMenuUI menu, UiKit ui)
     {
         var button = new Button { Width = 300, Height = 84, Padding = new Thickness(14, 0) };
         MenuStyle.SetSprite(button, ui, "Sprites/UI/panel");
@@ -21,6 +21,7 @@ public static class AccountPill
         row.Widgets.Add(label);
         button.Content = row;
         button.Click += (_, _) => menu.OpenView(menu.accountMenuView);
+
         string? shown = null;
         void Refresh()
         {

@@ -1,249 +1,185 @@
 using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
 using Myra.Graphics2D;
 using Myra.Graphics2D.UI;
 using Velmora.Authentication;
 using Velmora.Platform.Graphics;
 using Velmora.Platform.UI;
-using Velmora.Services.Mobile;
 using static Velmora.Game.UI.MenuWidgets;
 
 namespace Velmora.Game.UI;
 
 /// <summary>
-/// The account panel: who is signed in, e-mail sign-up (linked to the guest account), sign-in,
-/// sign-out, e-mail and password changes, the server address, and the two phone providers, shown
-/// as unavailable with their reason.
+/// The account panel as drawn: the form's status, its captioned fields with their hints, its
+/// buttons each with a line saying what it does, the last message, and the two phone providers,
+/// shown as unavailable with their reason.
 /// </summary>
 public static class AccountScreen
 {
     public const string ViewName = "Account";
+    private const int FieldWidth = 760;
     private static readonly Color Problem = new(0xFF, 0x8A, 0x7A);
 
     public static Widget Build(MainMenuUI menu, UiKit ui)
     {
-        var (panel, body) = Screen(menu, ui, "ACCOUNT", 1400, 800);
-        body.Spacing = 16;
+        var form = menu.accountForm;
+        var (panel, body) = Screen(menu, ui, "ACCOUNT", 1500, 850);
+        // The panel is as tall as its state needs: the offline one has a single field.
+        var frame = (Panel)panel.Widgets[0];
+        frame.Height = null;
+        frame.Padding = new Thickness(40, 32, 40, 72);
+        body.Spacing = 14;
         var status = ui.Label("", FontFace.Display, 44, UiPalette.Gold);
         status.HorizontalAlignment = HorizontalAlignment.Center;
         body.Widgets.Add(status);
-        var detail = ui.Label("", FontFace.Text, 28, UiPalette.TextDim);
+        var detail = ui.Label("", FontFace.Text, 26, UiPalette.TextDim);
         detail.HorizontalAlignment = HorizontalAlignment.Center;
+        detail.Wrap = true;
+        detail.Width = 1380;
+        detail.TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Center;
         body.Widgets.Add(detail);
 
-        var emailBox = Field(ui, "E-mail address", false);
-        var passwordBox = Field(ui, "Password (8 characters or more)", true);
-        var currentBox = Field(ui, "Current password", true);
-        var serverBox = Field(ui, "Server address, e.g. http://127.0.0.1:5000", false);
-        var fields = new VerticalStackPanel { Spacing = 12, HorizontalAlignment = HorizontalAlignment.Center };
-        fields.Widgets.Add(emailBox);
-        fields.Widgets.Add(passwordBox);
-        fields.Widgets.Add(currentBox);
-        fields.Widgets.Add(serverBox);
-        body.Widgets.Add(fields);
+        var rows = new VerticalStackPanel { Spacing = 10, HorizontalAlignment = HorizontalAlignment.Center };
+        var boxes = new Dictionary<AccountField, (Widget Row, Label Caption, TextBox Box, Panel Side)>();
+        foreach (var field in form.Fields)
+        {
+            var built = FieldRow(ui, form, field);
+            boxes[field] = built;
+            rows.Widgets.Add(built.Row);
+        }
+        body.Widgets.Add(rows);
 
-        var buttons = new HorizontalStackPanel { Spacing = 20, HorizontalAlignment = HorizontalAlignment.Center };
+        var buttons = new HorizontalStackPanel { Spacing = 24, HorizontalAlignment = HorizontalAlignment.Center };
         body.Widgets.Add(buttons);
         var message = ui.Label("", FontFace.Text, 28, UiPalette.Text);
         message.HorizontalAlignment = HorizontalAlignment.Center;
         body.Widgets.Add(message);
 
-        var providers = new VerticalStackPanel { Spacing = 10, HorizontalAlignment = HorizontalAlignment.Center };
+        var providers = new HorizontalStackPanel { Spacing = 20, HorizontalAlignment = HorizontalAlignment.Center };
         providers.Widgets.Add(Unavailable(ui, "FACEBOOK", FacebookAuthentication.UnavailableReason));
         providers.Widgets.Add(Unavailable(ui, "GOOGLE PLAY GAMES", GooglePlayAuthentication.UnavailableReason));
         body.Widgets.Add(providers);
 
-        FirebaseAuthentication? wired = null;
-        FirebaseEmail? email = null;
-
-        void Say(string text, bool bad)
+        IReadOnlyList<AccountAction>? shownActions = null;
+        var shownBusy = false;
+        void Draw()
         {
-            message.Text = RichText.ToFontStash(text);
-            message.TextColor = bad ? Problem : UiPalette.Gold;
-        }
-
-        void Refresh()
-        {
-            var auth = GameManager.Existing?.FirebaseAuth;
-            if (auth is not null && !ReferenceEquals(auth, wired))
+            status.Text = RichText.ToFontStash(form.Status);
+            detail.Text = RichText.ToFontStash(form.Detail);
+            message.Text = RichText.ToFontStash(form.Message);
+            message.TextColor = form.MessageIsProblem ? Problem : UiPalette.Gold;
+            foreach (var (field, (row, caption, box, side)) in boxes)
             {
-                wired = auth;
-                email = Wire(auth, Say, Refresh);
+                row.Visible = field.Visible;
+                caption.Text = RichText.ToFontStash(field.Caption);
+                if ((box.Text ?? "") != field.Text)
+                    Show(box, field.Text);
+                if (box.HintText != field.Hint)
+                    box.HintText = field.Hint;
+                side.Widgets.Clear();
+                if (field.Side is { } own)
+                {
+                    var button = SecondaryButton(ui, own.Label, own.Run, 240, 60, 32);
+                    button.Enabled = !form.Busy;
+                    side.Widgets.Add(button);
+                }
             }
+            // The buttons are rebuilt only when they change, so a press in progress is not lost.
+            if (ReferenceEquals(shownActions, form.Actions) && shownBusy == form.Busy)
+                return;
+            shownActions = form.Actions;
+            shownBusy = form.Busy;
             buttons.Widgets.Clear();
-            emailBox.Visible = passwordBox.Visible = currentBox.Visible = false;
-            serverBox.Visible = false;
-            emailBox.HintText = "E-mail address";
-            passwordBox.HintText = "Password (8 characters or more)";
-            if (auth is null || !auth.IsOnline || email is null)
-            {
-                status.Text = "OFFLINE";
-                detail.Text = RichText.ToFontStash("No server is set, so the game plays offline. Start it with --server URL, set TALLYMORE_SERVER, or enter the address here.");
-                serverBox.Visible = true;
-                serverBox.Text = GameManager.Existing?.LoadedSettingsData.serverUrl ?? "";
-                buttons.Widgets.Add(PrimaryButton(ui, "SAVE ADDRESS", () => SaveServer(serverBox.Text ?? "", Say), 420, 90, 44));
-                var plain = GameManager.Existing?.LoadedSettingsData.allowPlainHttp == true;
-                buttons.Widgets.Add(SecondaryButton(ui, plain ? "PLAIN HTTP: ALLOWED" : "PLAIN HTTP: REFUSED", () =>
-                {
-                    // The panel is rebuilt with the new label; an address being typed stays.
-                    var typed = serverBox.Text;
-                    TogglePlainHttp(Say);
-                    Refresh();
-                    serverBox.Text = typed;
-                }, 520, 90, 44));
-                return;
-            }
-            var user = auth.CurrentUser;
-            var busy = auth.IsBusy;
-            if (user is null)
-            {
-                status.Text = "SIGNED OUT";
-                detail.Text = RichText.ToFontStash(auth.Auth?.EndedReason
-                    ?? (ServicesManager.Existing?.ServerUp == false
-                        ? "The server is not answering. The game plays on; your results wait and go up later."
-                        : "Sign in to your account, or make one with your e-mail address."));
-                emailBox.Visible = passwordBox.Visible = true;
-                buttons.Widgets.Add(PrimaryButton(ui, "SIGN IN", () => Submit(emailBox, passwordBox, email, e => e.LogIn(), Say), 320, 90, 44));
-                buttons.Widgets.Add(SecondaryButton(ui, "SIGN UP", () => Submit(emailBox, passwordBox, email, e => e.SignUp(), Say), 320, 90, 44));
-                buttons.Widgets.Add(SecondaryButton(ui, "PLAY AS GUEST", () => { auth.AnonymousSignIn(); Say("Making a guest account…", false); }, 380, 90, 44));
-            }
-            else if (user.IsAnonymous)
-            {
-                status.Text = RichText.ToFontStash("GUEST ACCOUNT · " + user.DisplayName.ToUpperInvariant());
-                detail.Text = RichText.ToFontStash("Add an e-mail and password to keep this account, with its scores, on other computers.");
-                emailBox.Visible = passwordBox.Visible = true;
-                buttons.Widgets.Add(PrimaryButton(ui, "ADD E-MAIL", () => Submit(emailBox, passwordBox, email, e => e.SignUp(), Say), 360, 90, 44));
-                buttons.Widgets.Add(SecondaryButton(ui, "SIGN IN INSTEAD", () => Submit(emailBox, passwordBox, email, e => e.LogIn(), Say), 420, 90, 44));
-            }
-            else
-            {
-                status.Text = RichText.ToFontStash("SIGNED IN · " + user.DisplayName.ToUpperInvariant());
-                detail.Text = RichText.ToFontStash(user.Email + "  ·  player id " + user.UserId[..8]);
-                emailBox.Visible = passwordBox.Visible = currentBox.Visible = true;
-                emailBox.HintText = "New e-mail address";
-                passwordBox.HintText = "New password (8 characters or more)";
-                buttons.Widgets.Add(SecondaryButton(ui, "CHANGE E-MAIL", () =>
-                {
-                    email.email = emailBox.Text ?? "";
-                    email.SetEmail(TakeText(currentBox));
-                }, 380, 90, 40));
-                buttons.Widgets.Add(SecondaryButton(ui, "CHANGE PASSWORD", () =>
-                {
-                    email.password = TakeText(passwordBox);
-                    email.SetPassword(TakeText(currentBox));
-                }, 420, 90, 40));
-                buttons.Widgets.Add(PrimaryButton(ui, "SIGN OUT", () => email.LogOut(), 300, 90, 44));
-            }
-            foreach (var b in buttons.Widgets)
-                b.Enabled = !busy;
-            if (ServicesManager.Existing?.Online is { Pending: > 0 } online)
-                detail.Text += RichText.ToFontStash("  ·  " + online.Pending + " waiting to go up");
+            foreach (var action in form.Actions)
+                buttons.Widgets.Add(ActionButton(ui, action, form.Busy));
         }
-
-        MenuScreens.ScreenOpened += name =>
+        form.Changed += Draw;
+        Desktop? keysTaken = null;
+        form.FocusMoved += field =>
         {
-            if (name != ViewName)
+            if (panel.Desktop is not { } desktop)
                 return;
-            message.Text = "";
-            Refresh();
+            if (!ReferenceEquals(keysTaken, desktop))
+            {
+                // The form walks its fields on Tab (both ways, shown ones only); the desktop's own
+                // Tab would move the keyboard a second time, so it does not see Tab meanwhile.
+                keysTaken = desktop;
+                var pass = Myra.MyraEnvironment.DownKeysGetter;
+                Myra.MyraEnvironment.DownKeysGetter = down =>
+                {
+                    pass(down);
+                    if (menu.IsAccountOnTop && (int)Keys.Tab < down.Length)
+                        down[(int)Keys.Tab] = false;
+                };
+            }
+            desktop.FocusedKeyboardWidget = field is not null && boxes.TryGetValue(field, out var b) ? b.Box : null;
         };
         return panel;
     }
 
-    /// <summary>Listens to the sign-in's outcomes; all arrive on the main thread.</summary>
-    private static FirebaseEmail Wire(FirebaseAuthentication auth, Action<string, bool> say, Action refresh)
+    private static (Widget Row, Label Caption, TextBox Box, Panel Side) FieldRow(UiKit ui, AccountForm form, AccountField field)
     {
-        var email = new FirebaseEmail(auth);
-        void Good(string text) { say(text, false); refresh(); }
-        void Bad(string text) { say(text, true); refresh(); }
-        auth.FirebaseAnonymousSignInSuccessEvent += (_, _) => Good("Playing as a guest.");
-        auth.FirebaseAnonymousSignInFailEvent += (_, m) => Bad(m);
-        auth.FirebaseSignInSuccessEvent += (_, u) => Good("Signed in as " + u.DisplayName + ".");
-        auth.FirebaseSignInFailEvent += (_, m) => Bad(m);
-        auth.FirebaseLinkingFailEvent += (_, m) => Bad(m);
-        auth.FirebaseLogOutEvent += (_, _) => Good("Signed out. Your account keeps its e-mail; sign in again any time.");
-        auth.UserChanged += (_, _) => refresh();
-        email.FirebaseEmailSignUpSuccessEvent += (_, u) => Good("Your account now signs in with " + u.Email + ".");
-        email.FirebaseEmailSignUpFailEvent += (_, m) => Bad(m);
-        email.FirebaseEmailUpdateSuccessEvent += (_, m) => Good("Your e-mail is now " + m + ".");
-        email.FirebaseEmailUpdateFailEvent += (_, m) => Bad(m);
-        email.FirebaseUpdatePasswordSuccessEvent += (_, _) => Good("Your password was changed.");
-        email.FirebaseUpdatePasswordFailEvent += (_, m) => Bad(m);
-        return email;
-    }
-
-    private static void Submit(TextBox emailBox, TextBox passwordBox, FirebaseEmail email, Action<FirebaseEmail> action, Action<string, bool> say)
-    {
-        email.email = emailBox.Text ?? "";
-        email.password = TakeText(passwordBox);
-        say("…", false);
-        action(email);
-    }
-
-    /// <summary>Reads a password box and empties it, so the password lives no longer than its request.</summary>
-    private static string TakeText(TextBox box)
-    {
-        var text = box.Text ?? "";
-        box.Text = "";
-        return text;
-    }
-
-    private static void SaveServer(string text, Action<string, bool> say)
-    {
-        var url = text.Trim();
-        if (url.Length > 0 && !Velmora.Platform.Services.Online.OnlineClient.IsServerUrl(url))
-        {
-            say("Enter an address that starts with http:// or https://.", true);
-            return;
-        }
-        if (GameManager.Existing is not { } gm)
-            return;
-        if (Velmora.Platform.Services.Online.OnlineClient.IsPlainHttpToAnotherHost(url) && !gm.LoadedSettingsData.allowPlainHttp)
-        {
-            say("Plain http:// would send your password readable to anyone on the way. Use https://, or allow plain http first.", true);
-            return;
-        }
-        // Saved in place: a copy would drop settings this panel does not know.
-        var settings = gm.LoadedSettingsData;
-        settings.serverUrl = url;
-        SaveManager.Instance.Save(settings, Data.GameData.GameSettingsDataKey, Data.GameData.GameSettingsDataFilePath);
-        say(url.Length == 0 ? "Saved: the game stays offline." : "Saved. The game goes online with " + url + " when it starts next.", false);
-    }
-
-    /// <summary>Plain http:// to another computer is refused until the player allows it here.</summary>
-    private static void TogglePlainHttp(Action<string, bool> say)
-    {
-        if (GameManager.Existing is not { } gm)
-            return;
-        var settings = gm.LoadedSettingsData;
-        settings.allowPlainHttp = !settings.allowPlainHttp;
-        SaveManager.Instance.Save(settings, Data.GameData.GameSettingsDataKey, Data.GameData.GameSettingsDataFilePath);
-        say(settings.allowPlainHttp
-            ? "Plain http:// is allowed: your password and session cross the network unencrypted."
-            : "Only https:// is used, except for a server on this computer.", settings.allowPlainHttp);
-    }
-
-    private static TextBox Field(UiKit ui, string hint, bool password)
-    {
-        var box = ui.TextField(hint, password);
-        box.Width = 820;
-        box.Height = 64;
+        var row = new HorizontalStackPanel { Spacing = 18, HorizontalAlignment = HorizontalAlignment.Center };
+        var caption = ui.Label(field.Caption, FontFace.Display, 32, UiPalette.TextDim);
+        caption.Width = 260;
+        caption.TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Right;
+        caption.VerticalAlignment = VerticalAlignment.Center;
+        row.Widgets.Add(caption);
+        var box = ui.TextField(field.Hint, field.IsPassword);
+        box.Width = FieldWidth;
+        box.Height = 60;
         box.Font = ui.Fonts.Get(FontFace.Text, 30);
-        return box;
+        box.TextVerticalAlignment = VerticalAlignment.Center;
+        box.TextChangedByUser += (_, _) => field.Text = box.Text ?? "";
+        // A click into the box hands it the keyboard: Tab goes on from there.
+        box.TouchDown += (_, _) => form.Focus(field);
+        row.Widgets.Add(box);
+        var side = new Panel { Width = 240, Height = 60, VerticalAlignment = VerticalAlignment.Center };
+        row.Widgets.Add(side);
+        return (row, caption, box, side);
+    }
+
+    /// <summary>
+    /// Puts the form's text in the box. An empty box gets no text at all (null), since a box given
+    /// any text, even an empty one, stops showing its hint.
+    /// </summary>
+    private static void Show(TextBox box, string text)
+    {
+        var hint = box.HintText;
+        box.Text = text.Length == 0 ? null : text;
+        box.HintText = hint;
+    }
+
+    private static Widget ActionButton(UiKit ui, AccountAction action, bool busy)
+    {
+        var column = new VerticalStackPanel { Spacing = 6, Width = 400 };
+        var button = action.Primary
+            ? PrimaryButton(ui, action.Label, action.Run, 400, 84, 42)
+            : SecondaryButton(ui, action.Label, action.Run, 400, 84, 40);
+        button.Enabled = !busy;
+        column.Widgets.Add(button);
+        var explains = ui.Label(action.Explains, FontFace.Text, 22, UiPalette.TextDim);
+        explains.Wrap = true;
+        explains.Width = 400;
+        explains.TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Center;
+        column.Widgets.Add(explains);
+        return column;
     }
 
     private static Widget Unavailable(UiKit ui, string provider, string reason)
     {
-        var row = new Panel { Width = 1240, Height = 70, Background = MenuStyle.Fill(0.035f), Padding = new Thickness(20, 0) };
-        var line = new HorizontalStackPanel { Spacing = 18, VerticalAlignment = VerticalAlignment.Center };
+        var row = new Panel { Width = 690, Height = 96, Background = MenuStyle.Fill(0.035f), Padding = new Thickness(18, 8) };
+        var line = new HorizontalStackPanel { Spacing = 16, VerticalAlignment = VerticalAlignment.Center };
         var icon = ui.Image("Sprites/Icons/lock", 40, 40);
         icon.VerticalAlignment = VerticalAlignment.Center;
         line.Widgets.Add(icon);
-        var name = ui.Label(provider + " · UNAVAILABLE", FontFace.Display, 32, UiPalette.TextDim);
-        name.VerticalAlignment = VerticalAlignment.Center;
-        line.Widgets.Add(name);
-        var why = ui.Label(reason, FontFace.Text, 24, UiPalette.TextDim * 0.85f);
-        why.VerticalAlignment = VerticalAlignment.Center;
-        line.Widgets.Add(why);
+        var text = new VerticalStackPanel { Spacing = 2, VerticalAlignment = VerticalAlignment.Center };
+        text.Widgets.Add(ui.Label(provider + " · UNAVAILABLE", FontFace.Display, 30, UiPalette.TextDim));
+        var why = ui.Label(reason, FontFace.Text, 22, UiPalette.TextDim * 0.85f);
+        why.Wrap = true;
+        why.Width = 600;
+        text.Widgets.Add(why);
+        line.Widgets.Add(text);
         row.Widgets.Add(line);
         return row;
     }

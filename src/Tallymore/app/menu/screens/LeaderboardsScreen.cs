@@ -17,6 +17,11 @@ namespace Velmora.Game.UI;
 public static class LeaderboardsScreen
 {
     public const int TopRows = 3;
+
+    /// <summary>Offline the boards hold this computer's bests only; ranks come from the server.</summary>
+    public const string OfflineNote = "World ranks need the online service. No server is set, so these are your own bests on this computer; the account panel says how to play online.";
+
+    private static readonly Color Problem = new(0xFF, 0x8A, 0x7A);
     public const int AroundEachSide = 2;
 
     public const string OnlineCountingNote = "World ranks count quick matches played from a server seed; a match without one counts for your career only.";
@@ -39,6 +44,10 @@ public static class LeaderboardsScreen
         var counting = ui.Label(OnlineCountingNote, FontFace.Text, 24, UiPalette.TextDim);
         counting.HorizontalAlignment = HorizontalAlignment.Center;
         body.Widgets.Add(counting);
+        // A match the server would not count says so once, in the server's words.
+        var refused = ui.Label("", FontFace.Text, 24, Problem);
+        refused.HorizontalAlignment = HorizontalAlignment.Center;
+        body.Widgets.Add(refused);
         var columns = new HorizontalStackPanel { Spacing = 30, HorizontalAlignment = HorizontalAlignment.Center };
         var list = new VerticalStackPanel { Spacing = 14 };
         columns.Widgets.Add(new ScrollViewer { Content = list, Height = 600, Width = 1060 });
@@ -57,12 +66,17 @@ public static class LeaderboardsScreen
                 return;
             var service = hub.GameService;
             player.Text = RichText.ToFontStash("YOUR BEST SCORES, " + (service.PlayerName ?? LocalGameService.DefaultPlayerName).ToUpperInvariant());
+            counting.Visible = hub.Online is not null;
+            var refusal = hub.Online?.RefusedReason;
+            refused.Visible = refusal is not null;
+            refused.Text = RichText.ToFontStash(refusal is null ? "" : LeaderboardRowText.RefusedLine(refusal));
             foreach (var board in service.Catalog.Leaderboards)
             {
                 standings.TryGetValue(board.Id, out var standing);
                 var mine = service.GetLeaderboardEntries(board.Id).FirstOrDefault(e => e.IsLocalPlayer);
                 var id = board.Id;
-                list.Widgets.Add(LeaderboardRow(ui, board, mine, standing, hub.Online is not null, id == chosen, () => { chosen = id; Fill(); }));
+                var text = LeaderboardRowText.For(mine?.Score, standing, hub.Online is not null, hub.Online?.Account.Session is not null, refusal, id);
+                list.Widgets.Add(LeaderboardRow(ui, board, text, id == chosen, () => { chosen = id; Fill(); }));
             }
             FillGlobal(ui, global, hub.Online, chosen, standings.GetValueOrDefault(chosen), service.Catalog.FindLeaderboard(chosen)?.Title ?? chosen);
         }
@@ -97,12 +111,12 @@ public static class LeaderboardsScreen
         return panel;
     }
 
-    private static Widget LeaderboardRow(UiKit ui, LeaderboardDefinition board, LeaderboardEntry? mine, OnlineStanding? standing, bool online, bool selected, Action choose)
+    private static Widget LeaderboardRow(UiKit ui, LeaderboardDefinition board, LeaderboardRowText text, bool selected, Action choose)
     {
         var row = new Button
         {
             Width = 1030, Height = 104, Padding = new Thickness(24, 0),
-            Background = MenuStyle.Fill(selected ? 0.14f : mine is null ? 0.035f : 0.08f),
+            Background = MenuStyle.Fill(selected ? 0.14f : text.Word is null && text.Rank is null ? 0.035f : 0.08f),
             OverBackground = MenuStyle.Fill(0.16f), PressedBackground = MenuStyle.Fill(0.2f),
         };
         row.Click += (_, _) => choose();
@@ -111,44 +125,38 @@ public static class LeaderboardsScreen
         var icon = ui.Image(board.Id == "MoneyEarned" ? "Sprites/Icons/coin" : "Sprites/Icons/leaderboard", 64, 64);
         icon.VerticalAlignment = VerticalAlignment.Center;
         left.Widgets.Add(icon);
-        var title = ui.Label(board.Title.ToUpperInvariant(), FontFace.Display, 44, selected ? UiPalette.Gold : UiPalette.Text);
-        title.VerticalAlignment = VerticalAlignment.Center;
-        left.Widgets.Add(title);
+        var words = new VerticalStackPanel { Spacing = 0, VerticalAlignment = VerticalAlignment.Center };
+        words.Widgets.Add(ui.Label(board.Title.ToUpperInvariant(), FontFace.Display, 44, selected ? UiPalette.Gold : UiPalette.Text));
+        if (text.Reason is { } reason)
+        {
+            // Why the server shows no rank, in its own words.
+            var why = ui.Label(reason, FontFace.Text, 21, Problem);
+            why.Wrap = true;
+            why.Width = 420;
+            words.Widgets.Add(why);
+        }
+        left.Widgets.Add(words);
         content.Widgets.Add(left);
         var right = new HorizontalStackPanel { Spacing = 22, HorizontalAlignment = HorizontalAlignment.Right, VerticalAlignment = VerticalAlignment.Center };
-        if (online)
-            right.Widgets.Add(WorldRank(ui, standing));
-        // Online, the account's best on the server (it may come from another computer) stands beside its rank.
-        long? best = standing?.Mine?.Score ?? mine?.Score;
-        if (best is null)
+        if (text.Rank is { } rank)
+            right.Widgets.Add(RankBadge(ui, rank, 230));
+        if (text.Word is { } word)
+            right.Widgets.Add(Dim(ui, word));
+        if (text.Score is { } shown)
         {
-            right.Widgets.Add(ui.Label("NO SCORE YET", FontFace.Display, 38, UiPalette.TextDim * 0.8f));
-        }
-        else
-        {
-            if (!online && mine is not null)
-                right.Widgets.Add(RankBadge(ui, "#" + mine.Rank, 96));
-            var score = ui.Label(Number(best.Value), FontFace.Display, 54, UiPalette.Gold);
-            score.Width = 190;
-            score.TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Right;
+            var plain = text.Word is null && text.Rank is null && shown == "NO SCORE YET";
+            var score = ui.Label(shown, FontFace.Display, plain ? 38 : 54, plain ? UiPalette.TextDim * 0.8f : UiPalette.Gold);
+            if (!plain)
+            {
+                score.Width = 190;
+                score.TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Right;
+            }
             score.VerticalAlignment = VerticalAlignment.Center;
             right.Widgets.Add(score);
         }
         content.Widgets.Add(right);
         row.Content = content;
         return row;
-    }
-
-    /// <summary>The global rank, or why there is none yet.</summary>
-    private static Widget WorldRank(UiKit ui, OnlineStanding? standing)
-    {
-        if (standing is null)
-            return Dim(ui, "…");
-        if (!standing.IsOk)
-            return Dim(ui, "SERVER AWAY");
-        if (standing.Mine is not { } me)
-            return Dim(ui, "NOT RANKED");
-        return RankBadge(ui, "WORLD #" + me.Rank, 230);
     }
 
     private static void FillGlobal(UiKit ui, VerticalStackPanel column, OnlineGameService? online, string board, OnlineStanding? standing, string title)
@@ -158,7 +166,7 @@ public static class LeaderboardsScreen
         column.Widgets.Add(heading);
         if (online is null)
         {
-            column.Widgets.Add(Note(ui, "Offline: no server is set. Open the account panel to see how to play online."));
+            column.Widgets.Add(Note(ui, OfflineNote));
             return;
         }
         if (standing is null)
@@ -226,5 +234,5 @@ public static class LeaderboardsScreen
         return label;
     }
 
-    private static string Number(long value) => value.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+    private static string Number(long value) => LeaderboardRowText.Number(value);
 }

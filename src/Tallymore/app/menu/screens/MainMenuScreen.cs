@@ -20,13 +20,15 @@ public static class MainMenuScreen
         logo.Left = 40;
         bar.Widgets.Add(logo);
 
+        // One label names whichever top-bar button the pointer is over, under the bar.
+        var label = new HoverLabel(ui);
         var right = new HorizontalStackPanel { Spacing = 24, HorizontalAlignment = HorizontalAlignment.Right, VerticalAlignment = VerticalAlignment.Center, Left = -40 };
-        right.Widgets.Add(AccountPill.Build(menu, ui));
+        right.Widgets.Add(label.Attach(AccountPill.Build(menu, ui), "ACCOUNT"));
         right.Widgets.Add(CoinPill(menu.coinsUI.coinsText, ui));
-        right.Widgets.Add(QuestIcon(menu, ui));
-        right.Widgets.Add(IconButton(ui, "Sprites/Icons/achievement", () => AchievementsScreen.Open(menu)));
-        right.Widgets.Add(IconButton(ui, "Sprites/Icons/leaderboard", () => LeaderboardsScreen.Open(menu)));
-        right.Widgets.Add(IconButton(ui, "Sprites/Icons/settings", () => menu.OpenView(menu.settingsMenuView)));
+        right.Widgets.Add(QuestIcon(menu, ui, label));
+        right.Widgets.Add(label.Attach(IconButton(ui, "Sprites/Icons/achievement", () => AchievementsScreen.Open(menu)), "ACHIEVEMENTS"));
+        right.Widgets.Add(label.Attach(IconButton(ui, "Sprites/Icons/leaderboard", () => LeaderboardsScreen.Open(menu)), "LEADERBOARDS"));
+        right.Widgets.Add(label.Attach(IconButton(ui, "Sprites/Icons/settings", () => menu.OpenView(menu.settingsMenuView)), "SETTINGS"));
         bar.Widgets.Add(right);
         var gold = new Panel { Height = 4, VerticalAlignment = VerticalAlignment.Bottom, Background = new Myra.Graphics2D.Brushes.SolidBrush(UiPalette.Gold * 0.8f) };
         bar.Widgets.Add(gold);
@@ -60,6 +62,7 @@ public static class MainMenuScreen
         footer.VerticalAlignment = VerticalAlignment.Bottom;
         footer.Top = -24;
         view.Widgets.Add(footer);
+        view.Widgets.Add(label.Widget);
         return (view, card);
     }
 
@@ -94,10 +97,10 @@ public static class MainMenuScreen
         return pill;
     }
 
-    private static Widget QuestIcon(MainMenuUI menu, UiKit ui)
+    private static Widget QuestIcon(MainMenuUI menu, UiKit ui, HoverLabel label)
     {
         var holder = new Panel { Width = 84, Height = 84 };
-        holder.Widgets.Add(IconButton(ui, "Sprites/Icons/quest", () => menu.OpenView(menu.questMenuUIView)));
+        holder.Widgets.Add(label.Attach(IconButton(ui, "Sprites/Icons/quest", () => menu.OpenView(menu.questMenuUIView)), "DAILY QUESTS"));
         // Open quests: a red dot with the count, on the corner of the quest button.
         var badge = new Panel
         {
