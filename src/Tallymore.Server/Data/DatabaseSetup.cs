@@ -1,6 +1,7 @@
 using Microsoft.Data.Sqlite;
 using Microsoft.EntityFrameworkCore;
 using Npgsql;
+using Tallymore.Server.Boards;
 
 namespace Tallymore.Server.Data;
 
@@ -100,6 +101,7 @@ public static class DatabaseSetup
         {
             db.Database.EnsureCreated();
             MatchSchema.EnsureTables(db);
+            BoardSchema.Ensure(db);
             // Readers keep reading while one writer commits.
             db.Database.ExecuteSqlRaw("PRAGMA journal_mode=WAL;");
             EnsureHeartbeatTable(db);
@@ -113,6 +115,7 @@ public static class DatabaseSetup
         {
             // No database yet: the provider creates it along with the schema.
             db.Database.EnsureCreated();
+            BoardSchema.Ensure(db);
             EnsureHeartbeatTable(db);
             return;
         }
@@ -123,6 +126,7 @@ public static class DatabaseSetup
             {
                 db.Database.EnsureCreated();
                 MatchSchema.EnsureTables(db);
+                BoardSchema.Ensure(db);
             }
             catch (PostgresException e) when (e.SqlState == PostgresErrorCodes.DuplicateTable)
             {
