@@ -47,6 +47,34 @@ public sealed class OnlineTests
     }
 
     [XvfbFact("Xvfb")]
+    public async Task Another_install_signed_in_to_the_account_restores_its_history_and_career_from_the_server()
+    {
+        using var folder = new SaveFolder();
+        await using var server = await Server.StartAsync(folder.Path);
+        using var x = new XServer();
+        using (var game = new GameProcess(x, "--server", server.Url, "--autoplay", "--exit-after-match", "--speed", "4", "--seed", "21", "--data-dir", folder.DataDir))
+        {
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(120)), "the match did not end\n" + game.Output);
+            Assert.Contains("Match uploaded", game.Output);
+        }
+        var career = folder.Career();
+        var other = System.IO.Path.Combine(folder.Path, "other");
+        Directory.CreateDirectory(other);
+        // The same account's session on a second install.
+        File.Copy(System.IO.Path.Combine(folder.DataDir, "Account.json"), System.IO.Path.Combine(other, "Account.json"));
+
+        using var second = new GameProcess(x, "--server", server.Url, "--exit-after", "20", "--data-dir", other);
+        Assert.True(second.WaitUntil(() => second.Output.Contains("Restored 1 matches from the server"), TimeSpan.FromSeconds(60)), second.Output);
+        Assert.True(second.WaitForExit(TimeSpan.FromSeconds(60)), second.Output);
+        using var saved = JsonDocument.Parse(File.ReadAllText(System.IO.Path.Combine(other, Velmora.Game.Data.GameData.GameSaveDataFilePath)));
+        var restored = saved.RootElement.GetProperty(Velmora.Game.Data.GameData.GameSaveDataKey);
+        Assert.Equal(career.GetProperty("totalRuns").GetInt64(), restored.GetProperty("totalRuns").GetInt64());
+        Assert.Equal(career.GetProperty("totalWickets").GetInt64(), restored.GetProperty("totalWickets").GetInt64());
+        var match = Assert.Single(server.AcceptedSeeds(AccountId(folder)));
+        Assert.Contains(match, File.ReadAllText(System.IO.Path.Combine(other, "MatchHistory.es3")));
+    }
+
+    [XvfbFact("Xvfb")]
     public async Task With_the_server_killed_mid_match_the_match_completes_and_its_score_goes_up_when_the_server_returns()
     {
         using var folder = new SaveFolder();
@@ -139,6 +167,13 @@ public sealed class OnlineTests
                 db.Scores.Add(new ScoreEntry { Board = 0, AccountId = session.AccountId, Value = runs, AchievedAt = at++ });
                 await db.SaveChangesAsync();
             }
+        }
+
+        /// <summary>The seed ids of the matches the server accepted from the account.</summary>
+        public List<string> AcceptedSeeds(string account)
+        {
+            using var scope = _app.Services.CreateScope();
+            return scope.ServiceProvider.GetRequiredService<TallymoreDb>().Matches.Where(m => m.AccountId == account).Select(m => m.SeedId).ToList();
         }
 
         /// <summary>The runs of each match the server accepted from the account.</summary>

@@ -63,6 +63,7 @@ public sealed class MatchUploadTests(ServerFarm farm)
         SeedOfAnotherAccount,
         SeedNeverIssued,
         NoSeed,
+        BallWithoutCards,
     }
 
     private static readonly (Forgery Kind, HttpStatusCode Status, string Message)[] Forgeries =
@@ -80,6 +81,7 @@ public sealed class MatchUploadTests(ServerFarm farm)
         (Forgery.SeedOfAnotherAccount, HttpStatusCode.UnprocessableEntity, "The seed was not issued to this account."),
         (Forgery.SeedNeverIssued, HttpStatusCode.UnprocessableEntity, "The seed was not issued to this account."),
         (Forgery.NoSeed, HttpStatusCode.UnprocessableEntity, "Give the seed the match was played from."),
+        (Forgery.BallWithoutCards, HttpStatusCode.UnprocessableEntity, "Ball 2: the record has no cards."),
     ];
 
     [Theory, On(Backend.Sqlite), On(Backend.PostgreSql)]
@@ -132,8 +134,35 @@ public sealed class MatchUploadTests(ServerFarm farm)
             Forgery.UnknownFormat => upload with { Format = "T99" },
             Forgery.SeedNeverIssued => upload with { SeedId = Guid.NewGuid().ToString("D") },
             Forgery.NoSeed => upload with { SeedId = null },
+            Forgery.BallWithoutCards => upload with { Balls = [balls[0], null!, .. balls[2..]] },
             _ => upload,
         };
+    }
+
+    [Theory, On(Backend.Sqlite), On(Backend.PostgreSql)]
+    public async Task An_accounts_accepted_matches_come_back_as_uploaded_to_it_alone(Backend backend)
+    {
+        var server = await farm.GetAsync(backend);
+        var (_, token) = await server.AnonymousAsync();
+        var (_, other) = await server.AnonymousAsync();
+        var seeds = await Seeds(server, token, 2);
+        var played = seeds.Select(s => HonestMatch.Play(s)).ToList();
+        foreach (var match in played)
+            Assert.Equal(HttpStatusCode.OK, (await Upload(server, token, match.Upload)).Status);
+
+        var mine = await server.GetAsync("/api/matches", token);
+        var theirs = await server.GetAsync("/api/matches", other);
+
+        Assert.Equal(HttpStatusCode.OK, mine.Status);
+        var back = mine.Body.GetProperty("matches").EnumerateArray().ToList();
+        var bySeed = back.ToDictionary(m => m.GetProperty("upload").GetProperty("seedId").GetString()!);
+        Assert.Equal(seeds.Select(s => s.Id).Order(), bySeed.Keys.Order());
+        foreach (var (seed, match) in seeds.Zip(played))
+        {
+            Assert.Equal(seed.Seed, bySeed[seed.Id].GetProperty("seed").GetInt32());
+            Assert.Equal(match.Upload.Balls!.Count, bySeed[seed.Id].GetProperty("upload").GetProperty("balls").GetArrayLength());
+        }
+        Assert.Empty(theirs.Body.GetProperty("matches").EnumerateArray());
     }
 
     [Theory, On(Backend.Sqlite), On(Backend.PostgreSql)]

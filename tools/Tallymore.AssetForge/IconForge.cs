@@ -31,6 +31,8 @@ internal sealed class IconForge : IAssetFamily
             ("music_on", c => Music(c, true)),
             ("music_off", c => Music(c, false)),
             ("close", Close),
+            ("result_loss", ResultLoss),
+            ("result_tie", ResultTie),
         };
         foreach (var (id, draw) in icons)
         {
@@ -379,6 +381,40 @@ internal sealed class IconForge : IAssetFamily
         lines.LineTo(30, 98);
         using var shape = new SKPath();
         stroke.GetFillPath(lines, shape);
+        using var merged = shape.Simplify();
+        Glyph(c, merged);
+    }
+
+    /// <summary>A match lost: a red disc with a white cross, the loss colour of the result screen.</summary>
+    private static void ResultLoss(SKCanvas c)
+    {
+        using var lines = new SKPath();
+        lines.MoveTo(46, 48);
+        lines.LineTo(82, 84);
+        lines.MoveTo(82, 48);
+        lines.LineTo(46, 84);
+        ResultDisc(c, Palette.Loss, lines);
+    }
+
+    /// <summary>A match tied: a yellow disc with a white equals sign, the tie colour of the result screen.</summary>
+    private static void ResultTie(SKCanvas c)
+    {
+        using var lines = new SKPath();
+        lines.MoveTo(42, 55);
+        lines.LineTo(86, 55);
+        lines.MoveTo(42, 77);
+        lines.LineTo(86, 77);
+        ResultDisc(c, Palette.Mix(Palette.Tie, Palette.GoldDark, 0.25f), lines);
+    }
+
+    private static void ResultDisc(SKCanvas c, SKColor colour, SKPath mark)
+    {
+        using var disc = Art.Circle(64, 66, 52);
+        Emboss.Draw(c, disc, Palette.Mix(colour, SKColors.White, 0.25f), Palette.Mix(colour, SKColors.Black, 0.3f), 3, 6);
+        using var stroke = Art.Stroke(SKColors.Black, 14);
+        stroke.StrokeCap = SKStrokeCap.Round;
+        using var shape = new SKPath();
+        stroke.GetFillPath(mark, shape);
         using var merged = shape.Simplify();
         Glyph(c, merged);
     }

@@ -20,6 +20,7 @@ public static class MatchUploadReplay
     public const string NotInHand = "the player's card is not in the hand";
     public const string NotTheComputersCard = "the computer would not play that card";
     public const string AfterTheEnd = "the match had already ended";
+    public const string NoCards = "the record has no cards";
     public const string Unfinished = "The match is not finished.";
     public const string ForfeitAfterEnd = "A match that was played to the end cannot be forfeited.";
     public const string TotalsDoNotAddUp = "The totals do not add up.";
@@ -56,6 +57,8 @@ public static class MatchUploadReplay
         {
             if (ended)
                 return ReplayVerdict.Refused(Ball(i + 1, AfterTheEnd));
+            if (balls[i] is null)
+                return ReplayVerdict.Refused(Ball(i + 1, NoCards));
             if (PlayBall(model, first, balls[i]) is { } fault)
                 return ReplayVerdict.Refused(Ball(i + 1, fault));
             if (!SessionLogic.CheckIsInningEnded(model))

@@ -256,15 +256,22 @@ public static class TournamentLogic
     {
         if (model is null || lastRound?.matches is null)
             return;
+        model.roundResultTexts ??= new List<string>();
+        model.roundResultTexts.Add(RoundResultLine(lastRound));
+    }
+
+    /// <summary>A round's results line as it stands: every fixture's line, joined by seven spaces.</summary>
+    public static string RoundResultLine(RoundData round)
+    {
         var sb = new StringBuilder();
-        for (var i = 0; i < lastRound.matches.Count; i++)
+        var matches = round?.matches ?? [];
+        for (var i = 0; i < matches.Count; i++)
         {
-            GenereateMatchResultText(sb, lastRound.matches[i]);
-            if (i < lastRound.matches.Count - 1)
+            GenereateMatchResultText(sb, matches[i]);
+            if (i < matches.Count - 1)
                 sb.Append(ResultSeparator);
         }
-        model.roundResultTexts ??= new List<string>();
-        model.roundResultTexts.Add(sb.ToString());
+        return sb.ToString();
     }
 
     /// <summary>One fixture's line: abbreviations, runs and wickets lost of each side, or the forfeit.</summary>

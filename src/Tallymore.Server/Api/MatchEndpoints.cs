@@ -23,11 +23,15 @@ public static class MatchEndpoints
     public const string NoSeed = "Give the seed the match was played from.";
     public const string Banned = "This account is kept off the boards.";
 
+    /// <summary>Refusals kept per account: enough to judge it by, too few to fill a disk.</summary>
+    public const int MaxRefusalsKept = 1000;
+
     public static void Map(RouteGroupBuilder api)
     {
         var matches = api.MapGroup("/matches").AddEndpointFilter<AccessTokenFilter>();
         matches.MapPost("/seeds", IssueSeeds);
         matches.MapPost("", Upload);
+        matches.MapGet("", History);
     }
 
     /// <summary>Tops the account's unused seeds up to the number asked for (within the pool's size) and lists them all.</summary>
@@ -102,7 +106,8 @@ public static class MatchEndpoints
             }
             db.Matches.Add(new AcceptedMatch
             {
-                SeedId = seed.Id, AccountId = id, Format = upload.Format ?? "", Result = (int)verdict.Result,
+                SeedId = seed.Id, AccountId = id, Format = upload.Format ?? "", Seed = seed.Seed, Record = JsonSerializer.Serialize(upload),
+                Result = (int)verdict.Result,
                 Runs = verdict.Runs, Wickets = verdict.Wickets, Coins = verdict.Coins, RecordHash = hash, AcceptedAt = now,
             });
             await db.SaveChangesAsync(ct);
@@ -113,6 +118,25 @@ public static class MatchEndpoints
         log.LogInformation("Match accepted for {AccountId}: seed {SeedId}, {Result}, {Runs} runs, {Wickets} wickets", id, seed.Id, verdict.Result, verdict.Runs, verdict.Wickets);
         return Results.Ok(await Answer(db, id, seed.Id, verdict.Result.ToString(), verdict.Runs, verdict.Wickets, verdict.Coins, ct));
     }
+
+    /// <summary>The account's latest accepted matches, oldest first, as they were uploaded: another install restores its history from them.</summary>
+    private static async Task<IResult> History(HttpContext http, TallymoreDb db, CancellationToken ct)
+    {
+        var id = AccessTokenFilter.Caller(http).AccountId;
+        var rows = await db.Matches.AsNoTracking().Where(m => m.AccountId == id)
+            .OrderByDescending(m => m.AcceptedAt).ThenByDescending(m => m.SeedId).Take(HistoryPage).ToListAsync(ct);
+        rows.Reverse();
+        var records = new List<AcceptedMatchRecord>(rows.Count);
+        foreach (var row in rows)
+        {
+            if (JsonSerializer.Deserialize<MatchUploadRequest>(row.Record) is { } upload)
+                records.Add(new AcceptedMatchRecord(row.Seed, Clock.Iso(row.AcceptedAt), upload));
+        }
+        return Results.Ok(new MatchHistoryResponse(records));
+    }
+
+    /// <summary>The most matches one history answer holds (the game keeps its last 500).</summary>
+    public const int HistoryPage = 500;
 
     /// <summary>A re-send of the accepted record (its answer was lost) is answered again; any other record on a used seed is refused.</summary>
     private static async Task<IResult> AnswerAgainOrRefuse(TallymoreDb db, ILogger log, string id, string seedId, string hash, CancellationToken ct)
@@ -131,6 +155,8 @@ public static class MatchEndpoints
     {
         log.LogWarning("Match upload refused for {AccountId}: seed {SeedId}: {Reason}", id, seedId ?? "-", reason);
         db.ChangeTracker.Clear();
+        if (await db.RefusedUploads.Where(r => r.AccountId == id).Take(MaxRefusalsKept).CountAsync(ct) >= MaxRefusalsKept)
+            return ApiError.Result(status, reason, status == StatusCodes.Status409Conflict ? "seed_used" : "match_refused");
         db.RefusedUploads.Add(new RefusedUpload
         {
             Id = Guid.NewGuid().ToString("D"), AccountId = id, SeedId = seedId?.Length > 64 ? seedId[..64] : seedId,

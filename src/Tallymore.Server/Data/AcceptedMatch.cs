@@ -9,6 +9,11 @@ public sealed class AcceptedMatch
 
     public string Format { get; set; } = "";
 
+    public int Seed { get; set; }
+
+    /// <summary>The uploaded record as sent (JSON), so another install of the account can restore its history.</summary>
+    public string Record { get; set; } = "";
+
     /// <summary>The player's result: won 1, lost 2, tied 3.</summary>
     public int Result { get; set; }
 

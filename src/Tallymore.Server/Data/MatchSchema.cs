@@ -30,13 +30,15 @@ public static class MatchSchema
             e.Property(m => m.SeedId).HasColumnName("seed_id").HasMaxLength(36);
             e.Property(m => m.AccountId).HasColumnName("account_id").HasMaxLength(36);
             e.Property(m => m.Format).HasColumnName("format").HasMaxLength(64);
+            e.Property(m => m.Seed).HasColumnName("seed");
+            e.Property(m => m.Record).HasColumnName("record");
             e.Property(m => m.Result).HasColumnName("result");
             e.Property(m => m.Runs).HasColumnName("runs");
             e.Property(m => m.Wickets).HasColumnName("wickets");
             e.Property(m => m.Coins).HasColumnName("coins");
             e.Property(m => m.RecordHash).HasColumnName("record_hash").HasMaxLength(64);
             e.Property(m => m.AcceptedAt).HasColumnName("accepted_at");
-            e.HasIndex(m => m.AccountId).HasDatabaseName("ix_matches_account");
+            e.HasIndex(m => new { m.AccountId, m.AcceptedAt }).HasDatabaseName("ix_matches_account");
             e.HasOne<Account>().WithMany().HasForeignKey(m => m.AccountId).OnDelete(DeleteBehavior.Cascade);
         });
         model.Entity<RefusedUpload>(e =>
@@ -78,6 +80,8 @@ public static class MatchSchema
             seed_id VARCHAR(36) NOT NULL PRIMARY KEY,
             account_id VARCHAR(36) NOT NULL REFERENCES accounts (id) ON DELETE CASCADE,
             format VARCHAR(64) NOT NULL,
+            seed INTEGER NOT NULL,
+            record TEXT NOT NULL,
             result INTEGER NOT NULL,
             runs INTEGER NOT NULL,
             wickets INTEGER NOT NULL,
@@ -85,7 +89,7 @@ public static class MatchSchema
             record_hash VARCHAR(64) NOT NULL,
             accepted_at BIGINT NOT NULL)
         """,
-        "CREATE INDEX IF NOT EXISTS ix_matches_account ON matches (account_id)",
+        "CREATE INDEX IF NOT EXISTS ix_matches_account ON matches (account_id, accepted_at)",
         """
         CREATE TABLE IF NOT EXISTS refused_uploads (
             id VARCHAR(36) NOT NULL PRIMARY KEY,

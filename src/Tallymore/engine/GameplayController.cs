@@ -134,6 +134,9 @@ public sealed class GameplayController
         var issued = gameModeType == GameData.GameModeType.Q ? MatchServices.TakeSeed?.Invoke() : null;
         model.matchSeed = issued?.Seed ?? GameRandom.Range(0, int.MaxValue);
         model.matchSeedID = issued?.Id;
+        // The server's seed id names the match, so a history restored from the server knows it.
+        if (issued is not null && Ids.IsId(issued.Id))
+            model.sessionID = issued.Id;
         model.matchDraws = 0;
     }
 

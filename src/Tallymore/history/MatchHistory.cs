@@ -52,12 +52,15 @@ public static class MatchHistory
     }
 
     /// <summary>Keeps a finished match; a match already kept is left as it is.</summary>
-    public static bool Record(SessionData? model, GameData.GameModeType mode)
+    public static bool Record(SessionData? model, GameData.GameModeType mode) => Record(model, mode, Clock());
+
+    /// <summary>Keeps a match that ended at the given time (one restored from the server).</summary>
+    public static bool Record(SessionData? model, GameData.GameModeType mode, DateTimeOffset endedAt)
     {
         if (model is null)
             return false;
         var started = Stopwatch.GetTimestamp();
-        var record = MatchRecordBuilder.Build(model, mode, Clock());
+        var record = MatchRecordBuilder.Build(model, mode, endedAt);
         if (record is null)
         {
             Log.Warning("A finished match without innings is not kept in the history.");

@@ -19,6 +19,8 @@ public sealed class TournamentManager : Singleton<TournamentManager>, ITournamen
     public const float LoadTournamentGameDelay = 0.1f;
     public const float LoadTournamentDelay = 3f;
     public const float ResultsDelay = 2f;
+    public const float FinalScoreDelay = 2.2f;
+    public const float ChampionDelay = 3f;
 
     /// <summary>
     /// The finished player's match of the open tournament, kept in "TournamentData.es3" from the
@@ -48,6 +50,8 @@ public sealed class TournamentManager : Singleton<TournamentManager>, ITournamen
     private readonly List<string> _roundResults = new();
     private EventHandler<string>? _ticker;
     private bool _purchasing;
+    private bool _resuming;
+    private bool _direct;
     private bool _constructing;
     private bool _matchEventsAttached;
     private bool _popupsAttached;
@@ -160,9 +164,12 @@ public sealed class TournamentManager : Singleton<TournamentManager>, ITournamen
             var id = saves.Load<string>(GameData.GameTournamentKey, GameData.GameTournamentFilePath);
             if (!string.IsNullOrWhiteSpace(id))
             {
-                var problem = StoredTournamentProblem(id);
+                var problem = StoredTournamentProblem(id, out var stored);
                 if (problem is null)
+                {
                     inProgress = true;
+                    MainMenuUI?.SetTournamentBadge(stored);
+                }
                 else
                 {
                     Log.Warning("The stored tournament " + id + " cannot be loaded (" + problem + "); it was dropped");
@@ -176,10 +183,10 @@ public sealed class TournamentManager : Singleton<TournamentManager>, ITournamen
         MainMenuUI?.SetTournamentButton(false, inProgress);
     }
 
-    private static string? StoredTournamentProblem(string id)
+    private static string? StoredTournamentProblem(string id, out TournamentData? record)
     {
         var saves = SaveManager.Instance;
-        var record = saves.Load<TournamentData>(TournamentController.DataKey(id), GameData.GameTournamentFilePath);
+        record = saves.Load<TournamentData>(TournamentController.DataKey(id), GameData.GameTournamentFilePath);
         if (record is null)
             return "its record is missing, unreadable or names a tournament that is no longer offered";
         if (record.tournamentSO is null || record.rounds is not { Count: > 0 } || record.player is null)
@@ -220,7 +227,16 @@ public sealed class TournamentManager : Singleton<TournamentManager>, ITournamen
     public void LoadTournamentGameStep()
     {
         var calls = _setupCalls;
-        MainMenuUI?.LoadTournamentUI();
+        // A match or result to settle: the loading flow, never the direct way home.
+        _resuming = true;
+        try
+        {
+            MainMenuUI?.LoadTournamentUI();
+        }
+        finally
+        {
+            _resuming = false;
+        }
         // The screens normally set it up; without them the flow still has to go on.
         if (_setupCalls == calls)
             SetupTournament();
@@ -404,16 +420,72 @@ public sealed class TournamentManager : Singleton<TournamentManager>, ITournamen
         if (!IsOwn(sender))
             return;
         TournamentData = tournamentData;
-        // The line the ticker last showed: the champion once it is over, else the latest round's results.
-        LatestResultText = tournamentData.isTournamentOver && tournamentData.winner is { } champion
-            ? champion.GetCountryName() + TournamentController.WonTheText + tournamentData.tournamentSO?.TournamentName
-            : tournamentData.roundResultTexts?.LastOrDefault();
+        LatestResultText = TickerLine(tournamentData);
         if (LatestResultText is { } line)
             tournamentResultScroller?.ChangeText(this, line);
         MainMenuUI?.SetTournamentButton(true, false);
+        MainMenuUI?.SetTournamentBadge(tournamentData);
+        // Opened by the main menu's button: its home follows at once, without the loading wait.
+        if (_direct)
+            return;
         MainMenuUI?.SetTournamentLoadingUI(tournamentData, GameData.GetRandomLoadingText());
         LoadTournament();
     }
+
+    /// <summary>
+    /// The main menu's button: the open (or stored) tournament's home screen at once, when no match,
+    /// result or skipped round waits to be settled. False leaves it to the loading flow.
+    /// </summary>
+    public bool OpenHomeDirectly()
+    {
+        if (_resuming || _purchasing || CommandManager.PlayingQueue || GameplayController is not null)
+            return false;
+        if (!string.IsNullOrWhiteSpace(GameManager.Existing?.LoadedGameID))
+            return false;
+        var id = TournamentData?.tournamentID ?? LoadedTournamentID;
+        if (string.IsNullOrWhiteSpace(id)
+            || string.Equals(SaveManager.Instance.Load<string>(PendingResultTournamentKey, GameData.GameTournamentFilePath), id, StringComparison.Ordinal))
+            return false;
+        if (TournamentController is null)
+        {
+            _direct = true;
+            try
+            {
+                SetupTournament();
+            }
+            finally
+            {
+                _direct = false;
+            }
+            // Dropped as unloadable: the menu is back on the main view already.
+            if (TournamentController is null)
+                return true;
+        }
+        if (TournamentData is not { } data || (!data.isTournamentOver && data.GetPlayerNextMatch() is null))
+            return false;
+        if (!Initialized)
+            InitializeScreens(data);
+        else
+            MainMenuUI?.SetHomeMenuUI(data, false);
+        MainMenuUI?.mainMenuView?.Hide();
+        ShowHome(data);
+        return true;
+    }
+
+    private void InitializeScreens(TournamentData data)
+    {
+        MainMenuUI?.InitializeTournamentHomeUI(data);
+        fixturetable.Initialize(data);
+        leagueTable.Initialize(data);
+        knockoutTable.Initialize(data);
+        Initialized = true;
+    }
+
+    /// <summary>The line the ticker last showed: the champion once it is over, else the latest round's results.</summary>
+    public static string? TickerLine(TournamentData data) =>
+        data.isTournamentOver && data.winner is { } champion
+            ? champion.GetCountryName() + TournamentController.WonTheText + data.tournamentSO?.TournamentName
+            : data.roundResultTexts?.LastOrDefault();
 
     public void LoadTournament()
     {
@@ -431,13 +503,7 @@ public sealed class TournamentManager : Singleton<TournamentManager>, ITournamen
             return;
         }
         if (!Initialized)
-        {
-            MainMenuUI?.InitializeTournamentHomeUI(data);
-            fixturetable.Initialize(data);
-            leagueTable.Initialize(data);
-            knockoutTable.Initialize(data);
-            Initialized = true;
-        }
+            InitializeScreens(data);
         var gameID = GameManager.Existing?.LoadedGameID;
         if (PendingResultFor(data) is { } finished)
         {
@@ -683,7 +749,33 @@ public sealed class TournamentManager : Singleton<TournamentManager>, ITournamen
             CommandManager.AddCommandToQueue(new RevealTournamentResultCommand(i));
         }
         CommandManager.AddCommandToQueue(new DelayCommand(_roundResults.Count == 0 ? ResultsDelay : step));
+        if (over)
+        {
+            // The end gets its own moment: the final's score, then the champion.
+            if (TournamentFinalReveal.Final(tournamentData) is not null)
+            {
+                CommandManager.AddCommandToQueue(new RevealTournamentFinalCommand(false));
+                CommandManager.AddCommandToQueue(new DelayCommand(FinalScoreDelay));
+            }
+            CommandManager.AddCommandToQueue(new RevealTournamentFinalCommand(true));
+            CommandManager.AddCommandToQueue(new DelayCommand(ChampionDelay));
+        }
         CommandManager.AddCommandToQueue(over ? new TournamentOverCommand() : new RoundOverTournamentCommand());
+    }
+
+    /// <summary>Run by <see cref="RevealTournamentFinalCommand"/>: the final's score, or the champion with the victory cue.</summary>
+    public void RevealFinal(bool champion)
+    {
+        if (TournamentData is not { isTournamentOver: true } data)
+            return;
+        var shown = MainMenuUI is not { } menu || menu.ShowTournamentFinalReveal(data, champion);
+        if (!champion && shown)
+            Log.Info("Final revealed: " + TournamentLogic.GenereateMatchResultText(new System.Text.StringBuilder(), TournamentFinalReveal.Final(data)!));
+        if (champion && shown)
+        {
+            Log.Info("Champion revealed: " + data.winner?.GetCountryName());
+            GameAudioManager.Instance?.PlayMatchVictoryAudio("");
+        }
     }
 
     /// <summary>The other fixtures of every round completed since the player's match, in playing order.</summary>
@@ -692,11 +784,13 @@ public sealed class TournamentManager : Singleton<TournamentManager>, ITournamen
         _roundResults.Clear();
         RevealedResults = 0;
         var sb = new System.Text.StringBuilder();
+        // The final is shown on its own at the end.
+        var final = TournamentFinalReveal.Final(data);
         for (var r = Math.Max(0, _roundBefore); r < data.currentActiveRoundIndex && r < data.RoundCount; r++)
         {
             foreach (var match in data.rounds![r].matches ?? [])
             {
-                if (match is null || !match.isMatchPlayed || match.IsPlayerMatch())
+                if (match is null || !match.isMatchPlayed || match.IsPlayerMatch() || ReferenceEquals(match, final))
                     continue;
                 sb.Clear();
                 TournamentLogic.GenereateMatchResultText(sb, match);
@@ -725,6 +819,7 @@ public sealed class TournamentManager : Singleton<TournamentManager>, ITournamen
             return;
         }
         MainMenuUI?.SetHomeMenuUI(data, true);
+        MainMenuUI?.SetTournamentBadge(data);
         var pages = fixturetable.pageSelectionPanel;
         pages.LatestPageNumber = Math.Min(pages.maxNumberOfPages, data.currentActiveRoundIndex + 1);
         if (data.tournamentSO?.TournamentMode is GameData.TournamentType.Knockout or GameData.TournamentType.LeagueKnockout)
@@ -769,6 +864,7 @@ public sealed class TournamentManager : Singleton<TournamentManager>, ITournamen
             batch.DeleteKey(TournamentController.DataKey(id));
         batch.DeleteKey(PendingResultKey).DeleteKey(PendingResultRoundKey).DeleteKey(PendingResultTournamentKey).Commit();
         ReleaseListeners();
+        MainMenuUI?.SetTournamentBadge(null);
         TournamentData = null;
         TournamentController = null;
         LoadedTournamentID = null;

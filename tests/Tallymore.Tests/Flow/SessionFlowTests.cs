@@ -171,6 +171,26 @@ public sealed class SessionFlowTests : FlowTest
         Assert.True(SessionManager.DragEnabled);
     }
 
+    [Fact]
+    public void The_commentary_ticker_stands_still_while_the_match_is_paused()
+    {
+        StartMatch();
+        var driver = SessionManager.Instance!;
+        var line = driver.ScorecardScroller!.text!.Owner;
+        Host.StepSeconds(0.5f);
+
+        driver.PauseGame();
+        var held = line.LocalPosition.X;
+        driver.ScorecardScroller.ChangeText(this, "a line sent during the pause");
+        Host.StepSeconds(1f);
+        Assert.Equal(held, line.LocalPosition.X);
+        Assert.NotEqual("a line sent during the pause", driver.ScorecardScroller.text.Text);
+
+        driver.Resume();
+        Host.StepSeconds(0.5f);
+        Assert.NotEqual(held, line.LocalPosition.X);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -8,7 +8,10 @@ using Tallymore.Server;
 using Tallymore.Server.Tests;
 using Tallymore.Server.Data;
 using Tallymore.Tests.Web;
+using Velmora.Game;
+using Velmora.Game.Data;
 using Velmora.Game.GameLogic;
+using Velmora.Game.History;
 using Velmora.Platform.Services.Online;
 using Velmora.Platform.Tests.Net;
 
@@ -184,6 +187,60 @@ public sealed class UploadTests : IClassFixture<LocalServer>
         finally
         {
             rig.DeleteFolder();
+        }
+    }
+
+    [Fact]
+    public async Task A_second_install_that_signs_in_restores_the_history_and_career_from_the_accepted_matches()
+    {
+        using var first = new OnlineRig(_server.Address.ToString());
+        using var second = new OnlineRig(_server.Address.ToString());
+        var email = "r" + Guid.NewGuid().ToString("N")[..10] + "@example.com";
+        try
+        {
+            first.Email.email = email;
+            first.Email.password = "a long enough password";
+            first.Email.SignUp();
+            first.Settle();
+            await PoolFilled(first);
+            var played = new[] { PlayFromPool(first), PlayFromPool(first) };
+            foreach (var (upload, _) in played)
+                first.Games.SubmitMatch(upload);
+            Assert.True(await first.Games.FlushAsync(TimeSpan.FromSeconds(10)));
+
+            second.Email.email = email;
+            second.Email.password = "a long enough password";
+            second.Email.LogIn();
+            second.Settle();
+            var assets = HonestMatch.Assets;
+            SaveManager.Configure(second.Folder, assets, writeBehind: false);
+            MatchHistory.Reset();
+            MatchHistory.WriteBehind = false;
+            IReadOnlyList<AcceptedMatchRecord>? records = null;
+            second.Games.FetchMatches((_, r) => records = r);
+            Pump.Until(second.Queue, () => records is not null);
+            var career = new SaveData();
+
+            Assert.Equal(2, HistoryRestore.Apply(records!, assets, career));
+            Assert.Equal(0, HistoryRestore.Apply(records!, assets, career));
+
+            Assert.Equal(2, career.numberOfSessions);
+            Assert.Equal(played.Sum(p => p.Verdict.Runs), career.totalRuns);
+            Assert.Equal(played.Sum(p => p.Verdict.Wickets), career.totalWickets);
+            foreach (var (upload, _) in played)
+            {
+                var kept = MatchHistory.Store.Load(upload.SeedId!);
+                Assert.NotNull(kept);
+                Assert.Equal(upload.Balls!.Select(b => (b.Batting, b.Bowling)), kept.innings.SelectMany(i => i.balls).Select(b => (b.BattingCard, b.BowlingCard)));
+            }
+        }
+        finally
+        {
+            MatchHistory.Reset();
+            MatchHistory.WriteBehind = true;
+            SaveManager.ResetInstance();
+            first.DeleteFolder();
+            second.DeleteFolder();
         }
     }
 

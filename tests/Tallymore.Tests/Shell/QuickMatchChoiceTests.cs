@@ -37,6 +37,33 @@ public sealed class QuickMatchChoiceTests : ShellTestBase
         Assert.Equal(Registry.OfferedFormats[2].NumberOfOvers + " OVS / " + Registry.OfferedFormats[2].NumberOfWickets + " WKTS", menu.selectedGameTypeText.Text);
     }
 
+    [Fact]
+    public void Left_and_right_change_the_team_on_the_quick_match_screen()
+    {
+        Saves.Save(true, GameData.GameTutorialKey, GameData.GameTutorialFilePath);
+        var gm = StartGame();
+        var menu = gm.MainMenuUI!;
+        menu.OpenView(menu.gameOptionsMenuView);
+        var start = gm.ActiveTeamIndex;
+        var n = gm.CountriesSO!.Length;
+
+        Press(menu, Microsoft.Xna.Framework.Input.Keys.Right);
+        Assert.Equal((start + 1) % n, gm.ActiveTeamIndex);
+        Assert.Equal(gm.ActiveTeamSO!.FlagName, menu.selectedTeamNameText.Text);
+        Press(menu, Microsoft.Xna.Framework.Input.Keys.Left);
+        Press(menu, Microsoft.Xna.Framework.Input.Keys.Left);
+        Assert.Equal((start - 1 + n) % n, gm.ActiveTeamIndex);
+    }
+
+    private void Press(MainMenuUI menu, Microsoft.Xna.Framework.Input.Keys key)
+    {
+        Host.HoldKey(key);
+        Host.Step();
+        MenuKeys.Handle(Host.World.Keyboard, menu, false);
+        Host.ReleaseKey(key);
+        Host.Step();
+    }
+
     [Theory]
     [InlineData("T5", "aus", 2, "aus")]
     [InlineData("gone", "nowhere", 0, null)]

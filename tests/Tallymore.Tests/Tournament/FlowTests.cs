@@ -98,6 +98,123 @@ public sealed class FlowTests : ShellTestBase, IDisposable
     }
 
     [Fact]
+    public void The_results_ticker_shows_the_welcome_every_rounds_line_and_the_champion()
+    {
+        Begin(1000);
+        var ticker = Manager.TournamentResultScroller;
+        Assert.NotNull(ticker?.text);
+        var shown = new List<string>();
+        World.World.FrameUpdated += () =>
+        {
+            var line = ticker!.text!.Text;
+            if (line.Length > 0 && (shown.Count == 0 || shown[^1] != line))
+                shown.Add(line);
+        };
+        var so = Registry.GetTournament("t2_ashes")!;
+        Buy(so);
+        Assert.True(StepUntil(() => Manager.Initialized && !CommandManager.PlayingQueue && shown.Count > 0, 20), "the ticker showed nothing");
+        while (!Manager.TournamentData!.isTournamentOver)
+        {
+            PlayPlayersMatch();
+            Assert.True(StepUntil(() => !CommandManager.PlayingQueue && Manager.GameplayController is null && Manager.Initialized, 20), "the round did not settle");
+        }
+        var over = Manager.TournamentData!;
+        var champion = over.winner!.GetCountryName() + " won the " + so.TournamentName;
+        Assert.True(StepUntil(() => shown[^1] == champion, 60), "the champion never reached the ticker: " + string.Join(" | ", shown));
+
+        Assert.Equal("Welcome to " + so.TournamentName, shown[0]);
+        Assert.Equal([.. over.roundResultTexts!, champion], shown);
+    }
+
+    [Fact]
+    public void A_knockouts_end_shows_the_finals_score_then_the_champion_then_the_home_screen()
+    {
+        Begin(1000);
+        var reveal = GameManager.Existing!.mainMenuUI!.tournamentFinalReveal;
+        var frame = 0;
+        int? scoreAt = null, championAt = null, homeAt = null;
+        string? score = null;
+        World.World.FrameUpdated += () =>
+        {
+            frame++;
+            if (reveal.scorePanel.Visible && scoreAt is null)
+                (scoreAt, score) = (frame, reveal.scoreText.Text);
+            if (reveal.championPanel.Visible)
+                championAt ??= frame;
+        };
+        TournamentManager.HomeShownEvent += (_, data) =>
+        {
+            if (data.isTournamentOver)
+                homeAt ??= frame;
+        };
+        Buy(Registry.GetTournament("t3_knockout_championship")!);
+        Assert.True(StepUntil(() => Manager.Initialized && !CommandManager.PlayingQueue, 10));
+        while (!Manager.TournamentData!.isTournamentOver)
+        {
+            PlayPlayersMatch();
+            Assert.True(StepUntil(() => !CommandManager.PlayingQueue && Manager.GameplayController is null && Manager.Initialized, 30), "the round did not settle");
+        }
+
+        var over = Manager.TournamentData!;
+        Assert.NotNull(scoreAt);
+        Assert.Equal(FixtureTable.MiddleText(over.rounds![^1].matches![0]), score);
+        Assert.True(championAt > scoreAt, "the champion came before the final's score");
+        Assert.True(homeAt > championAt, "the home screen came before the champion");
+        // Each step stays up long enough to be seen.
+        Assert.True((championAt - scoreAt) * World.FrameTime >= TournamentManager.FinalScoreDelay * 0.9f);
+        Assert.Equal(over.winner!.GetCountryName()!.ToUpperInvariant(), reveal.championName.Text);
+        Assert.Contains(Logged, e => e.Message == "Champion revealed: " + over.winner.GetCountryName());
+        // The final is not also among the other results that came in before it.
+        Assert.DoesNotContain(TournamentLogic.GenereateMatchResultText(new System.Text.StringBuilder(), over.rounds[^1].matches![0]).ToString(), Manager.RoundResults);
+    }
+
+    [Fact]
+    public void The_main_menus_button_shows_the_running_round_and_opens_the_home_screen_at_once()
+    {
+        Begin(1000);
+        var menu = GameManager.Existing!.mainMenuUI!;
+        Assert.False(menu.tournamentModeBadge.Visible);
+        Buy(Registry.GetTournament("t2_asia_cup")!);
+        Assert.True(StepUntil(() => Manager.Initialized && !CommandManager.PlayingQueue, 10));
+        PlayPlayersMatch();
+        Assert.True(StepUntil(() => !CommandManager.PlayingQueue && Manager.GameplayController is null && menu.tournamentHomeMenuView!.IsVisible, 20));
+        var round = Manager.TournamentData!.GetRound(Manager.TournamentData.currentActiveRoundIndex)!.roundName.ToUpperInvariant();
+        Assert.True(menu.tournamentModeBadge.Visible);
+        Assert.Equal(round, menu.tournamentModeBadgeText.Text);
+
+        void OpenFromMainMenu(MainMenuUI shown)
+        {
+            var loading = false;
+            void Watch() => loading |= shown.tournamentLoadingMenuView!.IsVisible;
+            World.World.FrameUpdated += Watch;
+            shown.tournamentModeButton.Click();
+            Assert.True(shown.tournamentHomeMenuView!.IsVisible, "the home screen did not open at once");
+            World.StepFrames(30);
+            World.World.FrameUpdated -= Watch;
+            Assert.False(loading, "a loading screen came between");
+            Assert.True(shown.tournamentHomeMenuView.IsVisible);
+            Assert.False(shown.mainMenuView!.IsVisible);
+        }
+
+        menu.LeaveTournamentHome();
+        World.StepFrames(30);
+        OpenFromMainMenu(menu);
+
+        // After a restart the stored tournament opens the same way, its round on the button.
+        Restart(coinsFromFile: true);
+        var again = GameManager.Existing!.mainMenuUI!;
+        Assert.True(StepUntil(() => again.mainMenuView!.IsVisible, 5));
+        Assert.Equal((true, round), (again.tournamentModeBadge.Visible, again.tournamentModeBadgeText.Text));
+        OpenFromMainMenu(again);
+        Assert.True(Manager.Initialized);
+        Assert.Equal(round, again.tournamentRoundNameText.Text.ToUpperInvariant());
+
+        // Forfeited: the mark goes.
+        Manager.OnTournamentResign();
+        Assert.False(again.tournamentModeBadge.Visible);
+    }
+
+    [Fact]
     public void A_first_round_the_players_team_sits_out_is_played_before_the_home_screen()
     {
         Begin(5000);

@@ -168,6 +168,32 @@ public sealed class ScreensLeagueAndBracketTests : ShellTestBase
         Assert.Equal(model.teams[2].GetCountryAbbreviation(), table.winnerSlot.teamName.Text);
     }
 
+    [Theory]
+    [InlineData(4)]
+    [InlineData(8)]
+    public void Every_played_slot_shows_its_teams_score_and_the_unplayed_ones_none(int teams)
+    {
+        var model = Build(Registry, Coloured(Settings(Registry, TournamentType.Knockout, teams)), playerIndex: 0);
+        var table = new KnockoutTable();
+        table.Initialize(model);
+        Assert.All(Enumerable.Range(0, 5).SelectMany(table.SlotsAt), s => Assert.Equal("", s.scoreText.Text));
+
+        PlayOut(model);
+        table.Initialize(model);
+
+        for (var depth = model.numberOfKnockoutRounds; depth >= 1; depth--)
+        {
+            var slots = table.SlotsAt(depth);
+            for (var i = 0; i < slots.Count; i++)
+            {
+                var match = KnockoutTable.MatchAt(model, depth, i / 2)!;
+                var (own, other) = match.firstTeam!.teamData!.IsSameTeam(slots[i].Team) ? (match.firstTeam, match.secondTeam!) : (match.secondTeam!, match.firstTeam);
+                Assert.Equal(own.teamRunsScored + "/" + other.teamWicketsTaken, slots[i].scoreText.Text);
+            }
+        }
+        Assert.Equal("", table.winnerSlot.scoreText.Text);
+    }
+
     [Fact]
     public void The_players_next_opponent_is_marked_and_a_tie_break_advance_carries_its_mark()
     {

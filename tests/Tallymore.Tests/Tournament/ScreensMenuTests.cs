@@ -37,6 +37,30 @@ public sealed class ScreensMenuTests : ShellTestBase
     };
 
     [Theory]
+    [InlineData("b three", 2)]
+    [InlineData("not in the pool", 0)]
+    [InlineData("", 0)]
+    public void The_team_chooser_starts_on_the_team_last_played_with(string lastTeam, int expected)
+    {
+        var cup = Cup("b");
+        foreach (var country in cup.SessionSO!.CountrySet!)
+            country.id = country.flagName;
+        var (menu, flow) = Start(cup);
+        GameManager.Existing!.LoadedSettingsData.lastTeamId = lastTeam;
+
+        menu.CreateTournamentUI();
+        menu.OpenTournamentTeamMenu();
+
+        Assert.Equal(expected, flow.ActiveTeamIndex);
+        Assert.Same(cup.SessionSO.CountrySet[expected], flow.ActiveTeamSO);
+        Assert.Equal(cup.SessionSO.CountrySet[expected].FlagName, menu.tournamentTeamNameText.Text);
+        // The team bought with is the one remembered next time.
+        menu.ChangeTournamentTeamLogoUI(true);
+        menu.UITransitionFromTeamSelectionToLoadingTournament();
+        Assert.Equal(flow.ActiveTeamSO!.Id, Saves.Load<SettingsData>(GameSettingsDataKey, GameSettingsDataFilePath)!.lastTeamId);
+    }
+
+    [Theory]
     [MemberData(nameof(TournamentSteps))]
     public void Stepping_tournaments_wraps_and_resets_the_team_to_the_pools_first(int from, bool forward, int to)
     {
@@ -206,6 +230,55 @@ public sealed class ScreensMenuTests : ShellTestBase
         Assert.Equal(PrizeLadder.StandingFinal, menu.prizeLadder.standingText.Text);
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(40, true)]
+    public void The_reward_offers_claim_only_when_the_prize_pays_something(int prize, bool claim)
+    {
+        var (menu, flow) = Start();
+        var so = Settings(Registry, TournamentType.Knockout, 4, prizes: 3);
+        so.TournamentPrizes![1].prizeValue = prize;
+        var model = Build(Registry, so, playerIndex: 0);
+        menu.InitializeTournamentHomeUI(model);
+        Result(model.rounds![0].matches![0], MatchStatus.Won);
+        Result(model.rounds[0].matches![1], MatchStatus.Won);
+        model.currentActiveRoundIndex++;
+        TournamentLogic.UpdateTable(model);
+        Result(model.rounds[1].matches![0], MatchStatus.Lost);
+        model.currentActiveRoundIndex++;
+        TournamentLogic.UpdateTable(model);
+        model.playerKnockedOutRound = 1;
+        var claims = 0;
+        menu.RewardUI.OnClaimEvent += () => claims++;
+
+        menu.SetHomeMenuUI(model, true);
+
+        Assert.True(menu.rewardsUIView!.IsVisible);
+        Assert.Equal((claim, claim), (menu.RewardUI.mainBtn.Visible, menu.RewardUI.rewardsPanel.Visible));
+        Host.StepFrames(30);
+        // Enter takes the pop-up's main action: claiming, or only closing when nothing was won.
+        Assert.True(menu.TournamentDefaultButton());
+        Assert.False(menu.rewardsUIView.IsVisible);
+        Assert.Equal(claim ? 1 : 0, claims);
+    }
+
+    [Theory]
+    [InlineData(10, -5, 2, "EVERY MATCH:  WIN +10  ·  TIE +2  ·  LOSS -5 COINS")]
+    [InlineData(25, 0, 0, "EVERY MATCH:  WIN +25  ·  TIE 0  ·  LOSS 0 COINS")]
+    public void The_team_and_home_screens_say_what_each_fixture_pays_or_costs(int win, int loss, int tie, string shown)
+    {
+        var so = Settings(Registry, TournamentType.League, 4);
+        so.SessionSO = new SessionSO { NumberOfOvers = 2, NumberOfWickets = 2, WinReward = win, LoseReward = loss, TieReward = tie, CountrySet = Registry.Countries.Take(4).ToList() };
+        var (menu, flow) = Start(so);
+        menu.CreateTournamentUI();
+        menu.OpenTournamentTeamMenu();
+        Assert.Equal(shown, menu.tournamentMatchCoinsText.Text);
+
+        menu.tournamentMatchCoinsText.Text = "";
+        menu.InitializeTournamentHomeUI(Build(Registry, so, playerIndex: 1));
+        Assert.Equal(shown, menu.tournamentMatchCoinsText.Text);
+    }
+
     [Fact]
     public void The_prize_screen_hides_the_lines_past_the_prizes_and_shortens_the_values()
     {
@@ -247,6 +320,27 @@ public sealed class ScreensMenuTests : ShellTestBase
         Assert.Contains(model.roundResultTexts![^1].Split(TournamentLogic.ResultSeparator)[0], menu.tournamentLatestResultsText.Text);
     }
 
+    [Theory]
+    [InlineData(TournamentType.League, 4, false)]
+    [InlineData(TournamentType.League, 4, true)]
+    [InlineData(TournamentType.Knockout, 4, false)]
+    public void The_latest_results_heading_names_the_round_its_results_come_from(TournamentType mode, int teams, bool reloaded)
+    {
+        var (menu, _) = Start();
+        var model = Build(Registry, Settings(Registry, mode, teams), playerIndex: 1);
+        PlayOut(model);
+        // A finished tournament loaded again sits on its last round.
+        if (reloaded)
+            model.currentActiveRoundIndex = model.RoundCount - 1;
+        var last = model.rounds![^1];
+
+        menu.InitializeTournamentHomeUI(model);
+
+        Assert.Equal("LATEST RESULTS  ·  " + last.roundName.ToUpperInvariant(), menu.tournamentLatestResultsTitle.Text);
+        foreach (var match in last.matches!)
+            Assert.Contains(TournamentLogic.GenereateMatchResultText(new System.Text.StringBuilder(), match).ToString(), menu.tournamentLatestResultsText.Text);
+    }
+
     private bool Press(MainMenuUI menu, Keys key, bool shift = false)
     {
         if (shift)
@@ -284,7 +378,7 @@ public sealed class ScreensMenuTests : ShellTestBase
     }
 
     [Fact]
-    public void Tab_moves_between_fixtures_table_and_bracket_and_Esc_returns_home()
+    public void Tab_moves_between_fixtures_table_bracket_and_prizes_and_Esc_returns_home()
     {
         var (menu, flow) = Start();
         var model = Build(Registry, Settings(Registry, TournamentType.LeagueKnockout, 8, groups: 2));
@@ -296,12 +390,12 @@ public sealed class ScreensMenuTests : ShellTestBase
         menu.tournamentHomeMenuView!.Show(false);
 
         var seen = new List<string>();
-        for (var i = 0; i < 4; i++)
+        for (var i = 0; i < 5; i++)
         {
             Press(menu, Keys.Tab);
-            seen.Add(new[] { menu.tournamentFixturesMenuView!, menu.tournamentLeagueTableMenuView!, menu.tournamentKnockoutMenuView! }.Single(v => v.IsVisible).Name);
+            seen.Add(new[] { menu.tournamentFixturesMenuView!, menu.tournamentLeagueTableMenuView!, menu.tournamentKnockoutMenuView!, menu.tournamentPrizeMenuView! }.Single(v => v.IsVisible).Name);
         }
-        Assert.Equal(["TournamentFixtures", "TournamentLeagueTable", "TournamentKnockout", "TournamentFixtures"], seen);
+        Assert.Equal(["TournamentFixtures", "TournamentLeagueTable", "TournamentKnockout", "TournamentPrizes", "TournamentFixtures"], seen);
 
         Press(menu, Keys.Tab);
         // The table opens on the player's row, explained; Down moves to the next row.

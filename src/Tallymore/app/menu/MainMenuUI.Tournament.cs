@@ -1,4 +1,5 @@
 using Velmora.Game.Data;
+using Velmora.Game.GameLogic;
 using Velmora.Platform;
 using Velmora.Platform.Core;
 using Velmora.Platform.UI;
@@ -60,6 +61,9 @@ public sealed partial class MainMenuUI
     public readonly UiImage tournamentWinnerCupImage = new();
 
     public readonly UiButton tournamentModeButton = new();
+    /// <summary>On the main menu's tournament button while a tournament runs: its round.</summary>
+    public readonly UiImage tournamentModeBadge = new() { Visible = false };
+    public readonly UiText tournamentModeBadgeText = new();
     public readonly UiButton tournamentPlayButton = new();
     public readonly UiButton tournamentHomeButton = new();
     public readonly UiButton tournamentResignButton = new();
@@ -75,6 +79,8 @@ public sealed partial class MainMenuUI
     public readonly UiText tournamentChoiceFormatText = new();
     public readonly UiText tournamentChoicePageText = new();
     public readonly UiText tournamentTeamFeeText = new();
+    /// <summary>The coins a fixture pays or costs, on the team and home screens.</summary>
+    public readonly UiText tournamentMatchCoinsText = new();
     public readonly UiText tournamentHomeNameText = new();
     public readonly UiImage tournamentHomeCupImage = new();
     public readonly UiText tournamentRoundNameText = new();
@@ -82,6 +88,7 @@ public sealed partial class MainMenuUI
     public readonly UiText tournamentLatestResultsTitle = new();
     public readonly UiText tournamentLatestResultsText = new();
     public readonly TournamentResultsFeed tournamentResultsFeed = new();
+    public readonly TournamentFinalReveal tournamentFinalReveal = new();
 
     private TournamentManager? tournamentManager;
 
@@ -144,6 +151,13 @@ public sealed partial class MainMenuUI
         tournamentModeButton.Bind(action);
     }
 
+    /// <summary>Shows the running tournament's round on the main menu's button; none hides the mark.</summary>
+    public void SetTournamentBadge(TournamentData? record)
+    {
+        tournamentModeBadgeText.Text = TournamentTexts.Badge(record);
+        tournamentModeBadge.Visible = tournamentModeBadgeText.Text.Length > 0;
+    }
+
     public void CreateTournamentUI()
     {
         UITransitionFromMainToTournamentMode();
@@ -152,6 +166,8 @@ public sealed partial class MainMenuUI
 
     public void LoadTournamentUI()
     {
+        if (OpenTournamentHomeDirectly())
+            return;
         UITransitionFromMainToLoadingTournament();
         InitializeTournamentMenuUI();
         InitializeTournamentUI();
@@ -159,11 +175,25 @@ public sealed partial class MainMenuUI
 
     public void ResumeTournamentUI()
     {
+        if (OpenTournamentHomeDirectly())
+            return;
         UITransitionFromMainToLoadingTournament();
         TournamentManagerInstance?.SetupTournament();
     }
 
     public void InitializeTournamentUI() => TournamentManagerInstance?.SetupTournament();
+
+    /// <summary>
+    /// The main menu's button on a tournament with nothing to settle: its home screen at once, with
+    /// no loading screen going over the last results again. False when the flow has to run.
+    /// </summary>
+    private bool OpenTournamentHomeDirectly()
+    {
+        if (mainMenuView is not { IsVisible: true } || TournamentManagerInstance?.OpenHomeDirectly() != true)
+            return false;
+        mainMenuView.Hide();
+        return true;
+    }
 
     // ---- choice and team screens ---------------------------------------------------------
 
@@ -201,6 +231,7 @@ public sealed partial class MainMenuUI
         tournamentDescriptionText.Text = so.Description;
         tournamentJoiningCostText.Text = so.PlayingCost.ToPrettyString();
         tournamentTeamFeeText.Text = so.PlayingCost.ToPrettyString();
+        tournamentMatchCoinsText.Text = TournamentTexts.MatchCoins(so.SessionSO);
         tournamentChoiceFormatText.Text = TournamentTexts.Shape(so);
         tournamentChoicePageText.Text = (tm.ActiveTournamentIndex + 1) + "/" + tm.TournamentsSO.Length;
         var prizes = so.TournamentPrizes ?? [];
@@ -238,8 +269,11 @@ public sealed partial class MainMenuUI
                 Log.Error("Missing Countries SO references in " + so.TournamentName);
                 return;
             }
-            tm.ActiveTeamIndex = 0;
-            tm.ActiveTeamSO = pool[0];
+            // The chooser starts on the team the player last played with, when the pool has it.
+            var last = GameManagerInstance?.LoadedSettingsData.lastTeamId;
+            var index = string.IsNullOrEmpty(last) ? -1 : pool.FindIndex(c => c?.Id == last);
+            tm.ActiveTeamIndex = Math.Max(0, index);
+            tm.ActiveTeamSO = pool[tm.ActiveTeamIndex];
         }
         tournamentTeamImage.Sprite = tm.ActiveTeamSO.FlagImage;
         tournamentTeamNameText.Text = tm.ActiveTeamSO.FlagName;
@@ -358,8 +392,21 @@ public sealed partial class MainMenuUI
         tournamentLoadingCupImage.Sprite = so?.TrophyImage ?? "";
         tournamentLoadingCupNameText.Text = so?.TournamentName ?? "";
         tournamentLoadingText.Text = loadingText;
+        tournamentFinalReveal.Hide();
         if (tournamentData is not null)
             tournamentResultsFeed.Show(tournamentData);
+    }
+
+    public const string FinalRevealText = "The final";
+    public const string ChampionRevealText = "The champions";
+
+    /// <summary>The loading screen's last steps: the final's score, then the champion; false when there is nothing to show.</summary>
+    public bool ShowTournamentFinalReveal(TournamentData tournamentData, bool champion)
+    {
+        var shown = champion ? tournamentFinalReveal.ShowChampion(tournamentData) : tournamentFinalReveal.ShowScore(tournamentData);
+        if (shown)
+            tournamentLoadingText.Text = champion ? ChampionRevealText : FinalRevealText;
+        return shown;
     }
 
     public void InitializeTournamentHomeUI(TournamentData tournamentData)
@@ -410,6 +457,7 @@ public sealed partial class MainMenuUI
         var so = tournamentData.tournamentSO;
         SetLatestResults(tournamentData);
         prizeLadder.Fill(tournamentData);
+        tournamentMatchCoinsText.Text = TournamentTexts.MatchCoins(so?.SessionSO);
         if (!tournamentData.isTournamentOver)
         {
             var match = tournamentData.GetPlayerNextMatch();
@@ -461,6 +509,7 @@ public sealed partial class MainMenuUI
         rewardUI.rewardAmount.Text = prize.prizeValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
         rewardUI.rewardIcon.Sprite = prize.rewardIcons is { Length: > 0 } icons ? icons[0] : "";
         rewardUI.information.Text = prize.informationText;
+        rewardUI.SetReward(prize.prizeValue);
         rewardsUIView?.Show();
     }
 
@@ -480,15 +529,32 @@ public sealed partial class MainMenuUI
             prizeLadder.Fill(tournamentData);
     }
 
+    /// <summary>
+    /// The latest round with a result, its name over its results: read from the rounds themselves,
+    /// since a league's last round stores no results line.
+    /// </summary>
     private void SetLatestResults(TournamentData record)
     {
-        var texts = record.roundResultTexts;
-        var latest = texts is { Count: > 0 } ? texts[^1] : "";
-        var played = Math.Min(record.currentActiveRoundIndex, record.RoundCount) - 1;
-        tournamentLatestResultsTitle.Text = texts is { Count: > 1 } && record.GetRound(played) is { } round
-            ? "LATEST RESULTS  ·  " + round.roundName.ToUpperInvariant()
-            : "LATEST";
-        tournamentLatestResultsText.Text = latest;
+        var round = LatestPlayedRound(record);
+        if (round is null)
+        {
+            tournamentLatestResultsTitle.Text = "LATEST";
+            tournamentLatestResultsText.Text = record.roundResultTexts is { Count: > 0 } texts ? texts[^1] : "";
+            return;
+        }
+        tournamentLatestResultsTitle.Text = "LATEST RESULTS  ·  " + round.roundName.ToUpperInvariant();
+        tournamentLatestResultsText.Text = TournamentLogic.RoundResultLine(round);
+    }
+
+    /// <summary>The deepest round with a played fixture, or none before the first result.</summary>
+    public static RoundData? LatestPlayedRound(TournamentData record)
+    {
+        for (var r = record.RoundCount - 1; r >= 0; r--)
+        {
+            if (record.GetRound(r) is { matches: { } matches } round && matches.Exists(m => m is { isMatchPlayed: true }))
+                return round;
+        }
+        return null;
     }
 
     // ---- transitions ---------------------------------------------------------------------
@@ -507,6 +573,7 @@ public sealed partial class MainMenuUI
 
     public void UITransitionFromTeamSelectionToLoadingTournament()
     {
+        RememberTeam(TournamentManagerInstance?.ActiveTeamSO);
         tournamentConfirmationMenuView?.Hide(false);
         popUI.Close();
         // Whatever led to the purchase, no choice screen may stay up under the loading screen and the match.
@@ -586,7 +653,7 @@ public sealed partial class MainMenuUI
         page.Show(false);
     }
 
-    /// <summary>The pages the Tab key cycles through, in order: fixtures, table, bracket (those the mode has).</summary>
+    /// <summary>The pages the Tab key cycles through, in order: fixtures, table, bracket (those the mode has), prizes.</summary>
     public IEnumerable<View> TournamentTabPages()
     {
         if (tournamentFixturesMenuView is { } fixtures)
@@ -595,6 +662,8 @@ public sealed partial class MainMenuUI
             yield return table;
         if (knockoutModePanel.Visible && tournamentKnockoutMenuView is { } bracket)
             yield return bracket;
+        if (tournamentPrizeMenuView is { } prizes)
+            yield return prizes;
     }
 
     private View[] SubViews => new[] { tournamentFixturesMenuView, tournamentLeagueTableMenuView, tournamentKnockoutMenuView, tournamentPrizeMenuView }.OfType<View>().ToArray();
@@ -615,7 +684,11 @@ public sealed partial class MainMenuUI
     {
         if (rewardsUIView is { IsVisible: true })
         {
-            rewardUI.Claim();
+            // Nothing won: Enter only closes it.
+            if (rewardUI.HasReward)
+                rewardUI.Claim();
+            else
+                rewardUI.CancelReward();
             HideRewardMenu();
             return true;
         }
@@ -697,7 +770,7 @@ public sealed partial class MainMenuUI
         return true;
     }
 
-    /// <summary>Tab: the next of fixtures, table and bracket (shift: the previous), from the home screen or one of them.</summary>
+    /// <summary>Tab: the next of fixtures, table, bracket and prizes (shift: the previous), from the home screen or one of them.</summary>
     public bool TournamentTab(bool backward)
     {
         if (popUI.IsOpen || rewardsUIView is { IsVisible: true } || tournamentHomeMenuView is not { IsVisible: true })
@@ -715,7 +788,10 @@ public sealed partial class MainMenuUI
     private void TournamentUpdate()
     {
         if (tournamentLoadingMenuView is { IsVisible: true } && GameWorld.Current is { } world)
+        {
             tournamentResultsFeed.Tick(world.Clock.UnscaledDeltaTime);
+            tournamentFinalReveal.Tick(world.Clock.UnscaledDeltaTime);
+        }
     }
 
     private static UiImage[] NewImages(int count) => Enumerable.Range(0, count).Select(_ => new UiImage()).ToArray();

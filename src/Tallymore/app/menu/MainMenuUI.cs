@@ -226,6 +226,25 @@ public sealed partial class MainMenuUI : Component, IQuestScreen, IUpdatable
         SetActiveTeamInfoUI();
     }
 
+    /// <summary>Left and right on the quick match screen: the previous or next team, as its arrows.</summary>
+    public bool QuickMatchArrow(int horizontal)
+    {
+        if (horizontal == 0 || gameOptionsMenuView is not { IsVisible: true } || popUI.IsOpen)
+            return false;
+        ChangeTeamLogoUI(horizontal > 0);
+        return true;
+    }
+
+    /// <summary>The team the player last played with (quick match or tournament), remembered for the next choice.</summary>
+    public void RememberTeam(CountrySO? team)
+    {
+        var gm = GameManagerInstance;
+        if (gm is null || team is null || gm.LoadedSettingsData.lastTeamId == team.Id)
+            return;
+        gm.LoadedSettingsData.lastTeamId = team.Id;
+        SaveManager.Instance.Save(gm.LoadedSettingsData, GameData.GameSettingsDataKey, GameData.GameSettingsDataFilePath);
+    }
+
     public void ResetGameOptionsUI() => GameManagerInstance?.ResetActiveGameOptionData();
 
     /// <summary>The quick-match screen's start button (and Enter): the choice is remembered for next time.</summary>

@@ -38,13 +38,13 @@ public static class MenuKeys
         return true;
     }
 
-    /// <summary>The tournament screens: arrows change tournament, team, page or table row; Tab moves between fixtures, table and bracket.</summary>
+    /// <summary>The tournament screens: arrows change tournament, team, page or table row; Tab moves between fixtures, table, bracket and prizes. On the quick match screen left and right change the team.</summary>
     private static void HandleTournamentKeys(KeyboardInput keys, MainMenuUI menu)
     {
         var horizontal = (keys.WasPressed(Keys.Right) ? 1 : 0) - (keys.WasPressed(Keys.Left) ? 1 : 0);
         var vertical = (keys.WasPressed(Keys.Down) ? 1 : 0) - (keys.WasPressed(Keys.Up) ? 1 : 0);
-        if (horizontal != 0 || vertical != 0)
-            menu.TournamentArrow(horizontal, vertical);
+        if ((horizontal != 0 || vertical != 0) && !menu.TournamentArrow(horizontal, vertical) && horizontal != 0)
+            menu.QuickMatchArrow(horizontal);
         if (keys.WasPressed(Keys.Tab))
             menu.TournamentTab(keys.IsDown(Keys.LeftShift) || keys.IsDown(Keys.RightShift));
     }

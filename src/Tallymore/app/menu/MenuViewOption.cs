@@ -54,6 +54,9 @@ public static class MenuViewOption
         {
             if (menu.mainMenuView is not { IsVisible: true } && menu.gameTutorialMenuView is not { IsVisible: true })
                 return;
+            // Still built ahead behind the splash: its warm-up shows and hides every screen in turn.
+            if (Game.MainScene.HasHeldGameManager)
+                return;
             if (++_framesWithMenu < SettleFrames)
                 return;
             world.FrameUpdated -= Tick;

@@ -9,6 +9,19 @@ public sealed class RewardUI
     public readonly UiImage countryFlag = new();
     public readonly UiImage prizeIcon = new();
     public readonly UiImage rewardIcon = new();
+    /// <summary>The claim button: shown only when there is something to claim.</summary>
+    public readonly UiButton mainBtn = new();
+    /// <summary>The coins line, hidden with the claim button.</summary>
+    public readonly UiImage rewardsPanel = new();
+
+    /// <summary>Something was won: the pop-up offers CLAIM; otherwise only CLOSE.</summary>
+    public bool HasReward => mainBtn.Visible;
+
+    public void SetReward(long amount)
+    {
+        mainBtn.Visible = amount > 0;
+        rewardsPanel.Visible = amount > 0;
+    }
 
     public event Action? OnClaimEvent;
     public event Action? OnCancelEvent;

@@ -94,10 +94,12 @@ public sealed class TournamentResultsFeed
                 break;
         }
         var names = new List<string>();
+        // The final has its own reveal after these.
+        var final = TournamentFinalReveal.Final(record);
         for (var r = start; r < end; r++)
         {
             var round = record.GetRound(r);
-            if (round?.matches is null)
+            if (round?.matches is null || (final is not null && round.matches.Contains(final)))
                 continue;
             names.Add(round.roundName);
             result.AddRange(round.matches.Where(m => m is { isMatchPlayed: true }));

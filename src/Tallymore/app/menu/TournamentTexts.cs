@@ -107,4 +107,25 @@ public static class TournamentTexts
                 return last;
         }
     }
+
+    /// <summary>What each of the player's fixtures pays or costs: "EVERY MATCH:  WIN +10  ·  TIE +2  ·  LOSS -5 COINS".</summary>
+    public static string MatchCoins(SessionSO? format)
+    {
+        if (format is null)
+            return "";
+        return "EVERY MATCH:  WIN " + Signed(format.WinReward) + "  ·  TIE " + Signed(format.TieReward) + "  ·  LOSS " + Signed(format.LoseReward) + " COINS";
+    }
+
+    private static string Signed(int coins) =>
+        (coins > 0 ? "+" : "") + coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The main menu's mark of a running tournament: its round ("ROUND 3", "SEMI FINALS"), or "FINISHED".</summary>
+    public static string Badge(TournamentData? record)
+    {
+        if (record is null)
+            return "";
+        if (record.isTournamentOver)
+            return "FINISHED";
+        return (record.GetRound(record.currentActiveRoundIndex)?.roundName ?? "").ToUpperInvariant();
+    }
 }

@@ -109,6 +109,8 @@ public static class TournamentViewOption
                 return;
         }
         var record = Build(registry, so, view is "champion" or "exit" ? -1 : Rounds);
+        if (TournamentManager.TickerLine(record) is { } line)
+            tm.TournamentResultScroller?.ChangeText(tm, line);
         if (view == "loading")
         {
             menu.UITransitionFromMainToLoadingTournament();

@@ -121,6 +121,8 @@ public sealed class GameManager : Singleton<GameManager>, IPlayerCareer, IMatchH
         if (_firstFrameDone)
             return;
         _firstFrameDone = true;
+        if (Velmora.Authentication.OnlineSetup.Current is { } online)
+            _historyDownload = new History.HistoryDownload(online, () => SaveData);
         Player = PlayerLogic.GeneratePlayer(SignedInPlayerId(), GameData.TEST_PLAYER_USERNAME);
         // A purse left below zero by an older version starts at zero.
         if (SaveData is { coins: < 0 })
@@ -149,6 +151,8 @@ public sealed class GameManager : Singleton<GameManager>, IPlayerCareer, IMatchH
     private const int AutoplaySeedWaits = 60;
 
     public const float AutoplayTutorialSeconds = 1f;
+
+    private History.HistoryDownload? _historyDownload;
 
     protected override void OnEnable()
     {

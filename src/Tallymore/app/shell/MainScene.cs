@@ -154,7 +154,14 @@ public static class MainScene
                 MatchServices.Ads = root.AddChild(new SceneObject("ADS")).AddComponent(new AdManager());
             QuestManager.Instance ??= new QuestManager(registry.QuestRewards);
             if (TournamentManager.Existing is null)
-                root.AddChild(new SceneObject("TOURNAMENTS")).AddComponent(new TournamentManager { tournamentsSO = registry.Tournaments.ToArray() });
+            {
+                var tournaments = root.AddChild(new SceneObject("TOURNAMENTS"));
+                tournaments.AddComponent(new TournamentManager
+                {
+                    tournamentsSO = registry.Tournaments.ToArray(),
+                    tournamentResultScroller = TournamentTicker.Build(tournaments),
+                });
+            }
 
             var backdrop = root.AddChild(new SceneObject("MenuBackdrop") { LocalPosition = new Vector3(0, 0, -10) });
             backdrop.AddComponent(new SpriteRenderer("Sprites/Field/field", new Vector2(1920, 1080)));

@@ -26,6 +26,9 @@ public sealed class TextScroller : Component
     public string? updatedText;
     public bool textChanged;
 
+    /// <summary>Held where it stands (the match is paused): nothing moves and no new line enters.</summary>
+    public bool paused;
+
     public int Direction => changeDirection ? 1 : -1;
 
     protected override void OnEnable()
@@ -63,6 +66,11 @@ public sealed class TextScroller : Component
         var position = changeDirection ? -width : holderWidth;
         while (true)
         {
+            if (paused)
+            {
+                yield return null;
+                continue;
+            }
             var x = label.Owner.LocalPosition.X;
             if (textChanged && string.IsNullOrEmpty(label.Text))
             {

@@ -328,6 +328,8 @@ public sealed class SessionManager : Component
     public void PauseGame()
     {
         _paused = true;
+        if (scorecardScroller is not null)
+            scorecardScroller.paused = true;
         sessionMenuUI?.PauseUIButtion();
         Board?.Hand?.Owner.SetActive(false);
     }
@@ -335,6 +337,8 @@ public sealed class SessionManager : Component
     public void Resume()
     {
         _paused = false;
+        if (scorecardScroller is not null)
+            scorecardScroller.paused = false;
         sessionMenuUI?.ResumeUIButton();
         Board?.Hand?.Owner.SetActive(true);
     }

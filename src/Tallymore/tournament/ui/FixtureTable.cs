@@ -19,7 +19,9 @@ public sealed class FixtureTable
     public int[] numberOfRowsPerRound = [];
 
     private TournamentData? _record;
-    private bool _active;
+    private readonly PagerLink _pager;
+
+    public FixtureTable() => _pager = new PagerLink(pageSelectionPanel, UpdateTable);
 
     /// <summary>The record drawn: the one given to Initialize, else the flow manager's.</summary>
     public TournamentData? Record => _record ?? TournamentManager.Existing?.TournamentData;
@@ -38,21 +40,9 @@ public sealed class FixtureTable
         pageSelectionPanel.LatestPageNumber = Math.Min(pageSelectionPanel.maxNumberOfPages, activeRoundIndex + 1);
 
     /// <summary>The view shows: it follows its pager.</summary>
-    public void OnEnable()
-    {
-        if (_active)
-            return;
-        _active = true;
-        pageSelectionPanel.UpdatePageEvent += UpdateTable;
-    }
+    public void OnEnable() => _pager.Attach();
 
-    public void OnDisable()
-    {
-        if (!_active)
-            return;
-        _active = false;
-        pageSelectionPanel.UpdatePageEvent -= UpdateTable;
-    }
+    public void OnDisable() => _pager.Detach();
 
     public void UpdateTable(int activePageNumber)
     {

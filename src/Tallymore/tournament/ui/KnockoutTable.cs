@@ -183,7 +183,10 @@ public sealed class KnockoutTable
                     path.Sprite = finalWinner;
                     path.Color = champion?.isPlayerTeam == true ? PlayerPathColour : so.KnockoutWin;
                     slot.background.Color = so.KnockoutWin;
-                    slot.tieBreakMark.Visible = MatchAt(record, 1, 0)?.isTieBreak == true;
+                    var final = MatchAt(record, 1, 0);
+                    slot.tieBreakMark.Visible = final?.isTieBreak == true;
+                    topFinalSlot.ShowScore(final);
+                    bottomFinalSlot.ShowScore(final);
                 }
                 break;
             default:
@@ -208,7 +211,10 @@ public sealed class KnockoutTable
         path.Color = through?.isPlayerTeam == true ? PlayerPathColour : so.KnockoutWin;
         var winner = firstWent ? first : second;
         winner.background.Color = so.KnockoutWin;
-        winner.tieBreakMark.Visible = MatchAt(record, depth, k)?.isTieBreak == true;
+        var match = MatchAt(record, depth, k);
+        winner.tieBreakMark.Visible = match?.isTieBreak == true;
+        first.ShowScore(match);
+        second.ShowScore(match);
     }
 
     private static void Reset(UiImage path, string picture)

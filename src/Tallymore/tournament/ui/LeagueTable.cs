@@ -25,7 +25,9 @@ public sealed class LeagueTable
     public TournamentSO? tournamentSO;
 
     private TournamentData? _record;
-    private bool _active;
+    private readonly PagerLink _pager;
+
+    public LeagueTable() => _pager = new PagerLink(pageSelectionPanel, UpdateTable);
 
     /// <summary>The selected row on the page, or −1.</summary>
     public int SelectedRow { get; private set; } = -1;
@@ -47,21 +49,9 @@ public sealed class LeagueTable
         UpdateTable(1);
     }
 
-    public void OnEnable()
-    {
-        if (_active)
-            return;
-        _active = true;
-        pageSelectionPanel.UpdatePageEvent += UpdateTable;
-    }
+    public void OnEnable() => _pager.Attach();
 
-    public void OnDisable()
-    {
-        if (!_active)
-            return;
-        _active = false;
-        pageSelectionPanel.UpdatePageEvent -= UpdateTable;
-    }
+    public void OnDisable() => _pager.Detach();
 
     /// <summary>The page of the player's group (the view opens there).</summary>
     public int PlayerGroupPage()

@@ -79,6 +79,10 @@ public sealed class OnlineClient : IDisposable
     public Task<OnlineResult<MatchUploadResponse>> UploadMatchAsync(string token, MatchUploadRequest upload) =>
         SendAsync("POST", "/api/matches", token, Json(upload, OnlineJsonContext.Default.MatchUploadRequest), OnlineJsonContext.Default.MatchUploadResponse);
 
+    /// <summary>The account's accepted matches as uploaded, to restore the history on another install.</summary>
+    public Task<OnlineResult<MatchHistoryResponse>> MatchesAsync(string token) =>
+        SendAsync("GET", "/api/matches", token, null, OnlineJsonContext.Default.MatchHistoryResponse);
+
     public Task<OnlineResult<List<Tallymore.Contracts.LeaderboardEntry>>> TopAsync(string board, int count) =>
         SendAsync("GET", "/api/leaderboards/" + Uri.EscapeDataString(board) + "?top=" + count, null, null, OnlineJsonContext.Default.ListLeaderboardEntry);
 

@@ -129,6 +129,24 @@ public sealed class OnlineGameService : IDisposable
             _wake.Release();
     }
 
+    /// <summary>
+    /// The signed-in account's accepted matches, for restoring the history on this install; the
+    /// answer (null when it could not be had) comes on the main thread.
+    /// </summary>
+    public void FetchMatches(Action<string, IReadOnlyList<AcceptedMatchRecord>?> done)
+    {
+        var session = _account.Session;
+        if (session is null)
+            return;
+        _ = Task.Run(async () =>
+        {
+            var answer = await _client.MatchesAsync(session.Token).ConfigureAwait(false);
+            if (answer.Outcome == OnlineOutcome.Unauthorized)
+                _account.Expire(session.Token);
+            _queue.Post(() => done(session.AccountId, answer.IsOk ? answer.Value!.Matches : null));
+        });
+    }
+
     /// <summary>Fetches a board's top rows and the rows around the player; the answer comes on the main thread.</summary>
     public void FetchStanding(string board, int top, int around, Action<OnlineStanding> done)
     {

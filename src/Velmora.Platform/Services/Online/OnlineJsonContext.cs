@@ -17,5 +17,6 @@ namespace Velmora.Platform.Services.Online;
 [JsonSerializable(typeof(SeedsResponse))]
 [JsonSerializable(typeof(MatchUploadRequest))]
 [JsonSerializable(typeof(MatchUploadResponse))]
+[JsonSerializable(typeof(MatchHistoryResponse))]
 [JsonSerializable(typeof(OutboxFile))]
 internal sealed partial class OnlineJsonContext : JsonSerializerContext;

@@ -43,7 +43,7 @@ public static class MainMenuScreen
         var play = PrimaryButton(ui, "PLAY", () => menu.OpenView(menu.gameOptionsMenuView), 520, 120, 68);
         column.Widgets.Add(play);
         var tournaments = PrimaryButton(ui, "TOURNAMENTS", () => { }, 520, 96, 52);
-        column.Widgets.Add(TournamentWidgets.Bind(tournaments, menu.tournamentModeButton));
+        column.Widgets.Add(TournamentBadge(TournamentWidgets.Bind(tournaments, menu.tournamentModeButton), menu, ui));
         column.Widgets.Add(Secondary(ui, "DAILY QUESTS", () => menu.OpenView(menu.questMenuUIView)));
         // Stats and history side by side: the card keeps its height with both entries on it.
         var records = new HorizontalStackPanel { Spacing = 20, HorizontalAlignment = HorizontalAlignment.Center };
@@ -61,6 +61,25 @@ public static class MainMenuScreen
         footer.Top = -24;
         view.Widgets.Add(footer);
         return (view, card);
+    }
+
+    /// <summary>The tournament button with the running tournament's round on its corner.</summary>
+    private static Widget TournamentBadge(Widget button, MainMenuUI menu, UiKit ui)
+    {
+        var holder = new Panel { Width = 520, Height = 96, HorizontalAlignment = HorizontalAlignment.Center };
+        holder.Widgets.Add(button);
+        var badge = new Panel
+        {
+            HorizontalAlignment = HorizontalAlignment.Right, VerticalAlignment = VerticalAlignment.Top, Left = 22, Top = -20,
+            Padding = new Thickness(16, 3), Background = new Myra.Graphics2D.Brushes.SolidBrush(new Microsoft.Xna.Framework.Color(0xB8, 0x1C, 0x10)),
+            Border = new Myra.Graphics2D.Brushes.SolidBrush(UiPalette.Gold), BorderThickness = new Thickness(2),
+        };
+        var text = Bound(ui.Label("", FontFace.Display, 30, UiPalette.Text), menu.tournamentModeBadgeText);
+        text.VerticalAlignment = VerticalAlignment.Center;
+        badge.Widgets.Add(text);
+        BindVisible(badge, menu.tournamentModeBadge);
+        holder.Widgets.Add(badge);
+        return holder;
     }
 
     private static Widget CoinPill(UiText coins, UiKit ui)

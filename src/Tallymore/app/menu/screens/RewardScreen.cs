@@ -41,13 +41,15 @@ public static class RewardScreen
         var value = Text(ui, reward.rewardAmount, FontFace.Display, 88, UiPalette.Gold);
         value.VerticalAlignment = VerticalAlignment.Center;
         amount.Widgets.Add(value);
+        Visible(amount, reward.rewardsPanel);
         column.Widgets.Add(amount);
         var buttons = new HorizontalStackPanel { Spacing = 30, HorizontalAlignment = HorizontalAlignment.Center };
-        buttons.Widgets.Add(PrimaryButton(ui, "CLAIM", () =>
+        buttons.Widgets.Add(Bind(PrimaryButton(ui, "CLAIM", () => { }, 340, 104, 56), reward.mainBtn));
+        reward.mainBtn.Bind(() =>
         {
             reward.Claim();
             menu.HideRewardMenu();
-        }, 340, 104, 56));
+        });
         buttons.Widgets.Add(SecondaryButton(ui, "CLOSE", () =>
         {
             reward.CancelReward();

@@ -20,8 +20,8 @@ public static class StatsScreen
         {
             ("MATCHES PLAYED", "Sprites/Icons/badge", menu.matchesPlayedText),
             ("MATCHES WON", "Sprites/Icons/trophy_gold", menu.matchesWonText),
-            ("MATCHES TIED", "Sprites/Icons/trophy_silver", menu.matchesTiedText),
-            ("MATCHES LOST", "Sprites/Icons/trophy_bronze", menu.matchesLostText),
+            ("MATCHES TIED", "Sprites/Icons/result_tie", menu.matchesTiedText),
+            ("MATCHES LOST", "Sprites/Icons/result_loss", menu.matchesLostText),
             ("RUNS SCORED", "Sprites/Icons/star", menu.totalRunsScoredText),
             ("WICKETS TAKEN", "Sprites/Icons/achievement", menu.totalWicketsTakenText),
         };

@@ -21,7 +21,7 @@ public static class TournamentFixturesScreen
         body.Widgets.Add(Pager(ui, table.pageSelectionPanel, table.fixtureNameText, 1060));
         foreach (var (row, i) in table.rows.Select((r, i) => (r, i)))
             body.Widgets.Add(Row(row, ui));
-        body.Widgets.Add(Centered(ui.Label("< >  rounds  ·  Tab  table and bracket  ·  Esc  back", FontFace.Text, 22, UiPalette.TextDim)));
+        body.Widgets.Add(Centered(ui.Label("< >  rounds  ·  Tab  next page  ·  Esc  back", FontFace.Text, 22, UiPalette.TextDim)));
         return panel;
     }
 

@@ -19,8 +19,11 @@ public static class TournamentHomeScreen
     {
         var view = new Panel { Width = Canvas, Height = 1080, Background = MenuStyle.Dim(0.35f) };
         view.Widgets.Add(Header(menu, ui));
+        var ticker = Ticker(menu, ui, 46, () => menu.tournamentHomeMenuView is { IsVisible: true });
+        ticker.Top = 130;
+        view.Widgets.Add(ticker);
 
-        var middle = new HorizontalStackPanel { Spacing = 40, HorizontalAlignment = HorizontalAlignment.Center, Top = 170 };
+        var middle = new HorizontalStackPanel { Spacing = 40, HorizontalAlignment = HorizontalAlignment.Center, Top = 192 };
         var stage = new Panel { Width = 1040, Height = 560 };
         stage.Widgets.Add(MatchCard(menu, ui));
         stage.Widgets.Add(WinnerCard(menu, ui));
@@ -57,7 +60,7 @@ public static class TournamentHomeScreen
     {
         var card = MenuStyle.SolidPanel(ui, 1040, 560);
         card.Padding = new Thickness(30, 24);
-        var column = new VerticalStackPanel { Spacing = 18, HorizontalAlignment = HorizontalAlignment.Center };
+        var column = new VerticalStackPanel { Spacing = 12, HorizontalAlignment = HorizontalAlignment.Center };
         column.Widgets.Add(Centered(ui.Label("NEXT MATCH", FontFace.Display, 36, UiPalette.TextDim)));
         column.Widgets.Add(Centered(Text(ui, menu.tournamentRoundNameText, FontFace.Display, 56, UiPalette.Gold)));
         var teams = new HorizontalStackPanel { Spacing = 50, HorizontalAlignment = HorizontalAlignment.Center };
@@ -67,6 +70,7 @@ public static class TournamentHomeScreen
         teams.Widgets.Add(vs);
         teams.Widgets.Add(Side(ui, menu.tournamentTeamTwoImage, menu.tournamentTeamTwoText));
         column.Widgets.Add(teams);
+        column.Widgets.Add(Centered(Text(ui, menu.tournamentMatchCoinsText, FontFace.Display, 30, UiPalette.TextDim)));
         var play = Bind(PrimaryButton(ui, "", () => { }, 520, 110, 56), menu.tournamentMatchButton);
         Bound((Label)play.Content, menu.tournamentMatchButtonText);
         play.HorizontalAlignment = HorizontalAlignment.Center;
@@ -79,7 +83,7 @@ public static class TournamentHomeScreen
     private static Widget Side(UiKit ui, UiImage flag, UiText name)
     {
         var side = new VerticalStackPanel { Spacing = 12, Width = 340 };
-        var frame = Flag(ui, flag, 270, 180);
+        var frame = Flag(ui, flag, 240, 160);
         frame.HorizontalAlignment = HorizontalAlignment.Center;
         side.Widgets.Add(frame);
         side.Widgets.Add(Centered(Text(ui, name, FontFace.Display, 48)));
@@ -159,7 +163,7 @@ public static class TournamentHomeScreen
         band.MinHeight = 100;
         band.HorizontalAlignment = HorizontalAlignment.Center;
         band.VerticalAlignment = VerticalAlignment.Top;
-        band.Top = 756;
+        band.Top = 772;
         band.Padding = new Thickness(24, 8);
         var column = new VerticalStackPanel { Spacing = 2, VerticalAlignment = VerticalAlignment.Center };
         column.Widgets.Add(Text(ui, menu.tournamentLatestResultsTitle, FontFace.Display, 28, UiPalette.Gold));

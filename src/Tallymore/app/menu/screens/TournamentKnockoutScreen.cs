@@ -49,24 +49,39 @@ public static class TournamentKnockoutScreen
         return panel;
     }
 
+    /// <summary>Each key drawn as its mark looks in the bracket: lines for paths, tags for the tags.</summary>
     private static Widget Legend(UiKit ui)
     {
         var row = new HorizontalStackPanel { Spacing = 34, HorizontalAlignment = HorizontalAlignment.Center };
-        row.Widgets.Add(Key(ui, UiPalette.Gold, "YOUR PATH"));
-        row.Widgets.Add(Key(ui, UiPalette.Win, "WENT THROUGH"));
-        row.Widgets.Add(Key(ui, new Color(0xE0, 0x5A, 0x2B), "NEXT  your next opponent"));
-        row.Widgets.Add(Key(ui, UiPalette.Gold, "TB  through on the tie-break"));
+        row.Widgets.Add(Key(ui, LineMark(UiPalette.Gold), "YOUR PATH"));
+        row.Widgets.Add(Key(ui, LineMark(UiPalette.Win), "WENT THROUGH"));
+        row.Widgets.Add(Key(ui, TagMark(ui, "NEXT", NextColour, UiPalette.Text), "your next opponent"));
+        row.Widgets.Add(Key(ui, TagMark(ui, "TB", UiPalette.Gold, UiPalette.Navy), "through on the tie-break"));
         return row;
     }
 
-    private static Widget Key(UiKit ui, Color colour, string text)
+    private static readonly Color NextColour = new(0xE0, 0x5A, 0x2B);
+
+    private static Widget Key(UiKit ui, Widget mark, string text)
     {
         var row = new HorizontalStackPanel { Spacing = 10 };
-        row.Widgets.Add(new Panel { Width = 34, Height = 10, Background = new SolidBrush(colour), VerticalAlignment = VerticalAlignment.Center });
+        mark.VerticalAlignment = VerticalAlignment.Center;
+        row.Widgets.Add(mark);
         var label = ui.Label(text, FontFace.Text, 22, UiPalette.TextDim);
         label.VerticalAlignment = VerticalAlignment.Center;
         row.Widgets.Add(label);
         return row;
+    }
+
+    private static Widget LineMark(Color colour) => new Panel { Width = 44, Height = Thickness, Background = new SolidBrush(colour) };
+
+    private static Widget TagMark(UiKit ui, string text, Color fill, Color ink)
+    {
+        var tag = new Panel { Background = new SolidBrush(fill), Padding = new Thickness(6, 0) };
+        var label = ui.Label(text, FontFace.Display, 22, ink);
+        label.VerticalAlignment = VerticalAlignment.Center;
+        tag.Widgets.Add(label);
+        return tag;
     }
 
     private static Panel Layout(KnockoutTable table, UiKit ui, int depth)
@@ -245,12 +260,15 @@ public static class TournamentKnockoutScreen
         box.Widgets.Add(row);
         var tags = new HorizontalStackPanel { Spacing = 4, HorizontalAlignment = HorizontalAlignment.Right, VerticalAlignment = VerticalAlignment.Center, Left = -6 };
         tags.Widgets.Add(Tag(ui, "TB", UiPalette.Gold, UiPalette.Navy, slot.tieBreakMark));
-        tags.Widgets.Add(Tag(ui, "NEXT", new Color(0xE0, 0x5A, 0x2B), UiPalette.Text, slot.nextOpponentMark));
+        tags.Widgets.Add(Tag(ui, "NEXT", NextColour, UiPalette.Text, slot.nextOpponentMark));
+        var score = Text(ui, slot.scoreText, FontFace.Display, font - 8, UiPalette.Text);
+        score.VerticalAlignment = VerticalAlignment.Center;
+        tags.Widgets.Add(score);
         box.Widgets.Add(tags);
         void Border()
         {
             box.Border = slot.starIcon.Visible ? new SolidBrush(UiPalette.Gold)
-                : slot.nextOpponentMark.Visible ? new SolidBrush(new Color(0xE0, 0x5A, 0x2B))
+                : slot.nextOpponentMark.Visible ? new SolidBrush(NextColour)
                 : new SolidBrush(Line);
             // An empty slot (still to be decided) reads quieter.
             box.Opacity = slot.IsPlaceholder ? 0.55f : 1f;

@@ -10,6 +10,8 @@ namespace Velmora.Game.UI;
 /// <summary>The tournament's loading screen: trophy, name, the waiting line, and the round's results coming in.</summary>
 public static class TournamentLoadingScreen
 {
+    private const int TrophySize = 200;
+
     public static Widget Build(MainMenuUI menu, UiKit ui)
     {
         var view = new Panel { Width = Canvas, Height = 1080, Background = MenuStyle.Dim(0.7f) };
@@ -22,12 +24,17 @@ public static class TournamentLoadingScreen
         var plate = new Panel { HorizontalAlignment = HorizontalAlignment.Center, Padding = new Thickness(36, 8), Background = new Myra.Graphics2D.Brushes.SolidBrush(UiPalette.NavyPanel) };
         plate.Widgets.Add(Centered(Text(ui, menu.tournamentLoadingText, FontFace.Text, 34)));
         column.Widgets.Add(plate);
-        column.Widgets.Add(Results(menu.tournamentResultsFeed, ui));
+        column.Widgets.Add(Results(menu.tournamentResultsFeed, menu.tournamentFinalReveal, ui));
+        column.Widgets.Add(FinalScore(menu.tournamentFinalReveal, ui));
+        column.Widgets.Add(Champion(menu.tournamentFinalReveal, ui));
         view.Widgets.Add(column);
+        var ticker = Ticker(menu, ui, 46, () => menu.tournamentLoadingMenuView is { IsVisible: true });
+        ticker.VerticalAlignment = VerticalAlignment.Bottom;
+        view.Widgets.Add(ticker);
         return view;
     }
 
-    private static Widget Results(TournamentResultsFeed feed, UiKit ui)
+    private static Widget Results(TournamentResultsFeed feed, TournamentFinalReveal reveal, UiKit ui)
     {
         var box = Box(1000, 560, PanelFill, Line);
         box.Height = null;
@@ -46,13 +53,94 @@ public static class TournamentLoadingScreen
         for (var i = 0; i < feed.rows.Length; i++)
             column.Widgets.Add(ResultRow(feed.rows[i], ui, i));
         box.Widgets.Add(column);
-        // Nothing played yet (a new tournament): the box stays away.
-        void Apply() => box.Visible = feed.Count > 0;
+        // Nothing played yet (a new tournament): the box stays away; the end's reveal takes its place.
+        void Apply() => box.Visible = feed.Count > 0 && !reveal.IsShowing;
         feed.titleText.Changed += _ => Apply();
         foreach (var row in feed.rows)
             row.panel.Changed += Apply;
+        reveal.scorePanel.Changed += Apply;
+        reveal.championPanel.Changed += Apply;
         Apply();
         return box;
+    }
+
+    /// <summary>The final's two sides and its score, growing in.</summary>
+    private static Widget FinalScore(TournamentFinalReveal reveal, UiKit ui)
+    {
+        var box = Box(1300, 560, PanelFill, UiPalette.Gold * 0.8f, 3);
+        box.HorizontalAlignment = HorizontalAlignment.Center;
+        box.Padding = new Thickness(30, 24);
+        var column = new VerticalStackPanel { Spacing = 22, HorizontalAlignment = HorizontalAlignment.Center };
+        column.Widgets.Add(Centered(Text(ui, reveal.roundNameText, FontFace.Display, 72, UiPalette.Gold)));
+        var row = new HorizontalStackPanel { Spacing = 40, HorizontalAlignment = HorizontalAlignment.Center };
+        row.Widgets.Add(Side(ui, reveal.teamOneIcon, reveal.teamOneName));
+        var score = Centered(Text(ui, reveal.scoreText, FontFace.Display, 84));
+        score.Width = 420;
+        score.TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Center;
+        row.Widgets.Add(score);
+        row.Widgets.Add(Side(ui, reveal.teamTwoIcon, reveal.teamTwoName));
+        column.Widgets.Add(row);
+        column.Widgets.Add(Centered(Text(ui, reveal.noteText, FontFace.Text, 34, UiPalette.TextDim)));
+        box.Widgets.Add(column);
+        Visible(box, reveal.scorePanel);
+        Grow(box, reveal);
+        return box;
+    }
+
+    private static Widget Side(UiKit ui, UiImage flag, UiText name)
+    {
+        var side = new VerticalStackPanel { Spacing = 12, Width = 330 };
+        var frame = Flag(ui, flag, 270, 180);
+        frame.HorizontalAlignment = HorizontalAlignment.Center;
+        side.Widgets.Add(frame);
+        var label = Centered(Text(ui, name, FontFace.Display, 48));
+        side.Widgets.Add(label);
+        return side;
+    }
+
+    /// <summary>The champion: the trophy growing in over its flag, name and title.</summary>
+    private static Widget Champion(TournamentFinalReveal reveal, UiKit ui)
+    {
+        var box = Box(1300, 560, PanelFill, UiPalette.Gold * 0.8f, 3);
+        box.HorizontalAlignment = HorizontalAlignment.Center;
+        box.Padding = new Thickness(30, 16);
+        var column = new VerticalStackPanel { Spacing = 10, HorizontalAlignment = HorizontalAlignment.Center };
+        var trophyHolder = new Panel { Width = TrophySize, Height = TrophySize, HorizontalAlignment = HorizontalAlignment.Center };
+        var trophy = Picture(ui, reveal.trophyImage, TrophySize, TrophySize, followVisible: false);
+        trophy.HorizontalAlignment = HorizontalAlignment.Center;
+        trophy.VerticalAlignment = VerticalAlignment.Bottom;
+        trophyHolder.Widgets.Add(trophy);
+        column.Widgets.Add(trophyHolder);
+        var flag = Flag(ui, reveal.championFlag, 210, 140);
+        flag.HorizontalAlignment = HorizontalAlignment.Center;
+        column.Widgets.Add(flag);
+        column.Widgets.Add(Centered(Text(ui, reveal.championName, FontFace.Display, 96, UiPalette.Gold)));
+        column.Widgets.Add(Centered(Text(ui, reveal.championLine, FontFace.Display, 40)));
+        box.Widgets.Add(column);
+        Visible(box, reveal.championPanel);
+        Grow(box, reveal, trophy);
+        return box;
+    }
+
+    /// <summary>Fades the panel in as the reveal grows; the trophy also swells to its size.</summary>
+    private static void Grow(Widget panel, TournamentFinalReveal reveal, Image? trophy = null)
+    {
+        if (Velmora.Platform.GameWorld.Current is not { } world)
+            return;
+        world.FrameUpdated += () =>
+        {
+            if (!panel.Visible)
+                return;
+            var t = reveal.Growth;
+            var eased = 1f - (1f - t) * (1f - t);
+            panel.Opacity = 0.15f + 0.85f * eased;
+            if (trophy is not null)
+            {
+                var size = (int)(TrophySize * (0.45f + 0.55f * eased));
+                trophy.Width = size;
+                trophy.Height = size;
+            }
+        };
     }
 
     private static Widget ResultRow(TournamentResultsFeed.Row row, UiKit ui, int i)

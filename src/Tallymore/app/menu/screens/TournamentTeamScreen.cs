@@ -48,6 +48,7 @@ public static class TournamentTeamScreen
         fee.Widgets.Add(yours);
         fee.Widgets.Add(Coins(ui, menu.coinsUI.coinsText, 46, UiPalette.Text));
         body.Widgets.Add(fee);
+        body.Widgets.Add(Centered(Text(ui, menu.tournamentMatchCoinsText, FontFace.Display, 32, UiPalette.TextDim)));
 
         // The play button, or in its place what the player is missing.
         var action = new Panel { Width = 760, Height = 110, HorizontalAlignment = HorizontalAlignment.Center };

@@ -165,4 +165,30 @@ internal static class TournamentWidgets
         MenuWidgets.BindVisible(star, model);
         return star;
     }
+
+    /// <summary>
+    /// The results ticker's strip: shows the flow manager's scroller, its line where the scroller
+    /// has moved it (looked up each frame: the flow manager may come after the menu).
+    /// </summary>
+    internal static Panel Ticker(MainMenuUI menu, UiKit ui, int height, Func<bool> onScreen)
+    {
+        var strip = new Panel { Width = MenuWidgets.Canvas, Height = height, ClipToBounds = true, Background = new SolidBrush(UiPalette.Navy * 0.92f) };
+        strip.Widgets.Add(new Panel { Height = 2, VerticalAlignment = VerticalAlignment.Top, Background = new SolidBrush(UiPalette.Gold * 0.6f) });
+        var line = ui.Label("", FontFace.Text, (int)TournamentTicker.FontSize, UiPalette.Text);
+        line.VerticalAlignment = VerticalAlignment.Center;
+        strip.Widgets.Add(line);
+        if (Velmora.Platform.GameWorld.Current is { } world)
+        {
+            world.FrameUpdated += () =>
+            {
+                // Off screen (a match, another menu) the strip is left alone: moving it would lay the menu out every frame.
+                if (!onScreen() || menu.TournamentManagerInstance?.TournamentResultScroller?.text is not { } text)
+                    return;
+                if (line.Text != text.Text)
+                    line.Text = text.Text;
+                line.Left = (int)MathF.Round(text.Owner.LocalPosition.X);
+            };
+        }
+        return strip;
+    }
 }
