@@ -144,13 +144,6 @@ public sealed class RedisBoardIndex(IConnectionMultiplexer redis, SqlBoardIndex 
         }
     }
 
-    /// <summary>Starts building every board that is not ready; for the server's start.</summary>
-    public void WarmUp()
-    {
-        foreach (var board in Boards)
-            _ = TryAsync(board, () => redis.GetDatabase().ScriptEvaluateAsync(TopScript, [new BoardKeys(board).Set, new BoardKeys(board).Members, new BoardKeys(board).Ready], [1]));
-    }
-
     private void StartRebuild(int board)
     {
         var started = false;
@@ -181,6 +174,8 @@ public sealed class RedisBoardIndex(IConnectionMultiplexer redis, SqlBoardIndex 
             using (var scope = scopes.CreateScope())
             {
                 var db = scope.ServiceProvider.GetRequiredService<TallymoreDb>();
+                // One long read streams the whole board.
+                db.Database.SetCommandTimeout(RebuildLease);
                 await foreach (var e in db.Scores.AsNoTracking().Where(s => s.Board == board).AsAsyncEnumerable())
                 {
                     var member = Member(e.AchievedAt, e.AccountId);
