@@ -48,12 +48,12 @@ public static class LeaderboardEndpoints
         return Results.Ok(await Named(db, page, ct));
     }
 
-    /// <summary>The names of the page's few players, looked up by key rather than joined to the board.</summary>
+    /// <summary>Names for the page's rows that came without one: the few players', looked up by key.</summary>
     private static async Task<List<LeaderboardEntry>> Named(TallymoreDb db, List<RankedRow> page, CancellationToken ct)
     {
-        var ids = page.Select(r => r.Row.AccountId).Distinct().ToList();
-        var names = await db.Accounts.AsNoTracking().Where(a => ids.Contains(a.Id)).ToDictionaryAsync(a => a.Id, a => a.DisplayName, ct);
-        return page.Select(r => new LeaderboardEntry((int)Math.Min(int.MaxValue, r.Rank), r.Row.AccountId, names.GetValueOrDefault(r.Row.AccountId, ""), r.Row.Score)).ToList();
+        var ids = page.Where(r => r.Row.Name is null).Select(r => r.Row.AccountId).Distinct().ToList();
+        var names = ids.Count == 0 ? [] : await db.Accounts.AsNoTracking().Where(a => ids.Contains(a.Id)).ToDictionaryAsync(a => a.Id, a => a.DisplayName, ct);
+        return page.Select(r => new LeaderboardEntry((int)Math.Min(int.MaxValue, r.Rank), r.Row.AccountId, r.Row.Name ?? names.GetValueOrDefault(r.Row.AccountId, ""), r.Row.Score)).ToList();
     }
 
     public const string ScoresGone = "Scores are no longer posted: the boards count the matches the server has replayed. Update the game to upload matches.";

@@ -15,6 +15,12 @@ public sealed record BoardRow
 
     public long AchievedAt { get; init; }
 
+    /// <summary>The player's name when the read brought it along; null otherwise.</summary>
+    public string? Name { get; init; }
+
+    /// <summary>Which side of the caller an around-me row lies (-1 above, 1 below), for the read that needs it.</summary>
+    public int Side { get; init; }
+
     public static readonly IComparer<BoardRow> Order = Comparer<BoardRow>.Create((a, b) =>
     {
         var c = b.Score.CompareTo(a.Score);

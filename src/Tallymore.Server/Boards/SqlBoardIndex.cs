@@ -14,33 +14,34 @@ public sealed class SqlBoardIndex : IBoardIndex
     public async Task<List<RankedRow>> TopAsync(TallymoreDb db, int board, int count, CancellationToken ct)
     {
         var id = BoardSchema.AccountOrder(db.Database.IsNpgsql());
-        var rows = await Query(db, $"SELECT {Columns} FROM scores WHERE board = {{0}} ORDER BY value DESC, achieved_at, {id} LIMIT {{1}}", board, count)
+        var rows = await Named(db, $"SELECT 0 AS \"Side\", {Columns} FROM scores WHERE board = {{0}} ORDER BY value DESC, achieved_at, {id} LIMIT {{1}}", board, count)
             .ToListAsync(ct);
+        rows.Sort(BoardRow.Order);
         return RankByPosition(rows);
     }
 
     public async Task<List<RankedRow>?> AroundAsync(TallymoreDb db, int board, string accountId, int span, CancellationToken ct)
     {
-        var me = await Query(db, $"SELECT {Columns} FROM scores WHERE board = {{0}} AND account_id = {{1}}", board, accountId).FirstOrDefaultAsync(ct);
+        var me = (await Named(db, $"SELECT 0 AS \"Side\", {Columns} FROM scores WHERE board = {{0}} AND account_id = {{1}}", board, accountId).ToListAsync(ct)).FirstOrDefault();
         if (me is null)
             return null;
         var id = BoardSchema.AccountOrder(db.Database.IsNpgsql());
-        // Each part is one range of the index: the same score and time, the same score, the scores past it.
-        var above = await Query(db, $$"""
-            SELECT * FROM (SELECT {{Columns}} FROM scores WHERE board = {0} AND value = {1} AND achieved_at = {2} AND {{id}} < {3} ORDER BY {{id}} DESC LIMIT {4}) a
-            UNION ALL SELECT * FROM (SELECT {{Columns}} FROM scores WHERE board = {0} AND value = {1} AND achieved_at < {2} ORDER BY achieved_at DESC, {{id}} DESC LIMIT {4}) b
-            UNION ALL SELECT * FROM (SELECT {{Columns}} FROM scores WHERE board = {0} AND value > {1} ORDER BY value, achieved_at DESC, {{id}} DESC LIMIT {4}) c
+        // Each part is one range of the index, either side of the caller: the same score and time,
+        // the same score, the scores past it. Side says which side a row came from.
+        var sides = await Named(db, $$"""
+            SELECT * FROM (SELECT -1 AS "Side", {{Columns}} FROM scores WHERE board = {0} AND value = {1} AND achieved_at = {2} AND {{id}} < {3} ORDER BY {{id}} DESC LIMIT {4}) a
+            UNION ALL SELECT * FROM (SELECT -1 AS "Side", {{Columns}} FROM scores WHERE board = {0} AND value = {1} AND achieved_at < {2} ORDER BY achieved_at DESC, {{id}} DESC LIMIT {4}) b
+            UNION ALL SELECT * FROM (SELECT -1 AS "Side", {{Columns}} FROM scores WHERE board = {0} AND value > {1} ORDER BY value, achieved_at DESC, {{id}} DESC LIMIT {4}) c
+            UNION ALL SELECT * FROM (SELECT 1 AS "Side", {{Columns}} FROM scores WHERE board = {0} AND value = {1} AND achieved_at = {2} AND {{id}} > {3} ORDER BY {{id}} LIMIT {4}) d
+            UNION ALL SELECT * FROM (SELECT 1 AS "Side", {{Columns}} FROM scores WHERE board = {0} AND value = {1} AND achieved_at > {2} ORDER BY achieved_at, {{id}} LIMIT {4}) e
+            UNION ALL SELECT * FROM (SELECT 1 AS "Side", {{Columns}} FROM scores WHERE board = {0} AND value < {1} ORDER BY value DESC, achieved_at, {{id}} LIMIT {4}) f
             """, board, me.Score, me.AchievedAt, accountId, span).ToListAsync(ct);
-        var below = await Query(db, $$"""
-            SELECT * FROM (SELECT {{Columns}} FROM scores WHERE board = {0} AND value = {1} AND achieved_at = {2} AND {{id}} > {3} ORDER BY {{id}} LIMIT {4}) a
-            UNION ALL SELECT * FROM (SELECT {{Columns}} FROM scores WHERE board = {0} AND value = {1} AND achieved_at > {2} ORDER BY achieved_at, {{id}} LIMIT {4}) b
-            UNION ALL SELECT * FROM (SELECT {{Columns}} FROM scores WHERE board = {0} AND value < {1} ORDER BY value DESC, achieved_at, {{id}} LIMIT {4}) c
-            """, board, me.Score, me.AchievedAt, accountId, span).ToListAsync(ct);
+        var above = sides.Where(r => r.Side < 0).ToList();
+        var below = sides.Where(r => r.Side > 0).ToList();
         above.Sort(BoardRow.Order);
         below.Sort(BoardRow.Order);
         var page = above.Skip(Math.Max(0, above.Count - span)).Append(me).Concat(below.Take(span)).ToList();
-        var first = page[0].Score;
-        var counts = await CountsAsync(db, board, first, ct);
+        var counts = await CountsAsync(db, board, page[0].Score, ct);
         return RankFrom(page, counts.Above, counts.Same);
     }
 
@@ -107,8 +108,13 @@ public sealed class SqlBoardIndex : IBoardIndex
         return list;
     }
 
-    private static IQueryable<BoardRow> Query(TallymoreDb db, string sql, params object[] args) =>
-        db.Database.SqlQueryRaw<BoardRow>(sql, args);
+    /// <summary>The query's few rows with their players' names, looked up by key.</summary>
+    // Every value goes in as a parameter; the text is this class's own.
+    private static IQueryable<BoardRow> Named(TallymoreDb db, string sql, params object[] args)
+    {
+        var named = "SELECT p.*, a.display_name AS \"Name\" FROM (" + sql + ") p LEFT JOIN accounts a ON a.id = p.\"AccountId\"";
+        return db.Database.SqlQueryRaw<BoardRow>(named, args);
+    }
 
     private sealed class CountRow
     {
