@@ -1,4 +1,5 @@
 using System.Net;
+using Microsoft.EntityFrameworkCore;
 using Microsoft.Extensions.Configuration;
 using StackExchange.Redis;
 using Tallymore.Contracts;
@@ -29,12 +30,7 @@ public sealed class BoardIndexTests(ServerFarm farm)
             var player = await writer.AnonymousAsync("T" + i);
             players.Add(player);
             // Scores 0..40 in steps of 10, and a time shared by three players at once: ties on score and on time.
-            var (id, score, at) = (player.Id, (i * 7 % 5) * 10L, 1_000L + i / 3);
-            writer.WithDb(db =>
-            {
-                db.Scores.Add(new ScoreEntry { Board = Runs, AccountId = id, Value = score, AchievedAt = at });
-                return db.SaveChanges();
-            });
+            Put(writer, player.Id, (i * 7 % 5) * 10L, 1_000L + i / 3);
         }
         var reader = redis is null ? writer : await farm.StartFreshOnAsync(writer, "--ConnectionStrings:Redis=" + redis.ConnectionString);
         if (redis is not null)
@@ -127,6 +123,42 @@ public sealed class BoardIndexTests(ServerFarm farm)
         if (redis is not null)
             Assert.Equal(4, await Redis(redis, db => db.SortedSetLengthAsync("tallymore:board:{0}:set")));
     }
+
+    [Theory, On(Backend.Sqlite), On(Backend.PostgreSql)]
+    public async Task A_database_made_before_the_count_tree_gets_it_at_start_with_what_is_there(Backend backend)
+    {
+        var old = await farm.StartFreshAsync(backend);
+        var players = new List<(string Id, string Token)>();
+        for (var i = 0; i < 10; i++)
+        {
+            var player = await old.AnonymousAsync("O" + i);
+            players.Add(player);
+            Put(old, player.Id, i % 4 * 5, 2_000 + i);
+        }
+        old.WithDb(db =>
+        {
+            string[] drop = backend == Backend.Sqlite
+                ? ["DROP TRIGGER score_counts_insert", "DROP TRIGGER score_counts_update", "DROP TRIGGER score_counts_delete", "DROP TABLE score_counts", "DROP INDEX ix_scores_board_order"]
+                : ["DROP TRIGGER score_counts_keep ON scores", "DROP FUNCTION score_counts_keep()", "DROP TABLE score_counts", "DROP INDEX ix_scores_board_order"];
+            foreach (var statement in drop)
+                db.Database.ExecuteSqlRaw(statement);
+            return 0;
+        });
+
+        var upgraded = await farm.StartFreshOnAsync(old);
+        await AssertAgreesAsync(upgraded, players);
+        var late = await upgraded.AnonymousAsync("Late");
+        players.Add(late);
+        Put(upgraded, late.Id, 10, 1_000);
+        await AssertAgreesAsync(upgraded, players);
+    }
+
+    private static void Put(RunningServer server, string id, long score, long at) =>
+        server.WithDb(db =>
+        {
+            db.Scores.Add(new ScoreEntry { Board = Runs, AccountId = id, Value = score, AchievedAt = at });
+            return db.SaveChanges();
+        });
 
     private static async Task AssertAgreesAsync(RunningServer server, List<(string Id, string Token)> players)
     {
