@@ -34,6 +34,10 @@ public static class DatabaseSetup
             var builder = new NpgsqlConnectionStringBuilder(connection);
             if (!HasKey(connection, "Maximum Pool Size") && !HasKey(connection, "MaxPoolSize") && !HasKey(connection, "Max Pool Size"))
                 builder.MaxPoolSize = Math.Max(poolSize, 1);
+            // The board reads are a few fixed statements run very often: prepared once per connection,
+            // they skip PostgreSQL's parse and plan on every call.
+            if (!HasKey(connection, "Max Auto Prepare") && !HasKey(connection, "MaxAutoPrepare"))
+                builder.MaxAutoPrepare = 64;
             if (builder.MinPoolSize > builder.MaxPoolSize)
                 builder.MinPoolSize = builder.MaxPoolSize;
             connection = builder.ConnectionString;
