@@ -84,8 +84,8 @@ public static class BenchProgram
 
             Console.WriteLine($"## {backend}  ({Environment.ProcessorCount} cores; load at start: {Load()})");
             Console.WriteLine();
-            Console.WriteLine("| entries | fill s | redis build s | top-10 p50/p99 ms | around-me p50/p99 ms | rank p50/p99 ms | upload p50/p99 ms (1 client) |");
-            Console.WriteLine("|---:|---:|---:|---:|---:|---:|---:|");
+            Console.WriteLine("| entries | fill s | redis build s | top-10 p50/p99 ms | around-me p50/p99 ms | rank p50/p99 ms | upload p50/p99 ms (1 client) | in-process around-me / rank p50/p99 ms |");
+            Console.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|");
             long filled = 0;
             var random = new Random(7);
             foreach (var size in sizes)
@@ -100,7 +100,8 @@ public static class BenchProgram
                 var around = await ReadsAsync(http, tokens, "api/leaderboards/RunsScored/around-me?size=5", reads);
                 var rank = await ReadsAsync(http, tokens, "api/leaderboards/RunsScored/around-me?size=1", reads);
                 var (uploads, _, _) = await UploadsAsync(servers.Take(1).ToList(), tokens.Take(1).ToArray(), seconds);
-                Console.WriteLine($"| {size:N0} | {fill:0.0} | {build} | {top} | {around} | {rank} | {Pct(uploads)} |");
+                var direct = await InProcessAsync(connection, postgres, ids, reads);
+                Console.WriteLine($"| {size:N0} | {fill:0.0} | {build} | {top} | {around} | {rank} | {Pct(uploads)} | {direct} |");
             }
             Console.WriteLine();
             Console.WriteLine($"Uploads at {filled:N0} entries, {seconds:0} s a run (load before: {Load()}):");
@@ -285,6 +286,34 @@ public static class BenchProgram
             return own;
         }));
         return Pct(all.SelectMany(l => l).ToList());
+    }
+
+    /// <summary>
+    /// The database's part alone: the board index's own calls in this process, one at a time, as
+    /// random bench players, without HTTP, tokens or JSON.
+    /// </summary>
+    private static async Task<string> InProcessAsync(string connection, bool postgres, string[] ids, int count)
+    {
+        var options = new DbContextOptionsBuilder<TallymoreDb>();
+        DatabaseSetup.Configure(options, postgres ? DatabaseKind.PostgreSql : DatabaseKind.Sqlite, connection);
+        await using var db = new TallymoreDb(options.Options);
+        var index = new SqlBoardIndex();
+        var random = new Random(3);
+        var around = new List<double>(count);
+        var rank = new List<double>(count);
+        var deadline = Stopwatch.GetTimestamp() + 60 * Stopwatch.Frequency;
+        for (var i = 0; i < count && Stopwatch.GetTimestamp() < deadline; i++)
+        {
+            var id = ids[random.Next(ids.Length)];
+            var started = Stopwatch.GetTimestamp();
+            var page = await index.AroundAsync(db, Board, id, 5, default) ?? throw new InvalidOperationException("a bench player has no entry");
+            around.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+            var score = page.First(r => r.Row.AccountId == id).Row.Score;
+            started = Stopwatch.GetTimestamp();
+            await SqlBoardIndex.CountsAsync(db, Board, score, default);
+            rank.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+        }
+        return Pct(around) + " / " + Pct(rank);
     }
 
     /// <summary>Each client uploads matches in a loop to instance (client mod instances) for the given time.</summary>
