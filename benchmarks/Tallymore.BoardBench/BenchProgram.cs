@@ -84,8 +84,8 @@ public static class BenchProgram
 
             Console.WriteLine($"## {backend}  ({Environment.ProcessorCount} cores; load at start: {Load()})");
             Console.WriteLine();
-            Console.WriteLine("| entries | fill s | redis build s | top-10 p50/p99 ms | around-me p50/p99 ms | rank p50/p99 ms | upload p50/p99 ms (1 client) | in-process around-me / rank p50/p99 ms |");
-            Console.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|");
+            Console.WriteLine("| entries | fill s | redis build s | top-10 p50/p99 ms | around-me p50/p99 ms | rank p50/p99 ms | upload p50/p99 ms (1 client) | in-process around-me / rank p50/p99 ms | token check alone p50/p99 ms |");
+            Console.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
             long filled = 0;
             var random = new Random(7);
             foreach (var size in sizes)
@@ -96,12 +96,17 @@ public static class BenchProgram
                     : FillSqlite(connection, filled, size, ids, random);
                 var fill = clock.Elapsed.TotalSeconds;
                 var build = redis is null ? "-" : (await RebuildAsync(redis, http)).ToString("0.0", CultureInfo.InvariantCulture);
+                // A warm-up of each read first, so the figures are not the JIT's or a cold cache's.
+                foreach (var path in new[] { "api/leaderboards/RunsScored?top=10", "api/leaderboards/RunsScored/around-me?size=5", "api/accounts/me" })
+                    await ReadsAsync(http, tokens, path, 300);
                 var top = await ReadsAsync(http, tokens, "api/leaderboards/RunsScored?top=10", reads);
                 var around = await ReadsAsync(http, tokens, "api/leaderboards/RunsScored/around-me?size=5", reads);
                 var rank = await ReadsAsync(http, tokens, "api/leaderboards/RunsScored/around-me?size=1", reads);
                 var (uploads, _, _) = await UploadsAsync(servers.Take(1).ToList(), tokens.Take(1).ToArray(), seconds);
                 var direct = await InProcessAsync(connection, postgres, ids, reads);
-                Console.WriteLine($"| {size:N0} | {fill:0.0} | {build} | {top} | {around} | {rank} | {Pct(uploads)} | {direct} |");
+                // The same signed-in round trip with the board left out, to see what the board's part is.
+                var profile = await ReadsAsync(http, tokens, "api/accounts/me", reads);
+                Console.WriteLine($"| {size:N0} | {fill:0.0} | {build} | {top} | {around} | {rank} | {Pct(uploads)} | {direct} | {profile} |");
             }
             Console.WriteLine();
             Console.WriteLine($"Uploads at {filled:N0} entries, {seconds:0} s a run (load before: {Load()}):");
@@ -296,24 +301,30 @@ public static class BenchProgram
     {
         var options = new DbContextOptionsBuilder<TallymoreDb>();
         DatabaseSetup.Configure(options, postgres ? DatabaseKind.PostgreSql : DatabaseKind.Sqlite, connection);
-        await using var db = new TallymoreDb(options.Options);
         var index = new SqlBoardIndex();
-        var random = new Random(3);
-        var around = new List<double>(count);
-        var rank = new List<double>(count);
         var deadline = Stopwatch.GetTimestamp() + 60 * Stopwatch.Frequency;
-        for (var i = 0; i < count && Stopwatch.GetTimestamp() < deadline; i++)
+        var left = count;
+        // Four at once, as the HTTP reads are made.
+        var all = await Task.WhenAll(Enumerable.Range(0, 4).Select(c => Task.Run(async () =>
         {
-            var id = ids[random.Next(ids.Length)];
-            var started = Stopwatch.GetTimestamp();
-            var page = await index.AroundAsync(db, Board, id, 5, default) ?? throw new InvalidOperationException("a bench player has no entry");
-            around.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
-            var score = page.First(r => r.Row.AccountId == id).Row.Score;
-            started = Stopwatch.GetTimestamp();
-            await SqlBoardIndex.CountsAsync(db, Board, score, default);
-            rank.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
-        }
-        return Pct(around) + " / " + Pct(rank);
+            await using var db = new TallymoreDb(options.Options);
+            var random = new Random(c);
+            var around = new List<double>();
+            var rank = new List<double>();
+            while (Interlocked.Decrement(ref left) >= 0 && Stopwatch.GetTimestamp() < deadline)
+            {
+                var id = ids[random.Next(ids.Length)];
+                var started = Stopwatch.GetTimestamp();
+                var page = await index.AroundAsync(db, Board, id, 5, default) ?? throw new InvalidOperationException("a bench player has no entry");
+                around.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+                var score = page.First(r => r.Row.AccountId == id).Row.Score;
+                started = Stopwatch.GetTimestamp();
+                await SqlBoardIndex.CountsAsync(db, Board, score, default);
+                rank.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+            }
+            return (around, rank);
+        })));
+        return Pct(all.SelectMany(a => a.around).ToList()) + " / " + Pct(all.SelectMany(a => a.rank).ToList());
     }
 
     /// <summary>Each client uploads matches in a loop to instance (client mod instances) for the given time.</summary>
