@@ -7,6 +7,7 @@ using Microsoft.Extensions.Options;
 using StackExchange.Redis;
 using Tallymore.Server.Api;
 using Tallymore.Server.Auth;
+using Tallymore.Server.Boards;
 using Tallymore.Server.Data;
 using Tallymore.Server.Limits;
 using Tallymore.Server.Game;
@@ -75,6 +76,7 @@ public static class ServerHost
         builder.Services.AddSingleton<Pseudonyms>();
         builder.Services.AddSingleton<AccountLimits>();
         builder.Services.AddSingleton<InProcessLimitStore>();
+        builder.Services.AddSingleton<SqlBoardIndex>();
         AddLimitStore(builder);
         builder.Services.AddHostedService<SchemaStartup>();
         builder.Services.AddSingleton(_ => MatchRules.LoadShipped());
@@ -101,7 +103,7 @@ public static class ServerHost
     public static Uri BoundAddress(WebApplication app) =>
         new(app.Urls.First());
 
-    /// <summary>Redis from <c>ConnectionStrings:Redis</c> or <c>TALLYMORE_REDIS</c>; counting in this process without one.</summary>
+    /// <summary>Redis from <c>ConnectionStrings:Redis</c> or <c>TALLYMORE_REDIS</c> for the limits and the boards; the process and the database without one.</summary>
     private static void AddLimitStore(WebApplicationBuilder builder)
     {
         var redis = builder.Configuration.GetConnectionString("Redis");
@@ -110,6 +112,7 @@ public static class ServerHost
         if (string.IsNullOrWhiteSpace(redis))
         {
             builder.Services.AddSingleton<ILimitStore>(s => s.GetRequiredService<InProcessLimitStore>());
+            builder.Services.AddSingleton<IBoardIndex>(s => s.GetRequiredService<SqlBoardIndex>());
             return;
         }
         var config = ConfigurationOptions.Parse(redis);
@@ -120,6 +123,8 @@ public static class ServerHost
         config.AsyncTimeout = Math.Min(config.AsyncTimeout, 2000);
         builder.Services.AddSingleton<IConnectionMultiplexer>(_ => ConnectionMultiplexer.Connect(config));
         builder.Services.AddSingleton<ILimitStore, RedisLimitStore>();
+        builder.Services.AddSingleton<RedisBoardIndex>();
+        builder.Services.AddSingleton<IBoardIndex>(s => s.GetRequiredService<RedisBoardIndex>());
     }
 
     /// <summary>A PFX/PKCS#12 file, or a PEM certificate with its key file; null when none is set.</summary>

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Configuration;
 using Microsoft.Data.Sqlite;
 
 namespace Tallymore.Server.Tests;
@@ -82,6 +83,16 @@ public sealed class ServerFarm : IAsyncLifetime
         var connection = backend == Backend.Sqlite
             ? new SqliteConnectionStringBuilder { DataSource = Path.Combine(_folder, name + ".db") }.ToString()
             : (_postgres ??= PostgresCluster.Start()).ConnectionString(name);
+        var server = await RunningServer.StartAsync(connection, settings);
+        lock (_own)
+            _own.Add(server);
+        return server;
+    }
+
+    /// <summary>Another instance on the database of a server this farm started.</summary>
+    public async Task<RunningServer> StartFreshOnAsync(RunningServer existing, params string[] settings)
+    {
+        var connection = existing.App.Configuration.GetConnectionString("Tallymore")!;
         var server = await RunningServer.StartAsync(connection, settings);
         lock (_own)
             _own.Add(server);

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Microsoft.EntityFrameworkCore;
 using Tallymore.Server.Auth;
+using Tallymore.Server.Boards;
 using Tallymore.Server.Data;
 using Tallymore.Server.Game;
 
@@ -30,17 +31,22 @@ public static class AdminCommands
         var root = new RootCommand("Tallymore server administration") { suspicious, remove, ban, unban };
         root.TreatUnmatchedTokensAsErrors = false;
 
-        int OnDb(ParseResult result, Func<TallymoreDb, Task<int>> action)
+        int OnDb(ParseResult result, Func<TallymoreDb, Task<int>> action, string? account = null)
         {
             var app = ServerHost.Build([.. result.UnmatchedTokens, "--Logging:LogLevel:Default=Warning"]);
             using var scope = app.Services.CreateScope();
-            return action(scope.ServiceProvider.GetRequiredService<TallymoreDb>()).GetAwaiter().GetResult();
+            var db = scope.ServiceProvider.GetRequiredService<TallymoreDb>();
+            var code = action(db).GetAwaiter().GetResult();
+            // Any copy of the boards outside the database follows what the command changed.
+            if (code == ExitOk && account is not null)
+                scope.ServiceProvider.GetRequiredService<IBoardIndex>().WrittenAsync(db, account, default).GetAwaiter().GetResult();
+            return code;
         }
 
         suspicious.SetAction(result => OnDb(result, db => Suspicious(db, result.GetValue(top), output)));
-        remove.SetAction(result => OnDb(result, db => RemoveEntries(db, result.GetValue(removeId)!, output, errors)));
-        ban.SetAction(result => OnDb(result, db => Ban(db, result.GetValue(banId)!, result.GetValue(reason) ?? "", output, errors)));
-        unban.SetAction(result => OnDb(result, db => Unban(db, result.GetValue(unbanId)!, output, errors)));
+        remove.SetAction(result => OnDb(result, db => RemoveEntries(db, result.GetValue(removeId)!, output, errors), result.GetValue(removeId)));
+        ban.SetAction(result => OnDb(result, db => Ban(db, result.GetValue(banId)!, result.GetValue(reason) ?? "", output, errors), result.GetValue(banId)));
+        unban.SetAction(result => OnDb(result, db => Unban(db, result.GetValue(unbanId)!, output, errors), result.GetValue(unbanId)));
         return root.Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = errors });
     }
 

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Microsoft.EntityFrameworkCore;
 using Microsoft.Extensions.Options;
 using Tallymore.Server.Auth;
+using Tallymore.Server.Boards;
 using Tallymore.Server.Data;
 using Tallymore.Server.Game;
 using Velmora.Game.GameLogic;
@@ -63,7 +64,7 @@ public static class MatchEndpoints
         return Results.Ok(new SeedsResponse(unused.Select(s => new IssuedSeed(s.Id, s.Seed)).ToList()));
     }
 
-    private static async Task<IResult> Upload(HttpContext http, TallymoreDb db, MatchRules rules, ILoggerFactory loggers)
+    private static async Task<IResult> Upload(HttpContext http, TallymoreDb db, MatchRules rules, IBoardIndex boards, ILoggerFactory loggers)
     {
         var (body, error) = await JsonBody.ReadAsync<MatchUploadRequest>(http);
         if (error is not null)
@@ -113,6 +114,7 @@ public static class MatchEndpoints
             await BoardLedger.AddAsync(db, id, verdict, now, ct);
             await transaction.CommitAsync(ct);
         }
+        await boards.WrittenAsync(db, id, CancellationToken.None);
         log.LogInformation("Match accepted for {AccountId}: seed {SeedId}, {Result}, {Runs} runs, {Wickets} wickets", id, seed.Id, verdict.Result, verdict.Runs, verdict.Wickets);
         return Results.Ok(await Answer(db, id, seed.Id, verdict.Result.ToString(), verdict.Runs, verdict.Wickets, verdict.Coins, ct));
     }

@@ -1,6 +1,7 @@
 using Microsoft.Data.Sqlite;
 using Microsoft.EntityFrameworkCore;
 using Npgsql;
+using Tallymore.Server.Boards;
 
 namespace Tallymore.Server.Data;
 
@@ -33,6 +34,10 @@ public static class DatabaseSetup
             var builder = new NpgsqlConnectionStringBuilder(connection);
             if (!HasKey(connection, "Maximum Pool Size") && !HasKey(connection, "MaxPoolSize") && !HasKey(connection, "Max Pool Size"))
                 builder.MaxPoolSize = Math.Max(poolSize, 1);
+            // The board reads are a few fixed statements run very often: prepared once per connection,
+            // they skip PostgreSQL's parse and plan on every call.
+            if (!HasKey(connection, "Max Auto Prepare") && !HasKey(connection, "MaxAutoPrepare"))
+                builder.MaxAutoPrepare = 64;
             if (builder.MinPoolSize > builder.MaxPoolSize)
                 builder.MinPoolSize = builder.MaxPoolSize;
             connection = builder.ConnectionString;
@@ -100,6 +105,7 @@ public static class DatabaseSetup
         {
             db.Database.EnsureCreated();
             MatchSchema.EnsureTables(db);
+            BoardSchema.Ensure(db);
             // Readers keep reading while one writer commits.
             db.Database.ExecuteSqlRaw("PRAGMA journal_mode=WAL;");
             EnsureHeartbeatTable(db);
@@ -113,6 +119,7 @@ public static class DatabaseSetup
         {
             // No database yet: the provider creates it along with the schema.
             db.Database.EnsureCreated();
+            BoardSchema.Ensure(db);
             EnsureHeartbeatTable(db);
             return;
         }
@@ -123,6 +130,7 @@ public static class DatabaseSetup
             {
                 db.Database.EnsureCreated();
                 MatchSchema.EnsureTables(db);
+                BoardSchema.Ensure(db);
             }
             catch (PostgresException e) when (e.SqlState == PostgresErrorCodes.DuplicateTable)
             {

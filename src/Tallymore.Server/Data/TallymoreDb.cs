@@ -61,7 +61,7 @@ public sealed class TallymoreDb(DbContextOptions<TallymoreDb> options) : DbConte
             e.Property(s => s.AccountId).HasColumnName("account_id").HasMaxLength(36);
             e.Property(s => s.Value).HasColumnName("value");
             e.Property(s => s.AchievedAt).HasColumnName("achieved_at");
-            e.HasIndex(s => new { s.Board, s.Value, s.AchievedAt });
+            // The order index and the count tree are made by BoardSchema, the same on both databases.
             e.HasOne<Account>().WithMany().HasForeignKey(s => s.AccountId).OnDelete(DeleteBehavior.Cascade);
         });
         model.Entity<AchievementUnlock>(e =>

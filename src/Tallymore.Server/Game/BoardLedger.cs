@@ -1,4 +1,5 @@
 using Microsoft.EntityFrameworkCore;
+using Tallymore.Server.Boards;
 using Tallymore.Server.Data;
 using Velmora.Game.Data;
 using Velmora.Game.GameLogic;
@@ -54,8 +55,8 @@ public static class BoardLedger
         var standings = new List<BoardStanding>(mine.Count);
         foreach (var entry in mine)
         {
-            var rank = await db.Scores.CountAsync(s => s.Board == entry.Board && s.Value > entry.Value, ct) + 1;
-            standings.Add(new BoardStanding(((LeaderboardNames)entry.Board).ToString(), entry.Value, rank));
+            var (above, _) = await SqlBoardIndex.CountsAsync(db, entry.Board, entry.Value, ct);
+            standings.Add(new BoardStanding(((LeaderboardNames)entry.Board).ToString(), entry.Value, (int)Math.Min(int.MaxValue, above + 1)));
         }
         return standings;
     }
