@@ -32,7 +32,11 @@ public sealed class GameHost : Game
     private (string Path, Action<string?> Saved)? _screenshotTarget;
     private bool _exitRequested;
     private bool _firstFrameDrawn;
-    private KeyboardState _previousKeys;
+    // Every key and button change as it arrived, replayed a change a frame (see InputTransitions).
+    private readonly InputTransitions<Keys> _keyChanges = new();
+    private readonly InputTransitions<PointerButton> _buttonChanges = new();
+    private SdlButtonEvents? _buttonEvents;
+    private (Vector2 Position, WindowPointerState State)? _framePointer;
     private Desktop? _desktop;
     private UiKit? _ui;
     private int _framesDrawn;
@@ -45,7 +49,8 @@ public sealed class GameHost : Game
 
     private FramePacer? _pacer;
     private readonly FrameChangeDetector _changes = new();
-    private MouseState _previousMouse;
+    private Point _previousPointer;
+    private int _previousWheel;
     private bool _windowChanged = true;
     private readonly Task<IAudioBackend> _audio;
     private readonly Dictionary<string, Task<DecodedImage?>> _earlySprites = new(StringComparer.Ordinal);
@@ -163,6 +168,9 @@ public sealed class GameHost : Game
 
     protected override void Initialize()
     {
+        Window.KeyDown += (_, e) => _keyChanges.Add(e.Key, true);
+        Window.KeyUp += (_, e) => _keyChanges.Add(e.Key, false);
+        _buttonEvents = SdlButtonEvents.TryWatch(_buttonChanges.Add);
         Window.ClientSizeChanged += (_, _) =>
         {
             UpdateLetterbox();
@@ -204,19 +212,28 @@ public sealed class GameHost : Game
         }
         if (!_firstFrameDrawn)
             Stats.Mark("first-update");
-        var keys = Keyboard.GetState();
-        var rawMouse = Mouse.GetState();
-        var inputChanged = _windowChanged || keys != _previousKeys || rawMouse != _previousMouse;
+        var keysChanged = _keyChanges.NextFrame(Keyboard.GetState().GetPressedKeys());
+        var (pointer, polled) = PointerOnCanvas();
+        var buttonsChanged = _buttonChanges.NextFrame(PolledButtons(polled));
+        var state = polled with
+        {
+            LeftDown = _buttonChanges.IsDown(PointerButton.Left),
+            MiddleDown = _buttonChanges.IsDown(PointerButton.Middle),
+            RightDown = _buttonChanges.IsDown(PointerButton.Right),
+        };
+        _framePointer = (pointer, state);
+        var wheel = Mouse.GetState().ScrollWheelValue;
+        var inputChanged = _windowChanged || keysChanged || buttonsChanged || _keyChanges.HasQueued || _buttonChanges.HasQueued
+            || polled.Position != _previousPointer || wheel != _previousWheel;
         _windowChanged = false;
-        _previousMouse = rawMouse;
-        if (keys.IsKeyDown(Keys.F11) && !_previousKeys.IsKeyDown(Keys.F11))
-            ToggleFullscreen();
-        if (keys.IsKeyDown(Keys.F12) && !_previousKeys.IsKeyDown(Keys.F12))
-            RequestScreenshot();
-        _previousKeys = keys;
+        _previousPointer = polled.Position;
+        _previousWheel = wheel;
 
-        World.Keyboard.SetFrameKeys(keys.GetPressedKeys());
-        var (pointer, state) = PointerOnCanvas();
+        World.Keyboard.SetFrameKeys(_keyChanges.Down);
+        if (World.Keyboard.WasPressed(Keys.F11))
+            ToggleFullscreen();
+        if (World.Keyboard.WasPressed(Keys.F12))
+            RequestScreenshot();
         World.Pointer.OverUi = state.InWindow && _desktop is not null && _desktop.IsPointOverGUI(new Point((int)pointer.X, (int)pointer.Y));
         World.Pointer.SetFrameState(pointer, state.LeftDown, state.InWindow);
         // Network completions land here, on the main thread, before the frame's own work.
@@ -354,6 +371,7 @@ public sealed class GameHost : Game
     {
         if (disposing)
         {
+            _buttonEvents?.Dispose();
             _desktop?.Dispose();
             _renderer?.Dispose();
             Textures?.Dispose();
@@ -372,6 +390,7 @@ public sealed class GameHost : Game
             return;
         MyraEnvironment.Game = this;
         MyraEnvironment.MouseInfoGetter = MouseOnCanvas;
+        MyraEnvironment.DownKeysGetter = KeysDown;
         _ui = new UiKit(Fonts, Textures);
         var desktop = new Desktop
         {
@@ -397,9 +416,29 @@ public sealed class GameHost : Game
         return (new Vector2((p.Position.X - _letterbox.X) / scale, (p.Position.Y - _letterbox.Y) / scale), p);
     }
 
+    private static IEnumerable<PointerButton> PolledButtons(WindowPointerState p)
+    {
+        if (p.LeftDown)
+            yield return PointerButton.Left;
+        if (p.MiddleDown)
+            yield return PointerButton.Middle;
+        if (p.RightDown)
+            yield return PointerButton.Right;
+    }
+
+    /// <summary>The widgets see the frame's keys, so a key struck and let go between two frames reaches them too.</summary>
+    private void KeysDown(bool[] keys)
+    {
+        Array.Clear(keys);
+        foreach (var key in _keyChanges.Down)
+            if ((int)key < keys.Length)
+                keys[(int)key] = true;
+    }
+
+    /// <summary>The widgets see the frame's pointer and buttons, the ones the scene got.</summary>
     private MouseInfo MouseOnCanvas()
     {
-        var (position, p) = PointerOnCanvas();
+        var (position, p) = _framePointer ?? PointerOnCanvas();
         // A pointer that has left the window is off the canvas for the widgets too, so none stays hovered.
         var point = p.InWindow || p.LeftDown ? new Point((int)position.X, (int)position.Y) : new Point(-1, -1);
         return new MouseInfo
