@@ -62,6 +62,19 @@ public sealed class WindowDriver
     /// <summary>What the display shows now (the window fills it), as a PNG.</summary>
     public void Capture(string png) => _x.Tool("import", "-window", "root", png);
 
+    /// <summary>
+    /// A click with no hold: xdotool sends the press and the release back to back, so both reach
+    /// the game between two of its frames, as a touchpad's tap does.
+    /// </summary>
+    public void Tap((int X, int Y) p)
+    {
+        MoveTo(p);
+        _x.Tool("xdotool", "click", "1");
+    }
+
+    /// <summary>A key struck with no hold (press and release back to back).</summary>
+    public void Strike(string key) => _x.Tool("xdotool", "key", "--delay", "0", key);
+
     public void Key(string key)
     {
         _x.Tool("xdotool", "keydown", key);

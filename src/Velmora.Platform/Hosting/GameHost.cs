@@ -37,6 +37,9 @@ public sealed class GameHost : Game
     private readonly InputTransitions<PointerButton> _buttonChanges = new();
     private SdlButtonEvents? _buttonEvents;
     private (Vector2 Position, WindowPointerState State)? _framePointer;
+    private (Vector2 Position, WindowPointerState State)? _loggedPointer;
+    /// <summary>The debug filter of the presented-frame lines.</summary>
+    public const string FrameLogFilter = "FRAMES";
     private Desktop? _desktop;
     private UiKit? _ui;
     private int _framesDrawn;
@@ -345,6 +348,8 @@ public sealed class GameHost : Game
             _ui?.ApplyTheme();
             FirstFrameShown?.Invoke();
         }
+        if (Log.IsFilterEnabled(FrameLogFilter))
+            LogFrame();
         // Where vsync was asked for but presenting does not wait, hold frames to the refresh.
         if (_options.VSync)
             (_pacer ??= FramePacer.ForWindow(Window.Handle)).FramePresented();
@@ -382,6 +387,20 @@ public sealed class GameHost : Game
                 GameWorld.Current = null;
         }
         base.Dispose(disposing);
+    }
+
+    /// <summary>
+    /// Names each presented frame whose pointer differs from the last one named, with the pointer
+    /// it was drawn for: a test can wait for the frame that shows a move instead of guessing a time.
+    /// </summary>
+    private void LogFrame()
+    {
+        if (_framePointer is not { } frame || frame == _loggedPointer)
+            return;
+        _loggedPointer = frame;
+        var (canvas, state) = frame;
+        Log.Debug(FrameLogFilter, string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"frame {_framesDrawn} presented: pointer {state.Position.X},{state.Position.Y} (canvas {canvas.X:F0},{canvas.Y:F0}) {(state.LeftDown ? "down" : "up")}"));
     }
 
     private void EnsureUi()

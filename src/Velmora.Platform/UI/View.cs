@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using Velmora.Platform.Core;
 using Velmora.Platform.Tweens;
 
 namespace Velmora.Platform.UI;
@@ -9,6 +10,9 @@ namespace Velmora.Platform.UI;
 /// </summary>
 public class View
 {
+    /// <summary>The debug filter of the lines naming each view as it is shown.</summary>
+    public const string LogFilter = "VIEWS";
+
     private Tween? _running;
 
     public View(string name, IViewSurface surface)
@@ -55,7 +59,10 @@ public class View
         _running = null;
         IsVisible = show;
         if (show)
+        {
             Surface.Visible = true;
+            Log.Debug(LogFilter, "showing " + Name);
+        }
         if (!animate || Duration <= 0f || GameWorld.Current is null)
         {
             Apply(show ? 1f : 0f);
