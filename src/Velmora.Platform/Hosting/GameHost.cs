@@ -55,6 +55,8 @@ public sealed class GameHost : Game
     private Point _previousPointer;
     private int _previousWheel;
     private bool _windowChanged = true;
+    private WindowFit? _fit;
+    private Rectangle _windowedBounds;
     private readonly Task<IAudioBackend> _audio;
     private readonly Dictionary<string, Task<DecodedImage?>> _earlySprites = new(StringComparer.Ordinal);
 
@@ -235,6 +237,7 @@ public sealed class GameHost : Game
         World.Keyboard.SetFrameKeys(_keyChanges.Down);
         if (World.Keyboard.WasPressed(Keys.F11))
             ToggleFullscreen();
+        _fit?.Check(_run.Elapsed.TotalSeconds);
         if (World.Keyboard.WasPressed(Keys.F12))
             RequestScreenshot();
         World.Pointer.OverUi = state.InWindow && _desktop is not null && _desktop.IsPointOverGUI(new Point((int)pointer.X, (int)pointer.Y));
@@ -473,9 +476,16 @@ public sealed class GameHost : Game
     private void ToggleFullscreen()
     {
         _graphics.HardwareModeSwitch = false;
+        var toFull = !_graphics.IsFullScreen;
+        if (toFull)
+            _windowedBounds = Window.ClientBounds;
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        var wanted = toFull ? WindowFit.DisplayBounds(Window.Handle, new Point(mode.Width, mode.Height)) : _windowedBounds;
         _graphics.ToggleFullScreen();
+        (_fit ??= new WindowFit(Window.Handle)).Expect(wanted, _run.Elapsed.TotalSeconds);
         UpdateLetterbox();
         _windowChanged = true;
+        Log.Info($"Full screen {(toFull ? "on" : "off")}: {wanted.Width}x{wanted.Height}");
     }
 
     private void UpdateLetterbox()
