@@ -59,6 +59,12 @@ public sealed class WindowDriver
         Thread.Sleep(100);
     }
 
+    /// <summary>Moves the pointer to a point of the screen (not of the window).</summary>
+    public void MoveToScreen((int X, int Y) p) => _x.Tool("xdotool", "mousemove", p.X.ToString(), p.Y.ToString());
+
+    /// <summary>What the game window shows now (its client area only), as a PNG.</summary>
+    public void CaptureWindow(string png) => _x.Tool("import", "-window", Window, png);
+
     /// <summary>What the display shows now (the window fills it), as a PNG.</summary>
     public void Capture(string png) => _x.Tool("import", "-window", "root", png);
 
