@@ -29,7 +29,7 @@ public sealed class FullscreenTests
             "the menu never showed\n" + game.Output);
         window.MoveTo(Parked);
         var windowed = Path.Combine(folder.ShotsDir, "windowed.png");
-        Assert.True(Settled(() => window.CaptureWindow(windowed), windowed), "the windowed menu never held still\n" + game.Output);
+        Assert.True(Screenshot.Settled(() => window.CaptureWindow(windowed), windowed), "the windowed menu never held still\n" + game.Output);
 
         // F11 struck with no hold; the full-screen picture is read once a frame has been drawn with
         // the pointer at a screen point, in the window's own coordinates: the window covers the screen.
@@ -37,12 +37,13 @@ public sealed class FullscreenTests
         Assert.True(game.WaitUntil(() => game.Output.Contains("Full screen on", StringComparison.Ordinal), TimeSpan.FromSeconds(20)),
             "F11 did not switch to full screen\n" + game.Output);
         var corner = (X: 1880, Y: 1180);
+        var named = FrameLog.Last(game.Output);
         window.MoveToScreen(corner);
-        Assert.True(game.WaitUntil(() => FrameLog.Presented(game.Output, corner) is not null, TimeSpan.FromSeconds(30)),
+        Assert.True(game.WaitUntil(() => FrameLog.Presented(game.Output, corner, after: named) is not null, TimeSpan.FromSeconds(30)),
             "no frame was drawn with the window over the whole screen\n" + game.Output);
         window.MoveToScreen((Parked.X * 3 / 2, Parked.Y * 3 / 2 + Bar));
         var full = Path.Combine(folder.ShotsDir, "full.png");
-        Assert.True(Settled(() => window.Capture(full), full), "the full-screen menu never held still\n" + game.Output);
+        Assert.True(Screenshot.Settled(() => window.Capture(full), full), "the full-screen menu never held still\n" + game.Output);
 
         var size = GameRun.Tool("identify", "-format", "%w %h", full).Trim();
         Assert.Equal("1920 1200", size);
@@ -61,28 +62,11 @@ public sealed class FullscreenTests
             "F11 again did not leave full screen\n" + game.Output);
         window.MoveTo(Parked);
         var back = Path.Combine(folder.ShotsDir, "back.png");
-        Assert.True(Settled(() => window.CaptureWindow(back), back), "the window never held still after leaving full screen\n" + game.Output);
+        Assert.True(Screenshot.Settled(() => window.CaptureWindow(back), back), "the window never held still after leaving full screen\n" + game.Output);
         Assert.Equal("1280 720", GameRun.Tool("identify", "-format", "%w %h", back).Trim());
         var backApart = Screenshot.Difference(back, windowed);
         Assert.True(backApart < 0.04, string.Create(CultureInfo.InvariantCulture,
             $"the window after full screen differs from before: {backApart:F3} ({back})"));
         Assert.False(game.HasExited, game.Output);
-    }
-
-    /// <summary>Takes pictures until two in a row agree (the menu's fades and the switch have finished).</summary>
-    private static bool Settled(Action capture, string png)
-    {
-        var previous = png + ".previous.png";
-        capture();
-        for (var attempt = 0; attempt < 40; attempt++)
-        {
-            File.Copy(png, previous, overwrite: true);
-            Thread.Sleep(250);
-            capture();
-            if (GameRun.Tool("identify", "-format", "%w %h", png) == GameRun.Tool("identify", "-format", "%w %h", previous)
-                && Screenshot.Difference(png, previous) < 0.005)
-                return true;
-        }
-        return false;
     }
 }

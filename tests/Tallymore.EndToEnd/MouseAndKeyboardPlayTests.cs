@@ -24,7 +24,8 @@ public sealed class MouseAndKeyboardPlayTests
     {
         using var folder = new SaveFolder();
         using var x = new XServer();
-        using var game = new GameProcess(x, "--speed", "3", "--seed", "3", "--data-dir", folder.DataDir);
+        using var game = new GameProcess(x, new Dictionary<string, string> { ["TALLYMORE_DEBUG"] = "FRAMES" },
+            "--speed", "3", "--seed", "3", "--data-dir", folder.DataDir);
         var window = new WindowDriver(x);
         // The tutorial screen comes up after the splash, later on a loaded machine: click until the match starts.
         var started = false;
@@ -37,19 +38,29 @@ public sealed class MouseAndKeyboardPlayTests
         Assert.True(started, "no match started\n" + game.Output);
 
         // The first drop that lands while the turn is open plays the ball; earlier ones return to the hand.
-        // Each try photographs the hand first and the held card half-way to the table.
+        // Each try photographs the hand at rest first, and the held card half-way to the table once
+        // the game has presented a frame drawn with the pointer there (however slow its frames are).
         var played = false;
         var before = Path.Combine(folder.Path, "before-drag.png");
         var held = Path.Combine(folder.Path, "mid-drag.png");
         var heldAt = (X: 0, Y: 0);
+        var heldFrame = -1;
         for (var attempt = 0; attempt < 10 && !played; attempt++)
         {
+            var named = FrameLog.Last(game.Output);
             window.MoveTo(Parked);
-            Thread.Sleep(800);
-            window.Capture(before);
+            Assert.True(game.WaitUntil(() => FrameLog.Presented(game.Output, Parked, after: named) is not null, TimeSpan.FromSeconds(30)),
+                "no frame was presented with the pointer parked\n" + game.Output);
+            Assert.True(Screenshot.Settled(() => window.Capture(before), before,
+                    (a, b) => Screenshot.PatchDifference(a, FirstCardCentre, b, FirstCardCentre, CardPatch)),
+                "the hand never came to rest\n" + game.Output);
+            var pressedAfter = FrameLog.Last(game.Output);
             window.Drag(FirstHandCard, TableCentre, halfway: p =>
             {
                 heldAt = p;
+                Assert.True(game.WaitUntil(() => FrameLog.Presented(game.Output, p, true, pressedAfter) is not null, TimeSpan.FromSeconds(30)),
+                    $"no frame was presented with the card held at {p}\n" + game.Output);
+                heldFrame = FrameLog.Presented(game.Output, p, true, pressedAfter)!.Value;
                 window.Capture(held);
             });
             played = game.WaitUntil(() => folder.StoredMatch()?.Deliveries > 0, TimeSpan.FromSeconds(1.5));
@@ -61,7 +72,8 @@ public sealed class MouseAndKeyboardPlayTests
         var underPointer = Screenshot.PatchDifference(held, heldAt, before, FirstCardCentre, CardPatch);
         var changedThere = Screenshot.PatchDifference(held, heldAt, before, heldAt, CardPatch);
         var slotLeft = Screenshot.PatchDifference(held, FirstCardCentre, before, FirstCardCentre, CardPatch);
-        var seen = $"card vs pointer patch {underPointer:F3}, pointer patch vs before {changedThere:F3}, slot vs before {slotLeft:F3} ({held})";
+        var seen = $"card vs pointer patch {underPointer:F3}, pointer patch vs before {changedThere:F3}, slot vs before {slotLeft:F3} "
+            + $"(frame {heldFrame}, last named {FrameLog.Last(game.Output)}, {held})";
         Assert.True(underPointer < 0.12, "the held card is not under the pointer: " + seen);
         Assert.True(changedThere > 0.15, "nothing new under the pointer: " + seen);
         Assert.True(slotLeft > 0.15, "the held card stayed in its slot: " + seen);

@@ -44,9 +44,10 @@ public sealed class QuickInputTests
     /// <summary>Moves the pointer and waits for the first frame presented with it there; its number.</summary>
     private static int WaitForFrameAfter(GameProcess game, WindowDriver window, (int X, int Y) p)
     {
+        var named = FrameLog.Last(game.Output);
         window.MoveTo(p);
         var frame = -1;
-        Assert.True(game.WaitUntil(() => FrameLog.Presented(game.Output, p) is { } f && (frame = f) >= 0, TimeSpan.FromSeconds(30)),
+        Assert.True(game.WaitUntil(() => FrameLog.Presented(game.Output, p, after: named) is { } f && (frame = f) >= 0, TimeSpan.FromSeconds(30)),
             $"no frame was presented with the pointer at {p}\n" + game.Output);
         return frame;
     }

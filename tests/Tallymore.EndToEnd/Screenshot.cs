@@ -60,4 +60,25 @@ public static class Screenshot
     public static double Brightest(string png, string geometry) =>
         double.Parse(GameRun.Tool("convert", png, "-crop", geometry, "+repage", "-format", "%[fx:maxima]", "info:").Trim(),
             CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Takes pictures until two in a row agree (fades and falling previews have finished); false
+    /// when the picture never held still.
+    /// </summary>
+    public static bool Settled(Action capture, string png, Func<string, string, double>? difference = null)
+    {
+        difference ??= Difference;
+        var previous = png + ".previous.png";
+        capture();
+        for (var attempt = 0; attempt < 40; attempt++)
+        {
+            File.Copy(png, previous, overwrite: true);
+            Thread.Sleep(250);
+            capture();
+            if (GameRun.Tool("identify", "-format", "%w %h", png) == GameRun.Tool("identify", "-format", "%w %h", previous)
+                && difference(png, previous) < 0.005)
+                return true;
+        }
+        return false;
+    }
 }

@@ -35,7 +35,7 @@ public sealed class WindowDriver
 
     /// <summary>
     /// Press, move in steps, release: the game sees a drag over several frames. Half-way the pointer
-    /// holds still for a moment and <paramref name="halfway"/> runs with the point it rests on.
+    /// holds still while <paramref name="halfway"/> runs with the point it rests on.
     /// </summary>
     public void Drag((int X, int Y) from, (int X, int Y) to, int steps = 10, Action<(int X, int Y)>? halfway = null)
     {
@@ -49,10 +49,7 @@ public sealed class WindowDriver
             MoveTo(p);
             Thread.Sleep(40);
             if (i == steps / 2 && halfway is not null)
-            {
-                Thread.Sleep(400);
                 halfway(p);
-            }
         }
         Thread.Sleep(200);
         _x.Tool("xdotool", "mouseup", "1");
