@@ -39,7 +39,8 @@ public sealed class MouseAndKeyboardPlayTests
 
         // The first drop that lands while the turn is open plays the ball; earlier ones return to the hand.
         // Each try photographs the hand at rest first, and the held card half-way to the table once
-        // the game has presented a frame drawn with the pointer there (however slow its frames are).
+        // the game has presented a frame drawn with the pointer there (however slow its frames are)
+        // and the card has come to rest.
         var played = false;
         var before = Path.Combine(folder.Path, "before-drag.png");
         var held = Path.Combine(folder.Path, "mid-drag.png");
@@ -61,7 +62,10 @@ public sealed class MouseAndKeyboardPlayTests
                 Assert.True(game.WaitUntil(() => FrameLog.Presented(game.Output, p, true, pressedAfter) is not null, TimeSpan.FromSeconds(30)),
                     $"no frame was presented with the card held at {p}\n" + game.Output);
                 heldFrame = FrameLog.Presented(game.Output, p, true, pressedAfter)!.Value;
-                window.Capture(held);
+                // The preview that rose under the press falls back into the card over a few frames.
+                Assert.True(Screenshot.Settled(() => window.Capture(held), held,
+                        (a, b) => Screenshot.PatchDifference(a, p, b, p, CardPatch)),
+                    "the held card never came to rest under the pointer\n" + game.Output);
             });
             played = game.WaitUntil(() => folder.StoredMatch()?.Deliveries > 0, TimeSpan.FromSeconds(1.5));
         }

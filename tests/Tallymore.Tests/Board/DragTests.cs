@@ -52,10 +52,14 @@ public sealed class DragTests : BoardTest
         }
     }
 
-    [Fact]
-    public void A_held_card_sits_under_the_pointer_every_frame_drawn_above_everything_on_the_board()
+    // Slow frames (a loaded machine) too: the card is placed from the frame's own pointer, never a late one.
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.3f)]
+    public void A_held_card_sits_under_the_pointer_every_frame_drawn_above_everything_on_the_board(float frameTime)
     {
         var cards = Deal(1, 2, 3, 4, 5, 6);
+        Host.FrameTime = frameTime;
         var card = cards[2];
         PointAt(card.Owner.Position + new Vector3(20f, -30f, 0f));
         Host.Step();
