@@ -24,7 +24,7 @@ public sealed class MouseAndKeyboardPlayTests
     {
         using var folder = new SaveFolder();
         using var x = new XServer();
-        using var game = new GameProcess(x, new Dictionary<string, string> { ["TALLYMORE_DEBUG"] = "FRAMES" },
+        using var game = new GameProcess(x, new Dictionary<string, string> { ["TALLYMORE_DEBUG"] = "FRAMES,VIEWS" },
             "--speed", "3", "--seed", "3", "--data-dir", folder.DataDir);
         var window = new WindowDriver(x);
         // The tutorial screen comes up after the splash, later on a loaded machine: click until the match starts.
@@ -93,16 +93,28 @@ public sealed class MouseAndKeyboardPlayTests
 
         // Esc pauses: a number key plays nothing until Esc resumes, then it plays like a drop.
         Thread.Sleep(4000);
+        var shown = Count(game.Output, "showing PauseView");
         window.Key("Escape");
-        Thread.Sleep(300);
+        Assert.True(game.WaitUntil(() => Count(game.Output, "showing PauseView") > shown, TimeSpan.FromSeconds(20)),
+            "Esc did not pause\n" + game.Output);
         window.Key("2");
         Thread.Sleep(1500);
         Assert.Equal(2, folder.StoredMatch()!.Value.Deliveries);
+        var hidden = Count(game.Output, "hiding PauseView");
         window.Key("Escape");
-        Thread.Sleep(300);
+        Assert.True(game.WaitUntil(() => Count(game.Output, "hiding PauseView") > hidden, TimeSpan.FromSeconds(20)),
+            "Esc did not resume\n" + game.Output);
         Assert.True(RetryUntil(() => window.Key("2"), () => folder.StoredMatch()?.Deliveries == 3, game),
             "key 2 did not play after resuming\n" + game.Output);
         Assert.False(game.HasExited, game.Output);
+    }
+
+    private static int Count(string output, string line)
+    {
+        var n = 0;
+        for (var i = output.IndexOf(line, StringComparison.Ordinal); i >= 0; i = output.IndexOf(line, i + line.Length, StringComparison.Ordinal))
+            n++;
+        return n;
     }
 
     // A loaded machine can still be animating the previous ball: repeat the input until it lands.

@@ -10,7 +10,7 @@ namespace Velmora.Platform.UI;
 /// </summary>
 public class View
 {
-    /// <summary>The debug filter of the lines naming each view as it is shown.</summary>
+    /// <summary>The debug filter of the lines naming each view as it is shown or hidden.</summary>
     public const string LogFilter = "VIEWS";
 
     private Tween? _running;
@@ -58,11 +58,9 @@ public class View
         _running?.Kill();
         _running = null;
         IsVisible = show;
+        Log.Debug(LogFilter, (show ? "showing " : "hiding ") + Name);
         if (show)
-        {
             Surface.Visible = true;
-            Log.Debug(LogFilter, "showing " + Name);
-        }
         if (!animate || Duration <= 0f || GameWorld.Current is null)
         {
             Apply(show ? 1f : 0f);
