@@ -36,6 +36,7 @@ public sealed class GameHost : Game
     private readonly InputTransitions<Keys> _keyChanges = new();
     private readonly InputTransitions<PointerButton> _buttonChanges = new();
     private SdlButtonEvents? _buttonEvents;
+    private readonly List<PointerButton> _polledButtons = new(3);
     private (Vector2 Position, WindowPointerState State)? _framePointer;
     private (Vector2 Position, WindowPointerState State)? _loggedPointer;
     /// <summary>The debug filter of the presented-frame lines.</summary>
@@ -438,14 +439,16 @@ public sealed class GameHost : Game
         return (new Vector2((p.Position.X - _letterbox.X) / scale, (p.Position.Y - _letterbox.Y) / scale), p);
     }
 
-    private static IEnumerable<PointerButton> PolledButtons(WindowPointerState p)
+    private List<PointerButton> PolledButtons(WindowPointerState p)
     {
+        _polledButtons.Clear();
         if (p.LeftDown)
-            yield return PointerButton.Left;
+            _polledButtons.Add(PointerButton.Left);
         if (p.MiddleDown)
-            yield return PointerButton.Middle;
+            _polledButtons.Add(PointerButton.Middle);
         if (p.RightDown)
-            yield return PointerButton.Right;
+            _polledButtons.Add(PointerButton.Right);
+        return _polledButtons;
     }
 
     /// <summary>The widgets see the frame's keys, so a key struck and let go between two frames reaches them too.</summary>

@@ -15,6 +15,7 @@ public sealed class InputTransitions<T>
     private readonly HashSet<T> _down = new();
     private readonly HashSet<T> _handled = new();
     private readonly List<T> _empty = new();
+    private readonly HashSet<T> _polled = new();
 
     /// <summary>The controls down in the current frame.</summary>
     public IReadOnlyCollection<T> Down => _down;
@@ -74,7 +75,9 @@ public sealed class InputTransitions<T>
                 _queued.Remove(control);
             _empty.Clear();
         }
-        var polled = polledDown as ISet<T> ?? new HashSet<T>(polledDown);
+        _polled.Clear();
+        _polled.UnionWith(polledDown);
+        var polled = _polled;
         foreach (var control in _down)
             if (!_handled.Contains(control) && !polled.Contains(control))
                 _empty.Add(control);
