@@ -12,7 +12,9 @@ public sealed class WindowDriver
     public WindowDriver(XServer x)
     {
         _x = x;
-        var found = x.Tool("xdotool", "search", "--sync", "--name", "Tallymore").Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        // Only a mapped window: while starting, the game can briefly own another window of the
+        // same name that it destroys again (a driver probe), and moves sent to it go nowhere.
+        var found = x.Tool("xdotool", "search", "--sync", "--onlyvisible", "--name", "Tallymore").Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Window = found.Last().Trim();
         x.Tool("xdotool", "windowfocus", "--sync", Window);
     }
@@ -59,8 +61,17 @@ public sealed class WindowDriver
     /// <summary>Moves the pointer to a point of the screen (not of the window).</summary>
     public void MoveToScreen((int X, int Y) p) => _x.Tool("xdotool", "mousemove", p.X.ToString(), p.Y.ToString());
 
-    /// <summary>What the game window shows now (its client area only), as a PNG.</summary>
-    public void CaptureWindow(string png) => _x.Tool("import", "-window", Window, png);
+    /// <summary>
+    /// What the game window shows now (its client area only), as a PNG: the screen cut to the
+    /// window's place (import of one window id can hold a grab of the server and never return).
+    /// </summary>
+    public void CaptureWindow(string png)
+    {
+        var geometry = _x.Tool("xdotool", "getwindowgeometry", "--shell", Window).Split('\n')
+            .Select(l => l.Split('=')).Where(kv => kv.Length == 2).ToDictionary(kv => kv[0].Trim(), kv => kv[1].Trim());
+        _x.Tool("import", "-window", "root", "-crop",
+            geometry["WIDTH"] + "x" + geometry["HEIGHT"] + "+" + geometry["X"] + "+" + geometry["Y"], "+repage", png);
+    }
 
     /// <summary>What the display shows now (the window fills it), as a PNG.</summary>
     public void Capture(string png) => _x.Tool("import", "-window", "root", png);

@@ -96,10 +96,15 @@ public sealed class XServer : IDisposable
         foreach (var a in args)
             psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEnd() + p.StandardError.ReadToEnd();
+        // Read both streams while waiting, so a tool stuck on the display is stopped, not waited on.
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(TimeSpan.FromSeconds(30)))
+        {
             p.Kill();
-        return output.Trim();
+            p.WaitForExit();
+        }
+        return (stdout.Result + stderr.Result).Trim();
     }
 
     public void Dispose()
