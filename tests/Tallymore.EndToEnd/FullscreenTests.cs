@@ -13,7 +13,7 @@ public sealed class FullscreenTests
     // Off every button, so no hover differs between the pictures.
     private static readonly (int X, int Y) Parked = WindowDriver.FromCanvas(1700f, 700f);
 
-    [XvfbTheory("Xvfb", "xdotool", "import", "compare", "convert", "openbox", "xprop")]
+    [XvfbTheory("Xvfb", "xdotool", "import", "compare", "convert", "openbox", "xprop", "xwininfo")]
     [InlineData(false)]
     [InlineData(true)]
     public void Full_screen_shows_the_whole_menu_letterboxed_and_F11_again_brings_the_window_back(bool windowManager)

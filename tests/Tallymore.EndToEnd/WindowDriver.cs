@@ -67,10 +67,11 @@ public sealed class WindowDriver
     /// </summary>
     public void CaptureWindow(string png)
     {
-        var geometry = _x.Tool("xdotool", "getwindowgeometry", "--shell", Window).Split('\n')
-            .Select(l => l.Split('=')).Where(kv => kv.Length == 2).ToDictionary(kv => kv[0].Trim(), kv => kv[1].Trim());
+        // xwininfo's absolute corner: xdotool's geometry counts a window manager's frame offset twice.
+        var info = _x.Tool("xwininfo", "-id", Window).Split('\n')
+            .Select(l => l.Split(':', 2)).Where(kv => kv.Length == 2).ToDictionary(kv => kv[0].Trim(), kv => kv[1].Trim());
         _x.Tool("import", "-window", "root", "-crop",
-            geometry["WIDTH"] + "x" + geometry["HEIGHT"] + "+" + geometry["X"] + "+" + geometry["Y"], "+repage", png);
+            info["Width"] + "x" + info["Height"] + "+" + info["Absolute upper-left X"] + "+" + info["Absolute upper-left Y"], "+repage", png);
     }
 
     /// <summary>What the display shows now (the window fills it), as a PNG.</summary>
