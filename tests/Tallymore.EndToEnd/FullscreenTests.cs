@@ -9,7 +9,7 @@ public sealed class FullscreenTests
     // 16:10, so the 16:9 canvas fills the width and leaves a bar of 60 pixels above and below.
     private const string Screen = "1920x1200x24";
     private const int Bar = 60;
-    private static readonly Dictionary<string, string> Debug = new() { ["TALLYMORE_DEBUG"] = "VIEWS,FRAMES" };
+    private static readonly Dictionary<string, string> Debug = new() { ["TALLYMORE_DEBUG"] = "SCENES,VIEWS,FRAMES" };
     // Off every button, so no hover differs between the pictures.
     private static readonly (int X, int Y) Parked = WindowDriver.FromCanvas(1700f, 700f);
 
@@ -25,7 +25,7 @@ public sealed class FullscreenTests
         using var x = new XServer(Screen, windowManager);
         using var game = new GameProcess(x, Debug, "--data-dir", folder.DataDir);
         var window = new WindowDriver(x);
-        Assert.True(game.WaitUntil(() => game.Output.Contains("showing MainMenu", StringComparison.Ordinal), TimeSpan.FromSeconds(60)),
+        Assert.True(game.WaitUntil(() => game.Output.Contains("scene Main loaded", StringComparison.Ordinal), TimeSpan.FromSeconds(60)),
             "the menu never showed\n" + game.Output);
         window.MoveTo(Parked);
         var windowed = Path.Combine(folder.ShotsDir, "windowed.png");

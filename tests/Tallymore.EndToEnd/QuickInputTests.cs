@@ -5,7 +5,7 @@ namespace Tallymore.EndToEnd;
 public sealed class QuickInputTests
 {
     private static readonly (int X, int Y) MenuPlayButton = WindowDriver.FromCanvas(960f, 365f);
-    private static readonly Dictionary<string, string> Debug = new() { ["TALLYMORE_DEBUG"] = "VIEWS,FRAMES" };
+    private static readonly Dictionary<string, string> Debug = new() { ["TALLYMORE_DEBUG"] = "SCENES,VIEWS,FRAMES" };
 
     [XvfbFact("Xvfb", "xdotool")]
     public void A_tap_on_PLAY_opens_the_team_choice_and_struck_keys_start_the_match_and_play_a_ball()
@@ -16,7 +16,7 @@ public sealed class QuickInputTests
         using var x = new XServer();
         using var game = new GameProcess(x, Debug, "--seed", "5", "--data-dir", folder.DataDir);
         var window = new WindowDriver(x);
-        Assert.True(game.WaitUntil(() => game.Output.Contains("showing MainMenu", StringComparison.Ordinal), TimeSpan.FromSeconds(60)),
+        Assert.True(game.WaitUntil(() => game.Output.Contains("scene Main loaded", StringComparison.Ordinal), TimeSpan.FromSeconds(60)),
             "the menu never showed\n" + game.Output);
         var shown = WaitForFrameAfter(game, window, MenuPlayButton);
 
