@@ -24,7 +24,8 @@ public sealed class MouseAndKeyboardPlayTests
     {
         using var folder = new SaveFolder();
         using var x = new XServer();
-        using var game = new GameProcess(x, "--speed", "3", "--seed", "3", "--data-dir", folder.DataDir);
+        using var game = new GameProcess(x, new Dictionary<string, string> { ["TALLYMORE_DEBUG"] = "FRAMES,VIEWS" },
+            "--speed", "3", "--seed", "3", "--data-dir", folder.DataDir);
         var window = new WindowDriver(x);
         // The tutorial screen comes up after the splash, later on a loaded machine: click until the match starts.
         var started = false;
@@ -37,20 +38,34 @@ public sealed class MouseAndKeyboardPlayTests
         Assert.True(started, "no match started\n" + game.Output);
 
         // The first drop that lands while the turn is open plays the ball; earlier ones return to the hand.
-        // Each try photographs the hand first and the held card half-way to the table.
+        // Each try photographs the hand at rest first, and the held card half-way to the table once
+        // the game has presented a frame drawn with the pointer there (however slow its frames are)
+        // and the card has come to rest.
         var played = false;
         var before = Path.Combine(folder.Path, "before-drag.png");
         var held = Path.Combine(folder.Path, "mid-drag.png");
         var heldAt = (X: 0, Y: 0);
+        var heldFrame = -1;
         for (var attempt = 0; attempt < 10 && !played; attempt++)
         {
+            var named = FrameLog.Last(game.Output);
             window.MoveTo(Parked);
-            Thread.Sleep(800);
-            window.Capture(before);
+            Assert.True(game.WaitUntil(() => FrameLog.Presented(game.Output, Parked, after: named) is not null, TimeSpan.FromSeconds(30)),
+                "no frame was presented with the pointer parked\n" + game.Output);
+            Assert.True(Screenshot.Settled(() => window.Capture(before), before,
+                    (a, b) => Screenshot.PatchDifference(a, FirstCardCentre, b, FirstCardCentre, CardPatch)),
+                "the hand never came to rest\n" + game.Output);
+            var pressedAfter = FrameLog.Last(game.Output);
             window.Drag(FirstHandCard, TableCentre, halfway: p =>
             {
                 heldAt = p;
-                window.Capture(held);
+                Assert.True(game.WaitUntil(() => FrameLog.Presented(game.Output, p, true, pressedAfter) is not null, TimeSpan.FromSeconds(30)),
+                    $"no frame was presented with the card held at {p}\n" + game.Output);
+                heldFrame = FrameLog.Presented(game.Output, p, true, pressedAfter)!.Value;
+                // The preview that rose under the press falls back into the card over a few frames.
+                Assert.True(Screenshot.Settled(() => window.Capture(held), held,
+                        (a, b) => Screenshot.PatchDifference(a, p, b, p, CardPatch)),
+                    "the held card never came to rest under the pointer\n" + game.Output);
             });
             played = game.WaitUntil(() => folder.StoredMatch()?.Deliveries > 0, TimeSpan.FromSeconds(1.5));
         }
@@ -61,7 +76,8 @@ public sealed class MouseAndKeyboardPlayTests
         var underPointer = Screenshot.PatchDifference(held, heldAt, before, FirstCardCentre, CardPatch);
         var changedThere = Screenshot.PatchDifference(held, heldAt, before, heldAt, CardPatch);
         var slotLeft = Screenshot.PatchDifference(held, FirstCardCentre, before, FirstCardCentre, CardPatch);
-        var seen = $"card vs pointer patch {underPointer:F3}, pointer patch vs before {changedThere:F3}, slot vs before {slotLeft:F3} ({held})";
+        var seen = $"card vs pointer patch {underPointer:F3}, pointer patch vs before {changedThere:F3}, slot vs before {slotLeft:F3} "
+            + $"(frame {heldFrame}, last named {FrameLog.Last(game.Output)}, {held})";
         Assert.True(underPointer < 0.12, "the held card is not under the pointer: " + seen);
         Assert.True(changedThere > 0.15, "nothing new under the pointer: " + seen);
         Assert.True(slotLeft > 0.15, "the held card stayed in its slot: " + seen);
@@ -77,16 +93,28 @@ public sealed class MouseAndKeyboardPlayTests
 
         // Esc pauses: a number key plays nothing until Esc resumes, then it plays like a drop.
         Thread.Sleep(4000);
+        var shown = Count(game.Output, "showing PauseView");
         window.Key("Escape");
-        Thread.Sleep(300);
+        Assert.True(game.WaitUntil(() => Count(game.Output, "showing PauseView") > shown, TimeSpan.FromSeconds(20)),
+            "Esc did not pause\n" + game.Output);
         window.Key("2");
         Thread.Sleep(1500);
         Assert.Equal(2, folder.StoredMatch()!.Value.Deliveries);
+        var hidden = Count(game.Output, "hiding PauseView");
         window.Key("Escape");
-        Thread.Sleep(300);
+        Assert.True(game.WaitUntil(() => Count(game.Output, "hiding PauseView") > hidden, TimeSpan.FromSeconds(20)),
+            "Esc did not resume\n" + game.Output);
         Assert.True(RetryUntil(() => window.Key("2"), () => folder.StoredMatch()?.Deliveries == 3, game),
             "key 2 did not play after resuming\n" + game.Output);
         Assert.False(game.HasExited, game.Output);
+    }
+
+    private static int Count(string output, string line)
+    {
+        var n = 0;
+        for (var i = output.IndexOf(line, StringComparison.Ordinal); i >= 0; i = output.IndexOf(line, i + line.Length, StringComparison.Ordinal))
+            n++;
+        return n;
     }
 
     // A loaded machine can still be animating the previous ball: repeat the input until it lands.

@@ -12,7 +12,9 @@ public sealed class WindowDriver
     public WindowDriver(XServer x)
     {
         _x = x;
-        var found = x.Tool("xdotool", "search", "--sync", "--name", "Tallymore").Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        // Only a mapped window: while starting, the game can briefly own another window of the
+        // same name that it destroys again (a driver probe), and moves sent to it go nowhere.
+        var found = x.Tool("xdotool", "search", "--sync", "--onlyvisible", "--name", "Tallymore").Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Window = found.Last().Trim();
         x.Tool("xdotool", "windowfocus", "--sync", Window);
     }
@@ -35,7 +37,7 @@ public sealed class WindowDriver
 
     /// <summary>
     /// Press, move in steps, release: the game sees a drag over several frames. Half-way the pointer
-    /// holds still for a moment and <paramref name="halfway"/> runs with the point it rests on.
+    /// holds still while <paramref name="halfway"/> runs with the point it rests on.
     /// </summary>
     public void Drag((int X, int Y) from, (int X, int Y) to, int steps = 10, Action<(int X, int Y)>? halfway = null)
     {
@@ -49,18 +51,44 @@ public sealed class WindowDriver
             MoveTo(p);
             Thread.Sleep(40);
             if (i == steps / 2 && halfway is not null)
-            {
-                Thread.Sleep(400);
                 halfway(p);
-            }
         }
         Thread.Sleep(200);
         _x.Tool("xdotool", "mouseup", "1");
         Thread.Sleep(100);
     }
 
+    /// <summary>Moves the pointer to a point of the screen (not of the window).</summary>
+    public void MoveToScreen((int X, int Y) p) => _x.Tool("xdotool", "mousemove", p.X.ToString(), p.Y.ToString());
+
+    /// <summary>
+    /// What the game window shows now (its client area only), as a PNG: the screen cut to the
+    /// window's place (import of one window id can hold a grab of the server and never return).
+    /// </summary>
+    public void CaptureWindow(string png)
+    {
+        // xwininfo's absolute corner: xdotool's geometry counts a window manager's frame offset twice.
+        var info = _x.Tool("xwininfo", "-id", Window).Split('\n')
+            .Select(l => l.Split(':', 2)).Where(kv => kv.Length == 2).ToDictionary(kv => kv[0].Trim(), kv => kv[1].Trim());
+        _x.Tool("import", "-window", "root", "-crop",
+            info["Width"] + "x" + info["Height"] + "+" + info["Absolute upper-left X"] + "+" + info["Absolute upper-left Y"], "+repage", png);
+    }
+
     /// <summary>What the display shows now (the window fills it), as a PNG.</summary>
     public void Capture(string png) => _x.Tool("import", "-window", "root", png);
+
+    /// <summary>
+    /// A click with no hold: xdotool sends the press and the release back to back, so both reach
+    /// the game between two of its frames, as a touchpad's tap does.
+    /// </summary>
+    public void Tap((int X, int Y) p)
+    {
+        MoveTo(p);
+        _x.Tool("xdotool", "click", "1");
+    }
+
+    /// <summary>A key struck with no hold (press and release back to back).</summary>
+    public void Strike(string key) => _x.Tool("xdotool", "key", "--delay", "0", key);
 
     public void Key(string key)
     {

@@ -9,8 +9,11 @@ namespace Tallymore.EndToEnd;
 public sealed class XServer : IDisposable
 {
     private readonly Process _server;
+    private readonly Process? _windowManager;
 
-    public XServer()
+    /// <param name="screen">The screen's size and depth, as Xvfb takes it.</param>
+    /// <param name="windowManager">Run openbox on the display, as a desktop would have a window manager.</param>
+    public XServer(string screen = "1280x720x24", bool windowManager = false)
     {
         var xvfb = GameRun.Find("Xvfb") ?? throw new InvalidOperationException("Xvfb not found");
         for (var attempt = 0; attempt < 20; attempt++)
@@ -19,7 +22,7 @@ public sealed class XServer : IDisposable
             if (File.Exists("/tmp/.X11-unix/X" + number) || File.Exists("/tmp/.X" + number + "-lock"))
                 continue;
             var psi = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { ":" + number, "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
+            foreach (var a in new[] { ":" + number, "-screen", "0", screen, "-nolisten", "tcp" })
                 psi.ArgumentList.Add(a);
             var server = Process.Start(psi)!;
             server.OutputDataReceived += (_, _) => { };
@@ -33,6 +36,16 @@ public sealed class XServer : IDisposable
             {
                 _server = server;
                 Display = ":" + number;
+                try
+                {
+                    _windowManager = windowManager ? StartWindowManager() : null;
+                }
+                catch (InvalidOperationException)
+                {
+                    server.Kill();
+                    server.Dispose();
+                    throw;
+                }
                 return;
             }
             if (!server.HasExited)
@@ -44,6 +57,37 @@ public sealed class XServer : IDisposable
 
     public string Display { get; }
 
+    /// <summary>
+    /// Starts openbox and waits until it has announced itself on the root window. The server may
+    /// not take connections yet when its socket appears: an openbox that could not open the display
+    /// is started again.
+    /// </summary>
+    private Process StartWindowManager()
+    {
+        var openbox = GameRun.Find("openbox") ?? throw new InvalidOperationException("openbox not found");
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (DateTime.UtcNow < deadline)
+        {
+            var psi = new ProcessStartInfo(openbox) { RedirectStandardOutput = true, RedirectStandardError = true };
+            psi.Environment["DISPLAY"] = Display;
+            var wm = Process.Start(psi)!;
+            wm.OutputDataReceived += (_, _) => { };
+            wm.ErrorDataReceived += (_, _) => { };
+            wm.BeginOutputReadLine();
+            wm.BeginErrorReadLine();
+            while (DateTime.UtcNow < deadline && !wm.HasExited)
+            {
+                if (Tool("xprop", "-root", "_NET_SUPPORTING_WM_CHECK").Contains("window id", StringComparison.Ordinal))
+                    return wm;
+                Thread.Sleep(100);
+            }
+            if (!wm.HasExited)
+                wm.Kill();
+            wm.Dispose();
+        }
+        throw new InvalidOperationException("openbox did not start");
+    }
+
     /// <summary>Runs xdotool (or another X tool) on this display; returns its output.</summary>
     public string Tool(string tool, params string[] args)
     {
@@ -52,16 +96,27 @@ public sealed class XServer : IDisposable
         foreach (var a in args)
             psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEnd() + p.StandardError.ReadToEnd();
+        // Read both streams while waiting, so a tool stuck on the display is stopped, not waited on.
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(TimeSpan.FromSeconds(30)))
+        {
             p.Kill();
-        return output.Trim();
+            p.WaitForExit();
+        }
+        return (stdout.Result + stderr.Result).Trim();
     }
 
     public void Dispose()
     {
         try
         {
+            if (_windowManager is { HasExited: false } wm)
+            {
+                wm.Kill();
+                wm.WaitForExit(5000);
+            }
+            _windowManager?.Dispose();
             if (!_server.HasExited)
             {
                 _server.Kill();

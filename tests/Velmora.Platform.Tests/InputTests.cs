@@ -68,6 +68,24 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
+    public void A_tap_between_two_frames_presses_and_releases_the_collider_under_it()
+    {
+        var log = new List<string>();
+        Card("card", Vector3.Zero, log);
+        _host.PointerPosition = Canvas(0, 0);
+        _host.Step();
+
+        _host.Tap();
+        _host.Step();
+        Assert.True(_host.World.Pointer.WasPressed);
+        _host.Step();
+        Assert.True(_host.World.Pointer.WasReleased);
+        _host.Step();
+
+        Assert.Equal(new[] { "card enter", "card down", "card up" }, log);
+    }
+
+    [Fact]
     public void Leaving_the_window_ends_the_hover_and_a_release_out_there_still_reaches_the_press_owner()
     {
         var log = new List<string>();

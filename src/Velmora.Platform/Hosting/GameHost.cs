@@ -32,7 +32,15 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
     private (string Path, Action<string?> Saved)? _screenshotTarget;
     private bool _exitRequested;
     private bool _firstFrameDrawn;
-    private KeyboardState _previousKeys;
+    // Every key and button change as it arrived, replayed a change a frame (see InputTransitions).
+    private readonly InputTransitions<Keys> _keyChanges = new();
+    private readonly InputTransitions<PointerButton> _buttonChanges = new();
+    private SdlButtonEvents? _buttonEvents;
+    private readonly List<PointerButton> _polledButtons = new(3);
+    private (Vector2 Position, WindowPointerState State)? _framePointer;
+    private (Vector2 Position, WindowPointerState State)? _loggedPointer;
+    /// <summary>The debug filter of the presented-frame lines.</summary>
+    public const string FrameLogFilter = "FRAMES";
     private Desktop? _desktop;
     private UiKit? _ui;
     private int _framesDrawn;
@@ -45,8 +53,11 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
 
     private FramePacer? _pacer;
     private readonly FrameChangeDetector _changes = new();
-    private MouseState _previousMouse;
+    private Point _previousPointer;
+    private int _previousWheel;
     private bool _windowChanged = true;
+    private WindowFit? _fit;
+    private Rectangle _windowedBounds;
     private readonly Task<IAudioBackend> _audio;
     private readonly Dictionary<string, Task<DecodedImage?>> _earlySprites = new(StringComparer.Ordinal);
 
@@ -166,6 +177,9 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
 
     protected override void Initialize()
     {
+        Window.KeyDown += (_, e) => _keyChanges.Add(e.Key, true);
+        Window.KeyUp += (_, e) => _keyChanges.Add(e.Key, false);
+        _buttonEvents = SdlButtonEvents.TryWatch(_buttonChanges.Add);
         Window.ClientSizeChanged += (_, _) =>
         {
             UpdateLetterbox();
@@ -207,22 +221,32 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         }
         if (!_firstFrameDrawn)
             Stats.Mark("first-update");
-        var keys = Keyboard.GetState();
-        var rawMouse = Mouse.GetState();
-        var inputChanged = _windowChanged || keys != _previousKeys || rawMouse != _previousMouse;
+        var keysChanged = _keyChanges.NextFrame(Keyboard.GetState().GetPressedKeys());
+        var (pointer, polled) = PointerOnCanvas();
+        var buttonsChanged = _buttonChanges.NextFrame(PolledButtons(polled));
+        var state = polled with
+        {
+            LeftDown = _buttonChanges.IsDown(PointerButton.Left),
+            MiddleDown = _buttonChanges.IsDown(PointerButton.Middle),
+            RightDown = _buttonChanges.IsDown(PointerButton.Right),
+        };
+        _framePointer = (pointer, state);
+        var wheel = Mouse.GetState().ScrollWheelValue;
+        var inputChanged = _windowChanged || keysChanged || buttonsChanged || _keyChanges.HasQueued || _buttonChanges.HasQueued
+            || polled.Position != _previousPointer || wheel != _previousWheel;
         _windowChanged = false;
-        _previousMouse = rawMouse;
-        if (keys.IsKeyDown(Keys.F11) && !_previousKeys.IsKeyDown(Keys.F11))
+        _previousPointer = polled.Position;
+        _previousWheel = wheel;
+
+        World.Keyboard.SetFrameKeys(_keyChanges.Down);
+        if (World.Keyboard.WasPressed(Keys.F11))
             ToggleFullscreen();
-        if (keys.IsKeyDown(Keys.F12) && !_previousKeys.IsKeyDown(Keys.F12))
+        _fit?.Check(_run.Elapsed.TotalSeconds);
+        if (World.Keyboard.WasPressed(Keys.F12))
         {
             _screenshotByKey = true;
             RequestScreenshot();
         }
-        _previousKeys = keys;
-
-        World.Keyboard.SetFrameKeys(keys.GetPressedKeys());
-        var (pointer, state) = PointerOnCanvas();
         World.Pointer.OverUi = state.InWindow && _desktop is not null && _desktop.IsPointOverGUI(new Point((int)pointer.X, (int)pointer.Y));
         World.Pointer.SetFrameState(pointer, state.LeftDown, state.InWindow);
         // Network completions land here, on the main thread, before the frame's own work.
@@ -334,6 +358,8 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
             _ui?.ApplyTheme();
             FirstFrameShown?.Invoke();
         }
+        if (Log.IsFilterEnabled(FrameLogFilter))
+            LogFrame();
         // Where vsync was asked for but presenting does not wait, hold frames to the refresh.
         if (_options.VSync)
             (_pacer ??= FramePacer.ForWindow(Window.Handle)).FramePresented();
@@ -360,6 +386,7 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
     {
         if (disposing)
         {
+            _buttonEvents?.Dispose();
             _desktop?.Dispose();
             _renderer?.Dispose();
             Textures?.Dispose();
@@ -372,12 +399,27 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         base.Dispose(disposing);
     }
 
+    /// <summary>
+    /// Names each presented frame whose pointer differs from the last one named, with the pointer
+    /// it was drawn for: a test can wait for the frame that shows a move instead of guessing a time.
+    /// </summary>
+    private void LogFrame()
+    {
+        if (_framePointer is not { } frame || frame == _loggedPointer)
+            return;
+        _loggedPointer = frame;
+        var (canvas, state) = frame;
+        Log.Debug(FrameLogFilter, string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"frame {_framesDrawn} presented: pointer {state.Position.X},{state.Position.Y} (canvas {canvas.X:F0},{canvas.Y:F0}) {(state.LeftDown ? "down" : "up")}"));
+    }
+
     private void EnsureUi()
     {
         if (_desktop is not null || Fonts is null || Textures is null)
             return;
         MyraEnvironment.Game = this;
         MyraEnvironment.MouseInfoGetter = MouseOnCanvas;
+        MyraEnvironment.DownKeysGetter = KeysDown;
         _ui = new UiKit(Fonts, Textures);
         var desktop = new Desktop
         {
@@ -403,9 +445,31 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         return (new Vector2((p.Position.X - _letterbox.X) / scale, (p.Position.Y - _letterbox.Y) / scale), p);
     }
 
+    private List<PointerButton> PolledButtons(WindowPointerState p)
+    {
+        _polledButtons.Clear();
+        if (p.LeftDown)
+            _polledButtons.Add(PointerButton.Left);
+        if (p.MiddleDown)
+            _polledButtons.Add(PointerButton.Middle);
+        if (p.RightDown)
+            _polledButtons.Add(PointerButton.Right);
+        return _polledButtons;
+    }
+
+    /// <summary>The widgets see the frame's keys, so a key struck and let go between two frames reaches them too.</summary>
+    private void KeysDown(bool[] keys)
+    {
+        Array.Clear(keys);
+        foreach (var key in _keyChanges.Down)
+            if ((int)key < keys.Length)
+                keys[(int)key] = true;
+    }
+
+    /// <summary>The widgets see the frame's pointer and buttons, the ones the scene got.</summary>
     private MouseInfo MouseOnCanvas()
     {
-        var (position, p) = PointerOnCanvas();
+        var (position, p) = _framePointer ?? PointerOnCanvas();
         // A pointer that has left the window is off the canvas for the widgets too, so none stays hovered.
         var point = p.InWindow || p.LeftDown ? new Point((int)position.X, (int)position.Y) : new Point(-1, -1);
         return new MouseInfo
@@ -421,9 +485,16 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
     private void ToggleFullscreen()
     {
         _graphics.HardwareModeSwitch = false;
+        var toFull = !_graphics.IsFullScreen;
+        if (toFull)
+            _windowedBounds = Window.ClientBounds;
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        var wanted = toFull ? WindowFit.DisplayBounds(Window.Handle, new Point(mode.Width, mode.Height)) : _windowedBounds;
         _graphics.ToggleFullScreen();
+        (_fit ??= new WindowFit(Window.Handle)).Expect(wanted, _run.Elapsed.TotalSeconds);
         UpdateLetterbox();
         _windowChanged = true;
+        Log.Info($"Full screen {(toFull ? "on" : "off")}: {wanted.Width}x{wanted.Height}");
     }
 
     private void UpdateLetterbox()

@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
+using Velmora.Platform.Input;
 using Velmora.Platform.Scenes;
 
 namespace Velmora.Platform.Hosting;
@@ -11,6 +12,8 @@ namespace Velmora.Platform.Hosting;
 public sealed class HeadlessHost : IDisposable
 {
     private readonly List<Keys> _keys = new();
+    private readonly InputTransitions<Keys> _keyChanges = new();
+    private readonly InputTransitions<PointerButton> _buttonChanges = new();
 
     public HeadlessHost(float frameTime = 1f / 60f)
     {
@@ -47,12 +50,28 @@ public sealed class HeadlessHost : IDisposable
 
     public void ReleaseKey(Keys key) => _keys.Remove(key);
 
+    /// <summary>A key pressed and let go before the next frame, as the window's events report it.</summary>
+    public void TapKey(Keys key)
+    {
+        _keyChanges.Add(key, true);
+        _keyChanges.Add(key, false);
+    }
+
+    /// <summary>A press and release of the pointer before the next frame (a tap).</summary>
+    public void Tap()
+    {
+        _buttonChanges.Add(PointerButton.Left, true);
+        _buttonChanges.Add(PointerButton.Left, false);
+    }
+
     public void Step() => Step(FrameTime);
 
     public void Step(float frameTime)
     {
-        World.Keyboard.SetFrameKeys(_keys);
-        World.Pointer.SetFrameState(PointerPosition, PointerDown, PointerInWindow);
+        _keyChanges.NextFrame(_keys);
+        _buttonChanges.NextFrame(PointerDown ? new[] { PointerButton.Left } : Array.Empty<PointerButton>());
+        World.Keyboard.SetFrameKeys(_keyChanges.Down);
+        World.Pointer.SetFrameState(PointerPosition, _buttonChanges.IsDown(PointerButton.Left), PointerInWindow);
         Net.MainThreadQueue.Main.Drain();
         World.Step(frameTime);
     }

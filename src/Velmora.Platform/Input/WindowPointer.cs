@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
+using Velmora.Platform.Native;
 
 namespace Velmora.Platform.Input;
 
@@ -22,7 +23,6 @@ public static class WindowPointer
     private const uint LeftMask = 1;
     private const uint MiddleMask = 2;
     private const uint RightMask = 4;
-    private static readonly string[] SdlNames = { "libSDL2-2.0.so.0", "SDL2.dll", "libSDL2-2.0.0.dylib", "SDL2" };
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate uint GetMouseState(out int x, out int y);
@@ -64,17 +64,10 @@ public static class WindowPointer
         if (_looked)
             return _getMouseState is not null;
         _looked = true;
-        foreach (var name in SdlNames)
-        {
-            if (!NativeLibrary.TryLoad(name, typeof(WindowPointer).Assembly, null, out var sdl))
-                continue;
-            if (!NativeLibrary.TryGetExport(sdl, "SDL_GetMouseState", out var state)
-                || !NativeLibrary.TryGetExport(sdl, "SDL_GetWindowFlags", out var flags))
-                continue;
-            _getMouseState = Marshal.GetDelegateForFunctionPointer<GetMouseState>(state);
-            _getWindowFlags = Marshal.GetDelegateForFunctionPointer<GetWindowFlags>(flags);
-            return true;
-        }
-        return false;
+        _getMouseState = SdlLibrary.Function<GetMouseState>("SDL_GetMouseState");
+        _getWindowFlags = SdlLibrary.Function<GetWindowFlags>("SDL_GetWindowFlags");
+        if (_getWindowFlags is null)
+            _getMouseState = null;
+        return _getMouseState is not null;
     }
 }

@@ -19,6 +19,9 @@ public sealed class SceneDirector
         Persistent = new Scene("KeepAlive", persistent: true) { IsLoaded = true };
     }
 
+    /// <summary>The debug filter of the lines naming each scene as it is loaded.</summary>
+    public const string LogFilter = "SCENES";
+
     /// <summary>Raised after a scene has replaced the previous one. Handlers may add or remove handlers.</summary>
     public event Action<Scene, LoadSceneMode>? SceneLoaded;
 
@@ -177,6 +180,7 @@ public sealed class SceneDirector
         ActiveScene = scene;
         scene.IsLoaded = true;
         _builders[name](scene);
+        Log.Debug(LogFilter, "scene " + name + " loaded");
         SceneLoaded?.Invoke(scene, LoadSceneMode.Single);
     }
 }

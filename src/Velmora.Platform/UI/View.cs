@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using Velmora.Platform.Core;
 using Velmora.Platform.Tweens;
 
 namespace Velmora.Platform.UI;
@@ -9,6 +10,9 @@ namespace Velmora.Platform.UI;
 /// </summary>
 public class View
 {
+    /// <summary>The debug filter of the lines naming each view as it is shown or hidden.</summary>
+    public const string LogFilter = "VIEWS";
+
     private Tween? _running;
 
     public View(string name, IViewSurface surface)
@@ -54,6 +58,7 @@ public class View
         _running?.Kill();
         _running = null;
         IsVisible = show;
+        Log.Debug(LogFilter, (show ? "showing " : "hiding ") + Name);
         if (show)
             Surface.Visible = true;
         if (!animate || Duration <= 0f || GameWorld.Current is null)

@@ -52,10 +52,14 @@ public sealed class DragTests : BoardTest
         }
     }
 
-    [Fact]
-    public void A_held_card_sits_under_the_pointer_every_frame_drawn_above_everything_on_the_board()
+    // Slow frames (a loaded machine) too: the card is placed from the frame's own pointer, never a late one.
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.3f)]
+    public void A_held_card_sits_under_the_pointer_every_frame_drawn_above_everything_on_the_board(float frameTime)
     {
         var cards = Deal(1, 2, 3, 4, 5, 6);
+        Host.FrameTime = frameTime;
         var card = cards[2];
         PointAt(card.Owner.Position + new Vector3(20f, -30f, 0f));
         Host.Step();
@@ -174,6 +178,50 @@ public sealed class DragTests : BoardTest
         Press(Keys.D6);
         Assert.Empty(Played);
         Assert.True(BoardLink.DragEnabled);
+    }
+
+    public static TheoryData<Keys[], string, int?> KeysWhileResolving => new()
+    {
+        // The last key struck while the ball resolves plays once the turn is given.
+        { new[] { Keys.D3 }, "", 2 },
+        { new[] { Keys.D3, Keys.D1 }, "", 0 },
+        // A pause or an advert in between forgets it.
+        { new[] { Keys.D3 }, "pause", null },
+        { new[] { Keys.D3 }, "advert", null },
+        // A key for a slot the hand does not hold plays nothing.
+        { new[] { Keys.D6 }, "", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeysWhileResolving))]
+    public void A_key_struck_while_a_ball_resolves_plays_when_the_hand_is_ready(Keys[] struck, string between, int? slot)
+    {
+        var cards = Deal(1, 2, 3);
+        BoardLink.DragEnabled = false;
+        foreach (var key in struck)
+        {
+            // Struck and let go between two frames, as a quick key press reaches the game.
+            Host.TapKey(key);
+            Host.StepFrames(3);
+        }
+        Assert.Empty(Played);
+        if (between == "pause")
+        {
+            Hand.Owner.SetActive(false);
+            Host.Step();
+            Hand.Owner.SetActive(true);
+        }
+        else if (between == "advert")
+        {
+            BoardLink.KeysBlocked = () => true;
+            Host.Step();
+            BoardLink.KeysBlocked = () => false;
+        }
+
+        BoardLink.DragEnabled = true;
+        Host.Step();
+
+        Assert.Equal(slot is { } s ? new[] { cards[s] } : Array.Empty<Velmora.Game.Cards.Card>(), Played);
     }
 
     private void Press(Keys key)

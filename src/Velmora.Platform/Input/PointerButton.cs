@@ -1,0 +1,8 @@
+namespace Velmora.Platform.Input;
+
+public enum PointerButton
+{
+    Left,
+    Middle,
+    Right,
+}
