@@ -25,8 +25,17 @@ public sealed class MatchHistoryStore
     private readonly List<string> _unreadable = new();
 
     public MatchHistoryStore(string dataFolder, bool writeBehind = true, int capacity = DefaultCapacity)
+        : this(new SaveFileStore(dataFolder, writeBehind), capacity)
     {
-        _store = new SaveFileStore(dataFolder, writeBehind);
+    }
+
+    /// <summary>
+    /// A history written through a store shared with other saves: its writes reach the disk in
+    /// order with theirs, so a save asked for after a match is kept never lands before it.
+    /// </summary>
+    public MatchHistoryStore(SaveFileStore store, int capacity = DefaultCapacity)
+    {
+        _store = store;
         Capacity = Math.Max(1, capacity);
     }
 

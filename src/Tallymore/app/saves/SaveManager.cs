@@ -195,6 +195,9 @@ public sealed class SaveManager
 
     public string DataFolderPath => _store.RootFolder;
 
+    /// <summary>The store behind the saves; files written through it reach the disk in the order asked.</summary>
+    internal SaveFileStore Files => _store;
+
     /// <summary>Why saves cannot be written (the last failure), or null while they can.</summary>
     public string? WriteProblem => _store.WriteProblem;
 
