@@ -188,6 +188,12 @@ public sealed class GameManager : Singleton<GameManager>, IPlayerCareer, IMatchH
             SaveManager.Instance.Save(SaveData, GameData.GameSaveDataKey, GameData.GameSaveDataFilePath);
     }
 
+    public void SaveCareer(IReadOnlyList<QuestsData> claimedQuests)
+    {
+        if (SaveData is not null)
+            QuestPayments.SaveWithCareer(SaveManager.Instance, SaveData, claimedQuests);
+    }
+
     public void CheckPlayerTutorialStatus()
     {
         LoadedTutorialStatus = SaveManager.Instance.Load<bool>(GameData.GameTutorialKey, GameData.GameTutorialFilePath);
