@@ -252,6 +252,8 @@ public sealed class TournamentManager : Singleton<TournamentManager>, ITournamen
     /// </summary>
     public void OnTournamentPurchase()
     {
+        if (ClosedPurchaseProblem())
+            return;
         var tournament = ActiveTournamentSO;
         var team = ActiveTeamSO;
         if (tournament is null || team is null)
@@ -286,14 +288,14 @@ public sealed class TournamentManager : Singleton<TournamentManager>, ITournamen
         {
             Log.Warning("The tournament " + tournament.TournamentName + " could not be created; no coins were taken");
             DiscardTournament();
-            MainMenuUI?.HideConfirmationMenu();
+            ShowPurchaseProblem(tournament);
             return;
         }
         if (!TakeFee(model.tournamentID, tournament.PlayingCost))
         {
             Log.Warning("The entry fee of " + tournament.TournamentName + " could not be taken; the tournament was dropped");
             DiscardTournament();
-            MainMenuUI?.HideConfirmationMenu();
+            ShowPurchaseProblem(tournament);
             return;
         }
         FirebaseAnalyticsManager.Instance?.LogVirtualCurrencySpending(tournament.TournamentName, tournament.PlayingCost, team.FlagName);
@@ -323,7 +325,7 @@ public sealed class TournamentManager : Singleton<TournamentManager>, ITournamen
         var written = SaveManager.Instance.BeginSave(GameData.GameSaveDataFilePath)
             .Save(saveData, GameData.GameSaveDataKey)
             .Save(tournamentID, FeePaidKey)
-            .Commit();
+            .CommitNow();
         if (written)
             return true;
         player.UpdatePlayerMoney(cost);
@@ -332,7 +334,38 @@ public sealed class TournamentManager : Singleton<TournamentManager>, ITournamen
         return false;
     }
 
-    public void OnCancel() => MainMenuUI?.HideConfirmationMenu();
+    /// <summary>The purchase pop-up's words when a purchase could not be stored.</summary>
+    public static string PurchaseProblemText(string? reason) =>
+        "The tournament could not be saved" + (string.IsNullOrWhiteSpace(reason) ? "" : " (" + reason.TrimEnd('.') + ")")
+        + ", so no coins were taken. Free some disk space or check the save folder, then try again.";
+
+    private string? _purchaseProblem;
+
+    /// <summary>The purchase pop-up turns into a notice of why nothing was bought; its OK only closes it.</summary>
+    private void ShowPurchaseProblem(TournamentSO tournament)
+    {
+        if (MainMenuUI is not { } menu)
+            return;
+        _purchaseProblem = PurchaseProblemText(SaveManager.Instance.LastWriteError);
+        menu.PopUI.Open(tournament.TournamentName, _purchaseProblem, confirm: "OK", cancel: null);
+    }
+
+    /// <summary>The pop-up's confirm was the OK of a purchase notice, not a purchase.</summary>
+    private bool ClosedPurchaseProblem()
+    {
+        var notice = _purchaseProblem;
+        _purchaseProblem = null;
+        if (notice is null || MainMenuUI is not { } menu || menu.PopUI.information.Text != notice)
+            return false;
+        menu.HideConfirmationMenu();
+        return true;
+    }
+
+    public void OnCancel()
+    {
+        _purchaseProblem = null;
+        MainMenuUI?.HideConfirmationMenu();
+    }
 
     public void OnCancelReward() => MainMenuUI?.HideRewardMenu();
 

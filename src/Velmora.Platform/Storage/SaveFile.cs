@@ -63,6 +63,9 @@ public sealed class SaveFile
     /// <summary>Writes every key back to the file atomically and durably.</summary>
     public bool Sync() => _store.WriteFile(this);
 
+    /// <summary>Writes every key back durably before returning, even with write-behind; false when it failed.</summary>
+    public bool SyncNow() => _store.WriteFileNow(this);
+
     /// <summary>
     /// Parses a whole file; null when it is not one JSON object. The values are slices of
     /// <paramref name="bytes"/>, which must not change afterwards.

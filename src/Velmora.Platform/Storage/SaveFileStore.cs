@@ -64,6 +64,18 @@ public sealed class SaveFileStore
     /// </summary>
     public string? WriteProblem => _writeProblem;
 
+    private volatile string? _writeError;
+
+    /// <summary>
+    /// The system's reason for the last failed write without the paths it names ("No space left on
+    /// device"), short enough to show a player; null until a write fails.
+    /// </summary>
+    public string? LastWriteError => _writeError;
+
+    /// <summary>A system message with its quoted paths taken out.</summary>
+    internal static string WithoutPaths(string message) =>
+        System.Text.RegularExpressions.Regex.Replace(message, @"\s*:?\s*'[^']*'", "").Trim();
+
     /// <summary>Writes that failed since saving last worked.</summary>
     public int FailedWrites => Volatile.Read(ref _failedWrites);
 
@@ -217,6 +229,37 @@ public sealed class SaveFileStore
     }
 
     /// <summary>
+    /// Writes the file object's keys durably before returning, even with write-behind (after every
+    /// write queued before it, so the order on disk stays the order asked): for a write whose
+    /// failure the caller must know at once, such as a purchase that must not be paid for when its
+    /// record cannot be stored. False when the file could not be written.
+    /// </summary>
+    internal bool WriteFileNow(SaveFile file)
+    {
+        if (_behind is null)
+            return WriteFile(file);
+        if (!TryResolve(file.Path, out var full))
+            return false;
+        while (true)
+        {
+            _behind.Flush();
+            lock (_gate)
+            {
+                // Something was queued between the flush and the lock: it goes first.
+                if (_behind.Pending > 0)
+                    continue;
+                _cache.Remove(full);
+                Serialize(file.Values);
+                var entry = Remember(_buffer.WrittenSpan);
+                if (!WriteDurably(full, file.Path, entry.Contents))
+                    return false;
+                _cache[full] = entry;
+                return true;
+            }
+        }
+    }
+
+    /// <summary>
     /// Writes the file object's keys to a temporary file, flushes it to disk and renames it over the
     /// file; with write-behind the writer thread does that part and this returns once it is queued.
     /// </summary>
@@ -301,6 +344,7 @@ public sealed class SaveFileStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            _writeError = WithoutPaths(e.Message);
             WriteFailed("Save file " + path + " could not be written: " + e.Message);
             TryDelete(temp);
             return false;

@@ -275,6 +275,39 @@ public sealed class FlowTests : ShellTestBase, IDisposable
     }
 
     [Fact]
+    public void A_tournament_that_cannot_be_stored_takes_no_fee_and_the_purchase_says_why()
+    {
+        var gm = Begin(100);
+        // The tournament's file cannot be written: a folder stands in its place.
+        Directory.CreateDirectory(Path.Combine(DataFolder, GameTournamentFilePath));
+        var so = Registry.GetTournament("t2_ashes")!;
+        gm.MainMenuUI!.InitializeTournamentMenuUI();
+        Manager.ActiveTournamentSO = so;
+        Manager.ActiveTeamSO = so.SessionSO!.CountrySet![0];
+        var popup = gm.MainMenuUI.PopUI;
+        gm.MainMenuUI.ShowPurchaseTournamentConfirmationMenu();
+
+        popup.Confirm();
+
+        Assert.Null(Manager.TournamentController);
+        Assert.Equal(100, gm.SaveData!.coins);
+        Saves.Flush();
+        Assert.Equal(100, Saved<SaveData>(GameSaveDataKey, GameSaveDataFilePath)!.coins);
+        Assert.Null(Saved<string>(TournamentManager.FeePaidKey, GameSaveDataFilePath));
+        Assert.True(popup.IsOpen);
+        Assert.StartsWith("The tournament could not be saved (", popup.information.Text, StringComparison.Ordinal);
+        Assert.Contains("no coins were taken", popup.information.Text, StringComparison.Ordinal);
+        Assert.DoesNotContain(DataFolder, popup.information.Text, StringComparison.Ordinal);
+        Assert.False(popup.cancelBtn.Visible);
+
+        // Its OK only closes the notice; it buys nothing.
+        popup.Confirm();
+        Assert.False(popup.IsOpen);
+        Assert.Null(Manager.TournamentController);
+        Assert.Equal(100, gm.SaveData.coins);
+    }
+
+    [Fact]
     public void A_tournament_ended_before_its_prize_was_settled_pays_it_once_at_the_next_start()
     {
         var gm = Begin(1000);
