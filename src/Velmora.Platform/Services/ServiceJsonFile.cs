@@ -19,7 +19,7 @@ internal static class ServiceJsonFile
             if (!File.Exists(path))
                 return null;
             var bytes = File.ReadAllBytes(path);
-            var value = JsonSerializer.Deserialize(bytes, typeInfo);
+            var value = JsonSerializer.Deserialize(Utf8Bom.Skip(bytes.AsSpan()), typeInfo);
             if (value is not null)
                 return value;
             MoveAside(path, "it holds no object", time);

@@ -12,8 +12,6 @@ namespace Velmora.Platform.Storage;
 /// </summary>
 public sealed class SaveFile
 {
-    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
-
     private readonly SaveFileStore _store;
     private readonly OrderedDictionary<string, ReadOnlyMemory<byte>> _values;
 
@@ -75,9 +73,7 @@ public sealed class SaveFile
         try
         {
             // A file saved by a text editor may begin with a UTF-8 byte order mark; it is not content.
-            var json = bytes.AsMemory();
-            if (json.Span.StartsWith(Utf8Bom))
-                json = json[Utf8Bom.Length..];
+            var json = Utf8Bom.Skip((ReadOnlyMemory<byte>)bytes);
             using var document = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 256 });
             if (document.RootElement.ValueKind != JsonValueKind.Object)
                 return null;

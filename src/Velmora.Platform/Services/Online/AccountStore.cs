@@ -24,7 +24,7 @@ public sealed class AccountStore
         {
             if (!File.Exists(FilePath))
                 return null;
-            var session = JsonSerializer.Deserialize(File.ReadAllBytes(FilePath), OnlineJsonContext.Default.OnlineSession);
+            var session = JsonSerializer.Deserialize(Utf8Bom.Skip(File.ReadAllBytes(FilePath).AsSpan()), OnlineJsonContext.Default.OnlineSession);
             if (session is null || string.IsNullOrEmpty(session.AccountId) || string.IsNullOrEmpty(session.Token))
                 return null;
             return session;
