@@ -21,17 +21,17 @@ public sealed class ByteOrderMarkTests : IDisposable
         },
         {
             OnlineGameService.FileName,
-            path => ServiceJsonFile.Save(path, new OutboxFile { Achievements = ["first_win"] }, OnlineJsonContext.Default.OutboxFile),
+            path => ServiceJsonFile.Save(path, new OutboxFile { Achievements = ["first_win"] }, OnlineJsonContext.Default.OutboxFile, new FailureLog("TEST")),
             path => ServiceJsonFile.Load(path, OnlineJsonContext.Default.OutboxFile, TimeProvider.System)?.Achievements.SingleOrDefault()
         },
         {
             LocalNotifications.FileName,
-            path => ServiceJsonFile.Save(path, new ReminderFile { Reminders = [new ScheduledReminder { Title = "Quests" }] }, ServicesJsonContext.Default.ReminderFile),
+            path => ServiceJsonFile.Save(path, new ReminderFile { Reminders = [new ScheduledReminder { Title = "Quests" }] }, ServicesJsonContext.Default.ReminderFile, new FailureLog("TEST")),
             path => ServiceJsonFile.Load(path, ServicesJsonContext.Default.ReminderFile, TimeProvider.System)?.Reminders.SingleOrDefault()?.Title
         },
         {
             LocalRatingPrompt.FileName,
-            path => ServiceJsonFile.Save(path, new RatingFile { Starts = 4 }, ServicesJsonContext.Default.RatingFile),
+            path => ServiceJsonFile.Save(path, new RatingFile { Starts = 4 }, ServicesJsonContext.Default.RatingFile, new FailureLog("TEST")),
             path => ServiceJsonFile.Load(path, ServicesJsonContext.Default.RatingFile, TimeProvider.System)?.Starts.ToString(System.Globalization.CultureInfo.InvariantCulture)
         },
     };

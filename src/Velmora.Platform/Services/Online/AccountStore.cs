@@ -18,6 +18,8 @@ public sealed class AccountStore
 
     public string FilePath { get; }
 
+    private readonly FailureLog _writeFailures = new("SERVICES");
+
     public OnlineSession? Load()
     {
         try
@@ -56,11 +58,12 @@ public sealed class AccountStore
             File.Move(temp, FilePath, overwrite: true);
             if (!OperatingSystem.IsWindows())
                 File.SetUnixFileMode(FilePath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            _writeFailures.Succeeded(FileName);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            Log.Warning("Could not write " + FileName + ": " + e.Message);
+            _writeFailures.Failed(FileName, FailureLog.KindOf(e), "Could not write " + FileName + ": " + e.Message);
             try { File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
             return false;
         }

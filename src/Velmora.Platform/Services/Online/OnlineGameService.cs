@@ -13,6 +13,8 @@ namespace Velmora.Platform.Services.Online;
 public sealed class OnlineGameService : IDisposable
 {
     public const string FileName = "Outbox.json";
+
+    private readonly FailureLog _writeFailures = new("SERVICES");
     private readonly object _gate = new();
     private readonly OnlineClient _client;
     private readonly OnlineAccount _account;
@@ -293,7 +295,7 @@ public sealed class OnlineGameService : IDisposable
             };
             _dirty = false;
         }
-        if (!ServiceJsonFile.Save(_path, copy, OnlineJsonContext.Default.OutboxFile))
+        if (!ServiceJsonFile.Save(_path, copy, OnlineJsonContext.Default.OutboxFile, _writeFailures))
         {
             lock (_gate)
                 _dirty = true;
