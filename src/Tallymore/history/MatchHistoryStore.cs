@@ -9,8 +9,8 @@ namespace Velmora.Game.History;
 /// list reads only the summaries and a match's balls are parsed when it is opened. The file keeps
 /// the latest <see cref="Capacity"/> matches, oldest dropped first, and is written whole through
 /// the save store (temporary file, flushed, renamed). A file that does not parse is moved aside by
-/// the store and the history starts afresh; an entry that does not read is skipped and dropped at
-/// the next write.
+/// the store and the history starts afresh; an entry that does not read is skipped, and at the next
+/// write it is kept aside in a copy (MatchHistory.es3.corrupt-&lt;timestamp&gt;) and dropped from the file.
 /// </summary>
 public sealed class MatchHistoryStore
 {
@@ -56,9 +56,14 @@ public sealed class MatchHistoryStore
             var file = _store.Open(FileName);
             if (file.KeyExists(SummaryKey + record.Id))
                 return false;
-            foreach (var bad in _unreadable)
-                Remove(file, bad);
-            _unreadable.Clear();
+            if (_unreadable.Count > 0)
+            {
+                // Dropped from the history, but kept aside for inspection like a damaged file.
+                _store.KeepAside(file, _unreadable.SelectMany(id => new[] { SummaryKey + id, BallsKey + id }), "they do not read as matches");
+                foreach (var bad in _unreadable)
+                    Remove(file, bad);
+                _unreadable.Clear();
+            }
             var stored = record.innings
                 .Select(i => new StoredInnings { playerBatting = i.playerBatting, balls = BallCodec.Encode(i.balls) })
                 .ToList();
@@ -92,7 +97,7 @@ public sealed class MatchHistoryStore
                     list.Add(summary);
                     continue;
                 }
-                Log.Warning("Match history entry " + key + " does not read (" + (error ?? "no id") + "); it is skipped.");
+                Log.Warning("Match history entry " + SaveFileStore.Clip(key) + " does not read (" + SaveFileStore.Clip(error ?? "no id") + "); it is skipped.");
                 _unreadable.Add(key[SummaryKey.Length..]);
             }
             _summaries = list;

@@ -6,6 +6,7 @@ using Velmora.Game.UI;
 using Velmora.Platform;
 using Velmora.Platform.Core;
 using Velmora.Platform.Scenes;
+using Velmora.Platform.Storage;
 
 namespace Velmora.Game;
 
@@ -165,7 +166,9 @@ public sealed class TournamentManager : Singleton<TournamentManager>, ITournamen
                     inProgress = true;
                 else
                 {
-                    Log.Warning("The stored tournament " + id + " cannot be loaded (" + problem + "); it was dropped");
+                    Log.Warning("The stored tournament " + SaveFileStore.Clip(id) + " cannot be loaded (" + problem + "); it was dropped");
+                    // Kept for inspection, like any save file that does not read.
+                    saves.MoveAside(GameData.GameTournamentFilePath, "its tournament cannot be loaded");
                     DeleteStoredTournament(id);
                     id = null;
                 }
@@ -184,6 +187,8 @@ public sealed class TournamentManager : Singleton<TournamentManager>, ITournamen
             return "its record is missing, unreadable or names a tournament that is no longer offered";
         if (record.tournamentSO is null || record.rounds is not { Count: > 0 } || record.player is null)
             return "its record is incomplete";
+        if (record.currentActiveRoundIndex < 0 || record.currentActiveRoundIndex > record.RoundCount)
+            return "its round index " + record.currentActiveRoundIndex.ToString(System.Globalization.CultureInfo.InvariantCulture) + " is out of range";
         if (!string.Equals(saves.Load<string>(FeePaidKey, GameData.GameSaveDataFilePath), id, StringComparison.Ordinal))
             return "its entry fee was never taken";
         return null;
@@ -419,7 +424,8 @@ public sealed class TournamentManager : Singleton<TournamentManager>, ITournamen
     /// <summary>The stored tournament did not load after all: dropped, and the menu offers a new one.</summary>
     private void DropUnloadableTournament(string id)
     {
-        Log.Warning("The stored tournament " + id + " cannot be loaded; it was dropped");
+        Log.Warning("The stored tournament " + SaveFileStore.Clip(id) + " cannot be loaded; it was dropped");
+        SaveManager.Instance.MoveAside(GameData.GameTournamentFilePath, "its tournament cannot be loaded");
         DeleteStoredTournament(id);
         DropStoredTournamentMatch();
         TournamentData = null;

@@ -211,14 +211,11 @@ public sealed class SaveFileStore
         lock (_gate) { _cache.Remove(full); }
         if (!File.Exists(full))
             return null;
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var target = full + ".corrupt-" + stamp;
-        for (var n = 1; File.Exists(target); n++)
-            target = full + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        var target = AsideName(full);
         try
         {
             File.Move(full, target);
-            Log.Warning("Save file " + path + " moved aside as " + Path.GetFileName(target) + " because " + reason + "; it reads as missing.");
+            Log.Warning("Save file " + path + " moved aside as " + Path.GetFileName(target) + " because " + Clip(reason) + "; it reads as missing.");
             return target;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -227,6 +224,45 @@ public sealed class SaveFileStore
             return null;
         }
     }
+
+    /// <summary>
+    /// Keeps the values under <paramref name="keys"/> of a file object, as they stand, in a new file
+    /// NAME.corrupt-&lt;timestamp&gt; beside it, before the caller drops them from the file (entries
+    /// of a file that no longer read). Queued like any write, so it lands before the file's next
+    /// write does. Returns the new file's name, or null when there was nothing to keep.
+    /// </summary>
+    public string? KeepAside(SaveFile file, IEnumerable<string> keys, string reason)
+    {
+        if (!TryResolve(file.Path, out var full))
+            return null;
+        var aside = Empty(Path.GetRelativePath(_root, AsideName(full)));
+        foreach (var key in keys)
+            if (file.Values.TryGetValue(key, out var raw))
+                aside.Values[key] = raw;
+        if (aside.Values.Count == 0)
+            return null;
+        if (!WriteFile(aside))
+            return null;
+        Log.Warning("Entries of save file " + file.Path + " kept aside in " + aside.Path + " because " + Clip(reason) + "; they are dropped from the file.");
+        return aside.Path;
+    }
+
+    /// <summary>NAME.corrupt-&lt;timestamp&gt;, numbered when that name is taken.</summary>
+    private string AsideName(string full)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var target = full + ".corrupt-" + stamp;
+        for (var n = 1; File.Exists(target) || _behind?.Latest(target) is not null; n++)
+            target = full + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        return target;
+    }
+
+    /// <summary>Longest reason a warning quotes; a damaged file can hold a value of any length.</summary>
+    private const int MaxReasonLength = 300;
+
+    /// <summary>A reason cut to a log line's length.</summary>
+    public static string Clip(string reason) =>
+        reason.Length <= MaxReasonLength ? reason : reason[..MaxReasonLength] + "…";
 
     /// <summary>
     /// Writes the file object's keys durably before returning, even with write-behind (after every

@@ -413,6 +413,38 @@ public sealed class FlowTests : ShellTestBase, IDisposable
         Assert.Null(Manager.TournamentController);
     }
 
+    [Theory]
+    [InlineData("\"tournamentID\"", "\"tournamentID\"")] // whole, but its fee was never taken
+    [InlineData("\"currentActiveRoundIndex\":0", "\"currentActiveRoundIndex\":500")]
+    [InlineData("\"tournamentSO\":\"t2_ashes\"", "\"tournamentSO\":\"LONG\"")]
+    public void A_stored_tournament_record_that_cannot_be_played_is_kept_aside_with_a_short_warning(string from, string to)
+    {
+        Saves.Save(true, GameTutorialKey, GameTutorialFilePath);
+        Saves.Save(new SaveData { coins = 100 }, GameSaveDataKey, GameSaveDataFilePath);
+        var so = Registry.GetTournament("t2_ashes")!;
+        var controller = new TournamentController(so, so.SessionSO!.CountrySet![0], null);
+        var id = controller.Model!.tournamentID;
+        controller.UnregisterEvents();
+        if (from != to)
+            Saves.Save(id, TournamentManager.FeePaidKey, GameSaveDataFilePath);
+        Saves.Flush();
+        var path = Path.Combine(DataFolder, GameTournamentFilePath);
+        var text = File.ReadAllText(path);
+        Assert.Contains(from, text);
+        var damaged = text.Replace(from, to.Replace("LONG", new string('x', 100_000)));
+        File.WriteAllText(path, damaged);
+
+        Restart(coinsFromFile: true);
+        World.StepSeconds(2f);
+
+        Assert.False(Manager.HasTournament);
+        Assert.True(string.IsNullOrEmpty(Saved<string>(GameTournamentKey, GameTournamentFilePath)));
+        var kept = Assert.Single(Directory.GetFiles(DataFolder, GameTournamentFilePath + ".corrupt-*"));
+        Assert.Equal(damaged, File.ReadAllText(kept));
+        Assert.NotEmpty(Warnings);
+        Assert.All(Warnings, w => Assert.True(w.Length < 1000, w[..Math.Min(w.Length, 200)]));
+    }
+
     // ---- leaving ------------------------------------------------------------------------------
 
     [Fact]
