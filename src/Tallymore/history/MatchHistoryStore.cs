@@ -116,7 +116,7 @@ public sealed class MatchHistoryStore
         var file = _store.Open(FileName);
         if (!file.TryLoad(BallsKey + id, HistoryJsonContext.Default.ListStoredInnings, out var stored, out var error) || stored is null)
         {
-            Log.Warning("The balls of match " + id + " do not read (" + (error ?? "missing") + ").");
+            Log.Warning("The balls of match " + SaveFileStore.Clip(id) + " do not read (" + SaveFileStore.Clip(error ?? "missing") + ").");
             return null;
         }
         var record = new MatchRecord { summary = summary };
@@ -125,7 +125,7 @@ public sealed class MatchHistoryStore
             var balls = BallCodec.Decode(innings.balls);
             if (balls is null)
             {
-                Log.Warning("The balls of match " + id + " do not read.");
+                Log.Warning("The balls of match " + SaveFileStore.Clip(id) + " do not read.");
                 return null;
             }
             record.innings.Add(new InningsRecord { playerBatting = innings.playerBatting, balls = balls });
