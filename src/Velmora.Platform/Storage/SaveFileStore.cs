@@ -64,6 +64,8 @@ public sealed class SaveFileStore
     /// </summary>
     public string? WriteProblem => _writeProblem;
 
+    private readonly FailureLog _readFailures = new("SAVE_STORE");
+
     private volatile string? _writeError;
 
     /// <summary>
@@ -447,6 +449,7 @@ public sealed class SaveFileStore
                 }
             }
             _cache.Remove(full);
+            _readFailures.Succeeded(path);
             var bytes = new byte[length];
             var total = ReadFully(handle, bytes);
             return total == bytes.Length ? bytes : bytes.AsSpan(0, total).ToArray();
@@ -459,7 +462,8 @@ public sealed class SaveFileStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _cache.Remove(full);
-            Log.Error("Save file " + path + " could not be read: " + e.Message);
+            // The same trouble on every later open (a folder where the file should be) is one line.
+            _readFailures.Failed(path, FailureLog.KindOf(e), "Save file " + path + " could not be read: " + e.Message, LogLevelKind.Error);
             return null;
         }
     }

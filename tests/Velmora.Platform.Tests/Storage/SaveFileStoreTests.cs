@@ -103,6 +103,38 @@ public sealed class SaveFileStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_file_that_cannot_be_read_is_logged_once_until_it_reads_again()
+    {
+        var errors = new List<string>();
+        void Record(Velmora.Platform.Core.LogEntry e)
+        {
+            if (e.Level == Velmora.Platform.Core.LogLevelKind.Error && e.Message.StartsWith("Save file f.es3 could not be read", StringComparison.Ordinal))
+                lock (errors) errors.Add(e.Message);
+        }
+        Velmora.Platform.Core.Log.Written += Record;
+        try
+        {
+            var path = Path.Combine(_folder, "f.es3");
+            Directory.CreateDirectory(path);
+            for (var i = 0; i < 3; i++)
+                Assert.Empty(_store.Open("f.es3").Keys);
+            Assert.Single(errors);
+
+            Directory.Delete(path);
+            File.WriteAllText(path, "{\"a\":1}");
+            Assert.Single(_store.Open("f.es3").Keys);
+            File.Delete(path);
+            Directory.CreateDirectory(path);
+            _store.Open("f.es3");
+            Assert.Equal(2, errors.Count);
+        }
+        finally
+        {
+            Velmora.Platform.Core.Log.Written -= Record;
+        }
+    }
+
+    [Fact]
     public void Changes_not_synced_are_not_seen_by_the_next_open()
     {
         _store.SaveOnce("a", 1, "f.es3", IntInfo);
