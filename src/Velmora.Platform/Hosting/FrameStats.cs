@@ -34,10 +34,10 @@ public sealed class FrameStats
         string.Create(CultureInfo.InvariantCulture, $" {m.Name}={m.Ms:F0}")));
 
     /// <summary>
-    /// Frames kept: the summaries cover the latest this many (ten minutes at 60 frames a second), so
-    /// a run of any length measures in bounded memory rather than growing by every frame it draws.
+    /// Frames kept: the summaries cover the latest this many (five minutes at 60 frames a second), so
+    /// a run of any length measures in a few megabytes rather than growing by every frame it draws.
     /// </summary>
-    public int Window { get; set; } = 36_000;
+    public int Window { get; set; } = 18_000;
 
     /// <summary>Frames dropped from the front so far (the warm-up among them).</summary>
     private int _dropped;
@@ -46,8 +46,10 @@ public sealed class FrameStats
     {
         _frames.Add(ms);
         _tags.Add(Tag);
-        if (_frames.Count >= 2 * Math.Max(1, Window))
-            DropOldest(_frames.Count - Window);
+        // A quarter of the window is dropped at a time: a cheap step now and then, not one every frame.
+        var window = Math.Max(4, Window);
+        if (_frames.Count >= window + window / 4)
+            DropOldest(_frames.Count - window);
     }
 
     /// <summary>Forgets the oldest frames of every series at once, so their indices stay aligned.</summary>

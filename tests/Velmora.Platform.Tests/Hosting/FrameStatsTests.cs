@@ -16,7 +16,7 @@ public sealed class FrameStatsTests
                 stats.AddPhase(phase, i);
         }
 
-        Assert.InRange(stats.Count, 100, 199);
+        Assert.InRange(stats.Count, 100, 125);
         Assert.Equal(999, stats.Percentile(100));
         // The warm-up frames went long ago: every kept frame counts, and all of them are recent.
         Assert.True(stats.Percentile(0) >= 1000 - stats.Count);
