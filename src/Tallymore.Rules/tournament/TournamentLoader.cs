@@ -158,13 +158,13 @@ public static class TournamentLoader
     {
         if (so.NumberOfTeams < 2)
             throw Fault(id, "numberOfTeams", $"{so.NumberOfTeams} is below 2");
+        if (!DesignerLimits.ContestantMeetings.Contains(so.NumberOfTimesContestantMeet))
+            throw Fault(id, "numberOfTimesContestantMeet", $"{so.NumberOfTimesContestantMeet} is outside {DesignerLimits.ContestantMeetings}");
         switch (so.TournamentMode)
         {
             case GameData.TournamentType.League:
                 if (so.NumberOfGroups != 1)
                     throw Fault(id, "numberOfGroups", "a league plays in one group");
-                if (so.NumberOfTimesContestantMeet < 1)
-                    throw Fault(id, "numberOfTimesContestantMeet", "teams must meet at least once");
                 break;
             case GameData.TournamentType.Knockout:
                 if (!IsBracket(so.NumberOfTeams))
@@ -178,8 +178,6 @@ public static class TournamentLoader
                 var groupSize = so.NumberOfTeams / so.NumberOfGroups;
                 if (groupSize < 2)
                     throw Fault(id, "numberOfGroups", $"groups of {groupSize} team cannot play a league");
-                if (so.NumberOfTimesContestantMeet < 1)
-                    throw Fault(id, "numberOfTimesContestantMeet", "teams must meet at least once");
                 if (so.NumberOfTeamsToQualify < 1 || so.NumberOfTeamsToQualify > groupSize)
                     throw Fault(id, "numberOfTeamsToQualify", $"{so.NumberOfTeamsToQualify} qualifiers do not fit a group of {groupSize}");
                 var bracket = so.NumberOfTeamsToQualify * so.NumberOfGroups;

@@ -169,7 +169,7 @@ public sealed class GameplayController
         var career = MatchServices.Host?.SaveData;
         var counted = career is not null && string.Equals(career.lastCountedSessionID, model.sessionID, StringComparison.Ordinal);
         if (currentGameState == GameData.GameStates.MatchEnded)
-            return FinishedOnResume();
+            return FinishedOnResume(model);
         if (currentGameState == GameData.GameStates.None)
             return new List<string>();
         if (counted)
@@ -181,7 +181,7 @@ public sealed class GameplayController
                 SessionLogic.Resign(model, payRewards: false);
             currentGameState = GameData.GameStates.MatchEnded;
             SaveSessionData();
-            return FinishedOnResume();
+            return FinishedOnResume(model);
         }
         if (SessionLogic.CheckIsInningEnded(model))
         {
@@ -191,7 +191,7 @@ public sealed class GameplayController
                 SessionLogic.CreateWinner(model);
                 SaveSaveData();
                 SaveSessionData();
-                return FinishedOnResume();
+                return FinishedOnResume(model);
             }
             currentGameState = GameData.GameStates.InningsEnded;
             SessionLogic.CreateInnings(model, model.currentInning.Next());
@@ -204,11 +204,14 @@ public sealed class GameplayController
         return new List<string> { DrawHand, StartTurn };
     }
 
-    private List<string> FinishedOnResume()
+    private List<string> FinishedOnResume(SessionData model)
     {
         // The career record was settled when the match ended; a resignation or a stray card now
         // would count the match twice.
         UnregisterEvents();
+        // A kill can land after the career counted the match and before the history kept it; the
+        // stored match is cleared only after this, so the history gets it now (once, by its id).
+        History.MatchHistory.Record(model, _mode);
         return new List<string> { MatchEnded, EndSession };
     }
 

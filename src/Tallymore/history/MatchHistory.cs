@@ -12,6 +12,7 @@ public static class MatchHistory
 {
     private static readonly object Gate = new();
     private static MatchHistoryStore? _store;
+    private static SaveManager? _saves;
 
     static MatchHistory()
     {
@@ -33,18 +34,25 @@ public static class MatchHistory
     /// <summary>A match was added; screens showing the history refresh.</summary>
     public static event Action? Changed;
 
-    /// <summary>The history of the save manager's data folder (made again when that folder changes).</summary>
+    /// <summary>
+    /// The history of the save manager's data folder (made again when the save manager changes).
+    /// Written behind, it shares the save manager's writer: the stored match is cleared after a
+    /// match's end, and that clearing must never reach the disk before the match is in the history.
+    /// </summary>
     public static MatchHistoryStore Store
     {
         get
         {
-            var folder = SaveManager.Instance.DataFolderPath;
+            var saves = SaveManager.Instance;
             lock (Gate)
             {
-                if (_store is null || _store.DataFolder != folder)
+                if (_store is null || !ReferenceEquals(_saves, saves) || _store.DataFolder != saves.DataFolderPath)
                 {
                     _store?.Flush();
-                    _store = new MatchHistoryStore(folder, WriteBehind);
+                    _store = WriteBehind && saves.Files.WritesBehind
+                        ? new MatchHistoryStore(saves.Files)
+                        : new MatchHistoryStore(saves.DataFolderPath, writeBehind: false);
+                    _saves = saves;
                 }
                 return _store;
             }
@@ -80,6 +88,7 @@ public static class MatchHistory
         {
             _store?.Flush();
             _store = null;
+            _saves = null;
         }
         Clock = () => DateTimeOffset.UtcNow;
         WriteBehind = true;

@@ -9,8 +9,8 @@ namespace Velmora.Game.History;
 /// list reads only the summaries and a match's balls are parsed when it is opened. The file keeps
 /// the latest <see cref="Capacity"/> matches, oldest dropped first, and is written whole through
 /// the save store (temporary file, flushed, renamed). A file that does not parse is moved aside by
-/// the store and the history starts afresh; an entry that does not read is skipped and dropped at
-/// the next write.
+/// the store and the history starts afresh; an entry that does not read is skipped, and at the next
+/// write it is kept aside in a copy (MatchHistory.es3.corrupt-&lt;timestamp&gt;) and dropped from the file.
 /// </summary>
 public sealed class MatchHistoryStore
 {
@@ -25,8 +25,17 @@ public sealed class MatchHistoryStore
     private readonly List<string> _unreadable = new();
 
     public MatchHistoryStore(string dataFolder, bool writeBehind = true, int capacity = DefaultCapacity)
+        : this(new SaveFileStore(dataFolder, writeBehind), capacity)
     {
-        _store = new SaveFileStore(dataFolder, writeBehind);
+    }
+
+    /// <summary>
+    /// A history written through a store shared with other saves: its writes reach the disk in
+    /// order with theirs, so a save asked for after a match is kept never lands before it.
+    /// </summary>
+    public MatchHistoryStore(SaveFileStore store, int capacity = DefaultCapacity)
+    {
+        _store = store;
         Capacity = Math.Max(1, capacity);
     }
 
@@ -47,9 +56,14 @@ public sealed class MatchHistoryStore
             var file = _store.Open(FileName);
             if (file.KeyExists(SummaryKey + record.Id))
                 return false;
-            foreach (var bad in _unreadable)
-                Remove(file, bad);
-            _unreadable.Clear();
+            if (_unreadable.Count > 0)
+            {
+                // Dropped from the history, but kept aside for inspection like a damaged file.
+                _store.KeepAside(file, _unreadable.SelectMany(id => new[] { SummaryKey + id, BallsKey + id }), "they do not read as matches");
+                foreach (var bad in _unreadable)
+                    Remove(file, bad);
+                _unreadable.Clear();
+            }
             var stored = record.innings
                 .Select(i => new StoredInnings { playerBatting = i.playerBatting, balls = BallCodec.Encode(i.balls) })
                 .ToList();
@@ -83,7 +97,7 @@ public sealed class MatchHistoryStore
                     list.Add(summary);
                     continue;
                 }
-                Log.Warning("Match history entry " + key + " does not read (" + (error ?? "no id") + "); it is skipped.");
+                Log.Warning("Match history entry " + SaveFileStore.Clip(key) + " does not read (" + SaveFileStore.Clip(error ?? "no id") + "); it is skipped.");
                 _unreadable.Add(key[SummaryKey.Length..]);
             }
             _summaries = list;
@@ -102,7 +116,7 @@ public sealed class MatchHistoryStore
         var file = _store.Open(FileName);
         if (!file.TryLoad(BallsKey + id, HistoryJsonContext.Default.ListStoredInnings, out var stored, out var error) || stored is null)
         {
-            Log.Warning("The balls of match " + id + " do not read (" + (error ?? "missing") + ").");
+            Log.Warning("The balls of match " + SaveFileStore.Clip(id) + " do not read (" + SaveFileStore.Clip(error ?? "missing") + ").");
             return null;
         }
         var record = new MatchRecord { summary = summary };
@@ -111,7 +125,7 @@ public sealed class MatchHistoryStore
             var balls = BallCodec.Decode(innings.balls);
             if (balls is null)
             {
-                Log.Warning("The balls of match " + id + " do not read.");
+                Log.Warning("The balls of match " + SaveFileStore.Clip(id) + " do not read.");
                 return null;
             }
             record.innings.Add(new InningsRecord { playerBatting = innings.playerBatting, balls = balls });

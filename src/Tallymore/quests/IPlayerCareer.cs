@@ -16,4 +16,10 @@ public interface IPlayerCareer
 
     /// <summary>Stores the career record whole under "Save_" in "SaveData.es3".</summary>
     void SaveCareer();
+
+    /// <summary>
+    /// Stores the career record together with the mark of the quests it was just paid for (see
+    /// QuestPayments), in one write, so a kill never leaves the coins paid and the quests open.
+    /// </summary>
+    void SaveCareer(IReadOnlyList<QuestsData> claimedQuests);
 }

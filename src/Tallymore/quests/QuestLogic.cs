@@ -55,7 +55,7 @@ public static class QuestLogic
         if (canPay && player!.money != saveData!.coins)
         {
             saveData.coins = player.money;
-            career!.SaveCareer();
+            career!.SaveCareer(dailyQuests.Where(q => q is not null && q.isClaimed).ToList());
         }
         return dailyQuests;
     }

@@ -83,6 +83,13 @@ public sealed class QuestManager
         // A stored set with holes (hand-edited) keeps its readable quests.
         dailyQuests = Store.Load<List<QuestsData>>(GameData.GameQuestsDataKey, GameData.GameQuestsDataKeyFilePath)
             ?.Where(q => q is not null).ToList();
+        // Paid into the purse but the set's own write did not land (a kill between the two files).
+        var settled = QuestPayments.Settle(Store, dailyQuests);
+        if (settled.Count == 0)
+            return;
+        Log.Info("Quests paid before the game stopped are marked claimed: " + string.Join(", ", settled.Select(q => q.title)));
+        AddPayoutNotices(settled);
+        SaveQuests();
     }
 
     public void SaveQuests()
@@ -127,16 +134,18 @@ public sealed class QuestManager
         var unpaid = dailyQuests?.Where(q => q is not null && !q.isClaimed).ToList() ?? [];
         dailyQuests = QuestLogic.ParseQuests(dailyQuests, sessionData, parseTournament, Career);
         // The coins go into the purse at once; the player is told on the next look at the menu.
-        var paid = unpaid.Where(q => q.isClaimed).ToList();
-        if (paid.Count > 0)
-        {
-            var notices = LoadedPayoutNotices;
-            notices.AddRange(paid.Select(q => new QuestsData { title = q.title, value = q.value, reward = q.reward, progress = q.progress, isCompleted = true, isClaimed = true, creationDate = q.creationDate }));
-            SavePayoutNotices();
-        }
+        AddPayoutNotices(unpaid.Where(q => q.isClaimed).ToList());
         if (dailyQuests is not null)
             MainMenuUI?.UpdateQuestUI(dailyQuests);
         SaveQuests();
+    }
+
+    private void AddPayoutNotices(List<QuestsData> paid)
+    {
+        if (paid.Count == 0)
+            return;
+        LoadedPayoutNotices.AddRange(paid.Select(q => new QuestsData { title = q.title, value = q.value, reward = q.reward, progress = q.progress, isCompleted = true, isClaimed = true, creationDate = q.creationDate }));
+        SavePayoutNotices();
     }
 
     /// <summary>The quests paid since the player last saw the menu, oldest first.</summary>

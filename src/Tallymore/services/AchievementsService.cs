@@ -8,7 +8,10 @@ namespace Velmora.Services.Mobile;
 /// <summary>Achievements on the game service; the achievement's name is its id there.</summary>
 public sealed class AchievementsService : IAchievementsService
 {
+    private const string SubmissionSubject = "Achievement submission";
+
     private readonly ServicesManager _hub;
+    private readonly FailureLog _failures = new("SERVICES");
 
     public AchievementsService(ServicesManager hub)
     {
@@ -42,8 +45,13 @@ public sealed class AchievementsService : IAchievementsService
     public void AchievementSubmitted(bool success, GameServiceError error)
     {
         if (success)
+        {
+            _failures.Succeeded(SubmissionSubject);
             Log.Info("Achievement was successfully submitted");
+        }
         else
-            Log.Error("Achievement failed to submit: " + error);
+        {
+            _failures.Failed(SubmissionSubject, error.ToString(), "Achievement failed to submit: " + error, LogLevelKind.Error);
+        }
     }
 }

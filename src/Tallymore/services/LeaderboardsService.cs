@@ -8,7 +8,10 @@ namespace Velmora.Services.Mobile;
 /// <summary>Leaderboards on the game service; the board's name is its id there.</summary>
 public sealed class LeaderboardsService : ILeaderboardsService
 {
+    private const string SubmissionSubject = "Score submission";
+
     private readonly ServicesManager _hub;
+    private readonly FailureLog _failures = new("SERVICES");
 
     public LeaderboardsService(ServicesManager hub)
     {
@@ -41,12 +44,12 @@ public sealed class LeaderboardsService : ILeaderboardsService
     {
         if (success)
         {
+            _failures.Succeeded(SubmissionSubject);
             Log.Info("Score was successfully submitted");
             _hub.LogToApi("Score Successfully Submitted");
         }
-        else
+        else if (_failures.Failed(SubmissionSubject, error.ToString(), "Score failed to submit: " + error, LogLevelKind.Error))
         {
-            Log.Error("Score failed to submit: " + error);
             _hub.LogToApi("Failed to submit Score " + error);
         }
     }

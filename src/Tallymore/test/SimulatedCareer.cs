@@ -28,4 +28,10 @@ public sealed class SimulatedCareer : IPlayerCareer
         if (SaveData is not null)
             _saves.Save(SaveData, GameData.GameSaveDataKey, GameData.GameSaveDataFilePath);
     }
+
+    public void SaveCareer(IReadOnlyList<QuestsData> claimedQuests)
+    {
+        if (SaveData is not null)
+            QuestPayments.SaveWithCareer(_saves, SaveData, claimedQuests);
+    }
 }

@@ -79,12 +79,18 @@ public sealed class TournamentController
         TournamentLogic.CreateAllTeams(model);
         TournamentLogic.CreateStandingTable(model);
         TournamentLogic.CreateFixtures(model);
-        Model = model;
-        // The id and the record in one write: a stored id always names a stored record.
-        SaveManager.Instance.BeginSave(GameData.GameTournamentFilePath)
+        // The id and the record in one write: a stored id always names a stored record. It is on
+        // disk before anything goes on, so a tournament that cannot be stored is never paid for.
+        var stored = SaveManager.Instance.BeginSave(GameData.GameTournamentFilePath)
             .Save(model.tournamentID, GameData.GameTournamentKey)
             .Save(model, DataKey(model.tournamentID))
-            .Commit();
+            .CommitNow();
+        if (!stored)
+        {
+            Log.Error("The new tournament " + tournamentSO.TournamentName + " could not be stored");
+            return;
+        }
+        Model = model;
         RaiseTicker(model.GetActiveRoundResultText());
         TournamentCreatedEvent?.Invoke(this, model);
     }

@@ -6,6 +6,7 @@ using Velmora.Game.UI;
 using Velmora.Platform;
 using Velmora.Platform.Core;
 using Velmora.Platform.Scenes;
+using Velmora.Platform.Storage;
 
 namespace Velmora.Game;
 
@@ -172,7 +173,9 @@ public sealed class TournamentManager : Singleton<TournamentManager>, ITournamen
                 }
                 else
                 {
-                    Log.Warning("The stored tournament " + id + " cannot be loaded (" + problem + "); it was dropped");
+                    Log.Warning("The stored tournament " + SaveFileStore.Clip(id) + " cannot be loaded (" + problem + "); it was dropped");
+                    // Kept for inspection, like any save file that does not read.
+                    saves.MoveAside(GameData.GameTournamentFilePath, "its tournament cannot be loaded");
                     DeleteStoredTournament(id);
                     id = null;
                 }
@@ -191,6 +194,8 @@ public sealed class TournamentManager : Singleton<TournamentManager>, ITournamen
             return "its record is missing, unreadable or names a tournament that is no longer offered";
         if (record.tournamentSO is null || record.rounds is not { Count: > 0 } || record.player is null)
             return "its record is incomplete";
+        if (record.currentActiveRoundIndex < 0 || record.currentActiveRoundIndex > record.RoundCount)
+            return "its round index " + record.currentActiveRoundIndex.ToString(System.Globalization.CultureInfo.InvariantCulture) + " is out of range";
         if (!string.Equals(saves.Load<string>(FeePaidKey, GameData.GameSaveDataFilePath), id, StringComparison.Ordinal))
             return "its entry fee was never taken";
         return null;
@@ -268,6 +273,8 @@ public sealed class TournamentManager : Singleton<TournamentManager>, ITournamen
     /// </summary>
     public void OnTournamentPurchase()
     {
+        if (ClosedPurchaseProblem())
+            return;
         var tournament = ActiveTournamentSO;
         var team = ActiveTeamSO;
         if (tournament is null || team is null)
@@ -302,14 +309,14 @@ public sealed class TournamentManager : Singleton<TournamentManager>, ITournamen
         {
             Log.Warning("The tournament " + tournament.TournamentName + " could not be created; no coins were taken");
             DiscardTournament();
-            MainMenuUI?.HideConfirmationMenu();
+            ShowPurchaseProblem(tournament);
             return;
         }
         if (!TakeFee(model.tournamentID, tournament.PlayingCost))
         {
             Log.Warning("The entry fee of " + tournament.TournamentName + " could not be taken; the tournament was dropped");
             DiscardTournament();
-            MainMenuUI?.HideConfirmationMenu();
+            ShowPurchaseProblem(tournament);
             return;
         }
         FirebaseAnalyticsManager.Instance?.LogVirtualCurrencySpending(tournament.TournamentName, tournament.PlayingCost, team.FlagName);
@@ -339,7 +346,7 @@ public sealed class TournamentManager : Singleton<TournamentManager>, ITournamen
         var written = SaveManager.Instance.BeginSave(GameData.GameSaveDataFilePath)
             .Save(saveData, GameData.GameSaveDataKey)
             .Save(tournamentID, FeePaidKey)
-            .Commit();
+            .CommitNow();
         if (written)
             return true;
         player.UpdatePlayerMoney(cost);
@@ -348,7 +355,38 @@ public sealed class TournamentManager : Singleton<TournamentManager>, ITournamen
         return false;
     }
 
-    public void OnCancel() => MainMenuUI?.HideConfirmationMenu();
+    /// <summary>The purchase pop-up's words when a purchase could not be stored.</summary>
+    public static string PurchaseProblemText(string? reason) =>
+        "The tournament could not be saved" + (string.IsNullOrWhiteSpace(reason) ? "" : " (" + reason.TrimEnd('.') + ")")
+        + ", so no coins were taken. Free some disk space or check the save folder, then try again.";
+
+    private string? _purchaseProblem;
+
+    /// <summary>The purchase pop-up turns into a notice of why nothing was bought; its OK only closes it.</summary>
+    private void ShowPurchaseProblem(TournamentSO tournament)
+    {
+        if (MainMenuUI is not { } menu)
+            return;
+        _purchaseProblem = PurchaseProblemText(SaveManager.Instance.LastWriteError);
+        menu.PopUI.Open(tournament.TournamentName, _purchaseProblem, confirm: "OK", cancel: null);
+    }
+
+    /// <summary>The pop-up's confirm was the OK of a purchase notice, not a purchase.</summary>
+    private bool ClosedPurchaseProblem()
+    {
+        var notice = _purchaseProblem;
+        _purchaseProblem = null;
+        if (notice is null || MainMenuUI is not { } menu || menu.PopUI.information.Text != notice)
+            return false;
+        menu.HideConfirmationMenu();
+        return true;
+    }
+
+    public void OnCancel()
+    {
+        _purchaseProblem = null;
+        MainMenuUI?.HideConfirmationMenu();
+    }
 
     public void OnCancelReward() => MainMenuUI?.HideRewardMenu();
 
@@ -402,7 +440,8 @@ public sealed class TournamentManager : Singleton<TournamentManager>, ITournamen
     /// <summary>The stored tournament did not load after all: dropped, and the menu offers a new one.</summary>
     private void DropUnloadableTournament(string id)
     {
-        Log.Warning("The stored tournament " + id + " cannot be loaded; it was dropped");
+        Log.Warning("The stored tournament " + SaveFileStore.Clip(id) + " cannot be loaded; it was dropped");
+        SaveManager.Instance.MoveAside(GameData.GameTournamentFilePath, "its tournament cannot be loaded");
         DeleteStoredTournament(id);
         DropStoredTournamentMatch();
         TournamentData = null;

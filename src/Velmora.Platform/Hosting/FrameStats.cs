@@ -33,11 +33,40 @@ public sealed class FrameStats
     public string StartupSummary() => "measure-startup:" + string.Concat(_marks.Select(m =>
         string.Create(CultureInfo.InvariantCulture, $" {m.Name}={m.Ms:F0}")));
 
+    /// <summary>
+    /// Frames kept: the summaries cover the latest this many (five minutes at 60 frames a second), so
+    /// a run of any length measures in a few megabytes rather than growing by every frame it draws.
+    /// </summary>
+    public int Window { get; set; } = 18_000;
+
+    /// <summary>Frames dropped from the front so far (the warm-up among them).</summary>
+    private int _dropped;
+
     public void Add(double ms)
     {
         _frames.Add(ms);
         _tags.Add(Tag);
+        // A quarter of the window is dropped at a time: a cheap step now and then, not one every frame.
+        var window = Math.Max(4, Window);
+        if (_frames.Count >= window + window / 4)
+            DropOldest(_frames.Count - window);
     }
+
+    /// <summary>Forgets the oldest frames of every series at once, so their indices stay aligned.</summary>
+    private void DropOldest(int count)
+    {
+        static void Drop<T>(List<T> list, int n) => list.RemoveRange(0, Math.Min(n, list.Count));
+        Drop(_frames, count);
+        Drop(_tags, count);
+        Drop(_memory, count);
+        foreach (var phase in _phases)
+            Drop(phase, count);
+        _dropped += count;
+        SlowFromFrame = Math.Max(0, SlowFromFrame - count);
+    }
+
+    /// <summary>Leading frames of the kept ones that are still warm-up.</summary>
+    private int Warmup => Math.Max(0, WarmupFrames - _dropped);
 
     private readonly List<string?> _tags = new();
 
@@ -60,16 +89,17 @@ public sealed class FrameStats
     public string DetailSummary()
     {
         var n = Math.Min(_frames.Count, _memory.Count);
-        if (n <= WarmupFrames)
+        var warmup = Warmup;
+        if (n <= warmup)
             return "measure-detail:";
-        var bytes = _memory.Skip(WarmupFrames).Take(n - WarmupFrames).Select(m => m.Bytes).Order().ToList();
-        var gcFrames = _memory.Skip(WarmupFrames).Take(n - WarmupFrames).Count(m => m.Collections > 0);
+        var bytes = _memory.Skip(warmup).Take(n - warmup).Select(m => m.Bytes).Order().ToList();
+        var gcFrames = _memory.Skip(warmup).Take(n - warmup).Count(m => m.Collections > 0);
         var p99 = Percentile(99);
-        var slow = Enumerable.Range(WarmupFrames, n - WarmupFrames).Where(i => _frames[i] >= p99).ToList();
+        var slow = Enumerable.Range(warmup, n - warmup).Where(i => _frames[i] >= p99).ToList();
         var sb = new StringBuilder(string.Create(CultureInfo.InvariantCulture,
             $"measure-detail: alloc-bytes-p50={bytes[bytes.Count / 2]} alloc-bytes-max={bytes[^1]} gc-frames={gcFrames} " +
             $"slow-frames={slow.Count} slow-with-gc={slow.Count(i => _memory[i].Collections > 0)} " +
-            $"rebuild-frames={_memory.Skip(WarmupFrames).Count(m => m.Rebuilds > 0)} slow-with-rebuild={slow.Count(i => _memory[i].Rebuilds > 0)}"));
+            $"rebuild-frames={_memory.Skip(warmup).Count(m => m.Rebuilds > 0)} slow-with-rebuild={slow.Count(i => _memory[i].Rebuilds > 0)}"));
         for (var ph = 0; ph < 3; ph++)
             if (_phases[ph].Count >= n)
                 sb.Append(CultureInfo.InvariantCulture, $" slow-{PhaseNames[ph]}-mean={slow.Average(i => _phases[ph][i]):F2}");
@@ -103,7 +133,7 @@ public sealed class FrameStats
 
     private double Percentile(List<double> samples, double p)
     {
-        var data = samples.Skip(WarmupFrames).Order().ToList();
+        var data = samples.Skip(Warmup).Order().ToList();
         if (data.Count == 0)
             return double.NaN;
         var rank = (int)Math.Ceiling(p / 100.0 * data.Count) - 1;
@@ -111,7 +141,7 @@ public sealed class FrameStats
     }
 
     public string Summary() => string.Create(CultureInfo.InvariantCulture,
-        $"measure: start-to-first-frame-ms={StartToFirstFrameMs:F1} frames={Math.Max(0, Count - WarmupFrames)} " +
+        $"measure: start-to-first-frame-ms={StartToFirstFrameMs:F1} frames={Math.Max(0, Count - Warmup)} " +
         $"frame-ms-p50={Percentile(50):F3} frame-ms-p99={Percentile(99):F3} frame-ms-max={Percentile(100):F3}");
 
     /// <summary>p50/p99 of each phase, milliseconds.</summary>
@@ -119,7 +149,7 @@ public sealed class FrameStats
     {
         var sb = new StringBuilder("measure-phases:");
         for (var i = 0; i < PhaseNames.Length; i++)
-            if (_phases[i].Count > WarmupFrames)
+            if (_phases[i].Count > Warmup)
                 sb.Append(CultureInfo.InvariantCulture,
                     $" {PhaseNames[i]}={Percentile(_phases[i], 50):F2}/{Percentile(_phases[i], 99):F2}");
         return sb.ToString();

@@ -316,9 +316,11 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         if (_frame.IsRunning)
         {
             var total = _frame.Elapsed.TotalMilliseconds;
-            Stats.Add(total);
+            // Frame times are kept only for the measuring mode's report: an ordinary run would
+            // otherwise grow by every frame it draws.
             if (_options.Measure)
             {
+                Stats.Add(total);
                 Stats.AddMemory(GC.CollectionCount(0) - _frameCollections, GC.GetAllocatedBytesForCurrentThread() - _frameAllocated,
                     _renderer!.BackdropRebuilds - _frameRebuilds);
                 // MonoGame runs one update before the first draw: phases are noted per drawn frame.

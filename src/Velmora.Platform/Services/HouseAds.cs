@@ -1,3 +1,4 @@
+using Velmora.Platform.Core;
 namespace Velmora.Platform.Services;
 
 /// <summary>
@@ -11,6 +12,8 @@ namespace Velmora.Platform.Services;
 public sealed class HouseAds
 {
     public const string FileName = "HouseAds.json";
+
+    private readonly FailureLog _writeFailures = new("SERVICES");
 
     private readonly HouseAdsSettings _settings;
     private readonly TimeProvider _time;
@@ -87,7 +90,7 @@ public sealed class HouseAds
     public void SetConsent(bool consent)
     {
         _consent = consent;
-        ServiceJsonFile.Save(_path, new HouseAdsFile { Consent = consent }, ServicesJsonContext.Default.HouseAdsFile);
+        ServiceJsonFile.Save(_path, new HouseAdsFile { Consent = consent }, ServicesJsonContext.Default.HouseAdsFile, _writeFailures);
         Initialize();
     }
 

@@ -10,6 +10,8 @@ namespace Velmora.Platform.Services;
 public sealed class LocalGameService
 {
     public const string FileName = "GameService.json";
+
+    private readonly FailureLog _writeFailures = new("SERVICES");
     public const string DefaultPlayerName = "Player";
 
     private readonly object _gate = new();
@@ -249,7 +251,7 @@ public sealed class LocalGameService
     /// <summary>Writes the whole state; a failed write is retried by the next change or submission.</summary>
     private bool SaveLocked()
     {
-        _unsaved = !ServiceJsonFile.Save(FilePath, _file, ServicesJsonContext.Default.GameServiceFile);
+        _unsaved = !ServiceJsonFile.Save(FilePath, _file, ServicesJsonContext.Default.GameServiceFile, _writeFailures);
         return !_unsaved;
     }
 

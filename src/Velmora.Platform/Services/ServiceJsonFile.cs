@@ -19,7 +19,7 @@ internal static class ServiceJsonFile
             if (!File.Exists(path))
                 return null;
             var bytes = File.ReadAllBytes(path);
-            var value = JsonSerializer.Deserialize(bytes, typeInfo);
+            var value = JsonSerializer.Deserialize(Utf8Bom.Skip(bytes.AsSpan()), typeInfo);
             if (value is not null)
                 return value;
             MoveAside(path, "it holds no object", time);
@@ -35,8 +35,11 @@ internal static class ServiceJsonFile
         return null;
     }
 
-    /// <summary>Writes the value durably; false (with a warning) when the disk refused it.</summary>
-    public static bool Save<T>(string path, T value, JsonTypeInfo<T> typeInfo)
+    /// <summary>
+    /// Writes the value durably; false when the disk refused it, with a warning through
+    /// <paramref name="failures"/> (once per file and kind of failure until a write works again).
+    /// </summary>
+    public static bool Save<T>(string path, T value, JsonTypeInfo<T> typeInfo, FailureLog failures)
     {
         var temp = path + ".tmp";
         try
@@ -51,11 +54,13 @@ internal static class ServiceJsonFile
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);
+            failures.Succeeded(Path.GetFileName(path));
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            Log.Warning("Could not write " + Path.GetFileName(path) + ": " + ex.Message);
+            var name = Path.GetFileName(path);
+            failures.Failed(name, FailureLog.KindOf(ex), "Could not write " + name + ": " + ex.Message);
             TryDelete(temp);
             return false;
         }

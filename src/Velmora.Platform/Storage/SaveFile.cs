@@ -12,8 +12,6 @@ namespace Velmora.Platform.Storage;
 /// </summary>
 public sealed class SaveFile
 {
-    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
-
     private readonly SaveFileStore _store;
     private readonly OrderedDictionary<string, ReadOnlyMemory<byte>> _values;
 
@@ -63,6 +61,9 @@ public sealed class SaveFile
     /// <summary>Writes every key back to the file atomically and durably.</summary>
     public bool Sync() => _store.WriteFile(this);
 
+    /// <summary>Writes every key back durably before returning, even with write-behind; false when it failed.</summary>
+    public bool SyncNow() => _store.WriteFileNow(this);
+
     /// <summary>
     /// Parses a whole file; null when it is not one JSON object. The values are slices of
     /// <paramref name="bytes"/>, which must not change afterwards.
@@ -72,9 +73,7 @@ public sealed class SaveFile
         try
         {
             // A file saved by a text editor may begin with a UTF-8 byte order mark; it is not content.
-            var json = bytes.AsMemory();
-            if (json.Span.StartsWith(Utf8Bom))
-                json = json[Utf8Bom.Length..];
+            var json = Utf8Bom.Skip((ReadOnlyMemory<byte>)bytes);
             using var document = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 256 });
             if (document.RootElement.ValueKind != JsonValueKind.Object)
                 return null;

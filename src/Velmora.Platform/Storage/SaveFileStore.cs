@@ -64,6 +64,20 @@ public sealed class SaveFileStore
     /// </summary>
     public string? WriteProblem => _writeProblem;
 
+    private readonly FailureLog _readFailures = new("SAVE_STORE");
+
+    private volatile string? _writeError;
+
+    /// <summary>
+    /// The system's reason for the last failed write without the paths it names ("No space left on
+    /// device"), short enough to show a player; null until a write fails.
+    /// </summary>
+    public string? LastWriteError => _writeError;
+
+    /// <summary>A system message with its quoted paths taken out.</summary>
+    internal static string WithoutPaths(string message) =>
+        System.Text.RegularExpressions.Regex.Replace(message, @"\s*:?\s*'[^']*'", "").Trim();
+
     /// <summary>Writes that failed since saving last worked.</summary>
     public int FailedWrites => Volatile.Read(ref _failedWrites);
 
@@ -199,20 +213,87 @@ public sealed class SaveFileStore
         lock (_gate) { _cache.Remove(full); }
         if (!File.Exists(full))
             return null;
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var target = full + ".corrupt-" + stamp;
-        for (var n = 1; File.Exists(target); n++)
-            target = full + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        var target = AsideName(full);
         try
         {
             File.Move(full, target);
-            Log.Warning("Save file " + path + " moved aside as " + Path.GetFileName(target) + " because " + reason + "; it reads as missing.");
+            Log.Warning("Save file " + path + " moved aside as " + Path.GetFileName(target) + " because " + Clip(reason) + "; it reads as missing.");
             return target;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error("Save file " + path + " could not be moved aside: " + e.Message);
             return null;
+        }
+    }
+
+    /// <summary>
+    /// Keeps the values under <paramref name="keys"/> of a file object, as they stand, in a new file
+    /// NAME.corrupt-&lt;timestamp&gt; beside it, before the caller drops them from the file (entries
+    /// of a file that no longer read). Queued like any write, so it lands before the file's next
+    /// write does. Returns the new file's name, or null when there was nothing to keep.
+    /// </summary>
+    public string? KeepAside(SaveFile file, IEnumerable<string> keys, string reason)
+    {
+        if (!TryResolve(file.Path, out var full))
+            return null;
+        var aside = Empty(Path.GetRelativePath(_root, AsideName(full)));
+        foreach (var key in keys)
+            if (file.Values.TryGetValue(key, out var raw))
+                aside.Values[key] = raw;
+        if (aside.Values.Count == 0)
+            return null;
+        if (!WriteFile(aside))
+            return null;
+        Log.Warning("Entries of save file " + file.Path + " kept aside in " + aside.Path + " because " + Clip(reason) + "; they are dropped from the file.");
+        return aside.Path;
+    }
+
+    /// <summary>NAME.corrupt-&lt;timestamp&gt;, numbered when that name is taken.</summary>
+    private string AsideName(string full)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var target = full + ".corrupt-" + stamp;
+        for (var n = 1; File.Exists(target) || _behind?.Latest(target) is not null; n++)
+            target = full + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        return target;
+    }
+
+    /// <summary>Longest reason a warning quotes; a damaged file can hold a value of any length.</summary>
+    private const int MaxReasonLength = 300;
+
+    /// <summary>A reason cut to a log line's length.</summary>
+    public static string Clip(string reason) =>
+        reason.Length <= MaxReasonLength ? reason : reason[..MaxReasonLength] + "…";
+
+    /// <summary>
+    /// Writes the file object's keys durably before returning, even with write-behind (after every
+    /// write queued before it, so the order on disk stays the order asked): for a write whose
+    /// failure the caller must know at once, such as a purchase that must not be paid for when its
+    /// record cannot be stored. False when the file could not be written.
+    /// </summary>
+    internal bool WriteFileNow(SaveFile file)
+    {
+        if (_behind is null)
+            return WriteFile(file);
+        if (!TryResolve(file.Path, out var full))
+            return false;
+        while (true)
+        {
+            _behind.Flush();
+            lock (_gate)
+            {
+                // Something was queued between the flush and the lock: it goes first.
+                if (_behind.Pending > 0)
+                    continue;
+                _cache.Remove(full);
+                Serialize(file.Values);
+                var entry = Remember(_buffer.WrittenSpan);
+                if (!WriteDurably(full, file.Path, entry.Contents))
+                    return false;
+                _cache[full] = entry;
+                return true;
+            }
         }
     }
 
@@ -301,6 +382,7 @@ public sealed class SaveFileStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            _writeError = WithoutPaths(e.Message);
             WriteFailed("Save file " + path + " could not be written: " + e.Message);
             TryDelete(temp);
             return false;
@@ -367,6 +449,7 @@ public sealed class SaveFileStore
                 }
             }
             _cache.Remove(full);
+            _readFailures.Succeeded(path);
             var bytes = new byte[length];
             var total = ReadFully(handle, bytes);
             return total == bytes.Length ? bytes : bytes.AsSpan(0, total).ToArray();
@@ -379,7 +462,8 @@ public sealed class SaveFileStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _cache.Remove(full);
-            Log.Error("Save file " + path + " could not be read: " + e.Message);
+            // The same trouble on every later open (a folder where the file should be) is one line.
+            _readFailures.Failed(path, FailureLog.KindOf(e), "Save file " + path + " could not be read: " + e.Message, LogLevelKind.Error);
             return null;
         }
     }

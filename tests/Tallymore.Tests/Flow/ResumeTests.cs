@@ -1,6 +1,7 @@
 using Velmora.Game;
 using Velmora.Game.Data;
 using Velmora.Game.GameLogic;
+using Velmora.Game.History;
 
 namespace Tallymore.Tests.Flow;
 
@@ -175,5 +176,38 @@ public sealed class ResumeTests : FlowTest
         Assert.Equal(resigned ? 1 : 6 * ThreeOvers.NumberOfOvers, resumed.GetCurrentInning()!.ballsBowled);
         Assert.Equal(GameData.GameStates.MatchEnded, Saved<GameData.GameStates>(GameData.GameStateKey + id));
         Assert.False(resumedController.IsListening);
+    }
+
+    private string HistoryPath => Path.Combine(Saves.DataFolderPath, MatchHistoryStore.FileName);
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_match_killed_after_the_career_counted_it_and_before_the_history_kept_it_is_kept_at_the_resume(bool resigned)
+    {
+        var controller = resigned ? NewMatch() : PlayToTheLastBall();
+        if (resigned)
+            PlayFirstCard(controller);
+        var id = controller.Model!.sessionID;
+        var beforeTheEnd = Files();
+        Assert.False(File.Exists(HistoryPath));
+        if (resigned)
+            SessionManager.Instance!.Resign();
+        else
+            RaiseInningsChange();
+        var afterTheEnd = Files();
+        Assert.True(File.Exists(HistoryPath));
+
+        // The kill: the career's write renamed, the history's and the stored match's not.
+        File.Delete(HistoryPath);
+        MatchHistory.Reset();
+        var (resumedController, resumed) = Restart(controller, (beforeTheEnd.GameData, afterTheEnd.Career));
+
+        Assert.Equal(Opening.Concat(new[] { "MatchEndedCommand", "EndSessionCommand" }), resumed.firstPlayerCommands!);
+        Assert.False(resumedController.IsListening);
+        Saves.Flush();
+        var kept = Assert.Single(new MatchHistoryStore(Saves.DataFolderPath, writeBehind: false).Summaries());
+        Assert.Equal((id, resigned ? MatchResults.Lost : MatchResults.Won), (kept.id, kept.result));
+        Assert.Equal(1, Saved<SaveData>(GameData.GameSaveDataKey, GameData.GameSaveDataFilePath)!.numberOfSessions);
     }
 }

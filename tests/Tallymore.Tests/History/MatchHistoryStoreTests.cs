@@ -83,6 +83,9 @@ public sealed class MatchHistoryStoreTests : IDisposable
 
         Assert.DoesNotContain("Summary_bad", File.ReadAllText(path));
         Assert.Equal(new[] { "good", "next" }, Store().Summaries().Select(s => s.id));
+        // What was dropped is kept aside, as a damaged file is.
+        var kept = Assert.Single(Directory.GetFiles(_folder, MatchHistoryStore.FileName + ".corrupt-*"));
+        Assert.Equal("{\"Summary_bad\":[1,2],\"Balls_bad\":\"x\"}", File.ReadAllText(kept));
     }
 
     [Fact]

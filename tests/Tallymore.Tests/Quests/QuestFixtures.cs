@@ -84,4 +84,6 @@ internal sealed class FakeCareer : IPlayerCareer
     public int Saves { get; private set; }
 
     public void SaveCareer() => Saves++;
+
+    public void SaveCareer(IReadOnlyList<QuestsData> claimedQuests) => Saves++;
 }

@@ -1,6 +1,7 @@
 using Velmora.Game;
 using Velmora.Game.Data;
 using Velmora.Game.GameLogic;
+using Velmora.Game.Test;
 using static Velmora.Game.Data.GameData;
 using MatchType = Velmora.Game.Data.GameData.MatchType;
 
@@ -61,6 +62,54 @@ public sealed class QuestStorageTests : QuestTestBase
         var reloaded = new QuestManager(clock: new FixedClock(Made));
         reloaded.LoadQuests();
         Assert.Equal(10, Assert.Single(reloaded.DailyQuests!).progress);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_kill_between_paying_a_quest_and_storing_it_claimed_does_not_pay_it_again(bool tournament)
+    {
+        var saves = UseSaves();
+        var clock = new FixedClock(Made);
+        var kind = tournament ? Category.TOURNAMENT : Category.RUNS;
+        var quest = QuestFixtures.Quest(kind, MatchType.ACROSS_MATCHES, 10, reward: 40);
+        quest.creationDate = Made;
+        var other = QuestFixtures.Quest(Category.WICKETS, MatchType.ACROSS_MATCHES, 50);
+        other.creationDate = Made;
+        saves.Save(new SaveData { coins = 100 }, GameSaveDataKey, GameSaveDataFilePath);
+        new QuestManager(clock: clock) { DailyQuests = [quest, other] }.SaveQuests();
+        saves.Flush();
+        var questsPath = Path.Combine(DataFolder, QuestsFile);
+        var setBefore = File.ReadAllBytes(questsPath);
+        // The end of a match or of a tournament, each completing the first quest.
+        Func<QuestsData, QuestsData> won = q => { q.progress = q.value; q.isCompleted = true; return q; };
+        void End(QuestManager m)
+        {
+            if (tournament)
+                m.ParseQuestData(null, won);
+            else
+                m.ParseQuestData(QuestFixtures.Batting(6, 4));
+        }
+
+        var first = new QuestManager(clock: clock) { Career = new SimulatedCareer(saves) };
+        first.LoadQuests();
+        End(first);
+        saves.Flush();
+        Assert.Equal(140, saves.Load<SaveData>(GameSaveDataKey, GameSaveDataFilePath)!.coins);
+        // The kill: the career's write renamed, the quest set's not.
+        File.WriteAllBytes(questsPath, setBefore);
+
+        saves = SaveManager.Configure(DataFolder, Shipped);
+        var career = new SimulatedCareer(saves);
+        var next = new QuestManager(Shipped.QuestRewards, clock) { Career = career };
+        next.GenerateDailyQuests();
+        var reloaded = next.DailyQuests!.First(q => q.TopCategory == kind);
+        Assert.True(reloaded.isClaimed);
+        Assert.Equal(40, Assert.Single(next.PayoutNotices).reward);
+        End(next);
+        saves.Flush();
+        Assert.Equal(140, saves.Load<SaveData>(GameSaveDataKey, GameSaveDataFilePath)!.coins);
+        Assert.Equal(140, career.Player!.money);
     }
 
     private const string QuestsFile = GameQuestsDataKeyFilePath;

@@ -392,6 +392,39 @@ public sealed class FlowTests : ShellTestBase, IDisposable
     }
 
     [Fact]
+    public void A_tournament_that_cannot_be_stored_takes_no_fee_and_the_purchase_says_why()
+    {
+        var gm = Begin(100);
+        // The tournament's file cannot be written: a folder stands in its place.
+        Directory.CreateDirectory(Path.Combine(DataFolder, GameTournamentFilePath));
+        var so = Registry.GetTournament("t2_ashes")!;
+        gm.MainMenuUI!.InitializeTournamentMenuUI();
+        Manager.ActiveTournamentSO = so;
+        Manager.ActiveTeamSO = so.SessionSO!.CountrySet![0];
+        var popup = gm.MainMenuUI.PopUI;
+        gm.MainMenuUI.ShowPurchaseTournamentConfirmationMenu();
+
+        popup.Confirm();
+
+        Assert.Null(Manager.TournamentController);
+        Assert.Equal(100, gm.SaveData!.coins);
+        Saves.Flush();
+        Assert.Equal(100, Saved<SaveData>(GameSaveDataKey, GameSaveDataFilePath)!.coins);
+        Assert.Null(Saved<string>(TournamentManager.FeePaidKey, GameSaveDataFilePath));
+        Assert.True(popup.IsOpen);
+        Assert.StartsWith("The tournament could not be saved (", popup.information.Text, StringComparison.Ordinal);
+        Assert.Contains("no coins were taken", popup.information.Text, StringComparison.Ordinal);
+        Assert.DoesNotContain(DataFolder, popup.information.Text, StringComparison.Ordinal);
+        Assert.False(popup.cancelBtn.Visible);
+
+        // Its OK only closes the notice; it buys nothing.
+        popup.Confirm();
+        Assert.False(popup.IsOpen);
+        Assert.Null(Manager.TournamentController);
+        Assert.Equal(100, gm.SaveData.coins);
+    }
+
+    [Fact]
     public void A_tournament_ended_before_its_prize_was_settled_pays_it_once_at_the_next_start()
     {
         var gm = Begin(1000);
@@ -495,6 +528,38 @@ public sealed class FlowTests : ShellTestBase, IDisposable
         // Nothing was made of it: no free tournament.
         Manager.SetupTournament();
         Assert.Null(Manager.TournamentController);
+    }
+
+    [Theory]
+    [InlineData("\"tournamentID\"", "\"tournamentID\"")] // whole, but its fee was never taken
+    [InlineData("\"currentActiveRoundIndex\":0", "\"currentActiveRoundIndex\":500")]
+    [InlineData("\"tournamentSO\":\"t2_ashes\"", "\"tournamentSO\":\"LONG\"")]
+    public void A_stored_tournament_record_that_cannot_be_played_is_kept_aside_with_a_short_warning(string from, string to)
+    {
+        Saves.Save(true, GameTutorialKey, GameTutorialFilePath);
+        Saves.Save(new SaveData { coins = 100 }, GameSaveDataKey, GameSaveDataFilePath);
+        var so = Registry.GetTournament("t2_ashes")!;
+        var controller = new TournamentController(so, so.SessionSO!.CountrySet![0], null);
+        var id = controller.Model!.tournamentID;
+        controller.UnregisterEvents();
+        if (from != to)
+            Saves.Save(id, TournamentManager.FeePaidKey, GameSaveDataFilePath);
+        Saves.Flush();
+        var path = Path.Combine(DataFolder, GameTournamentFilePath);
+        var text = File.ReadAllText(path);
+        Assert.Contains(from, text);
+        var damaged = text.Replace(from, to.Replace("LONG", new string('x', 100_000)));
+        File.WriteAllText(path, damaged);
+
+        Restart(coinsFromFile: true);
+        World.StepSeconds(2f);
+
+        Assert.False(Manager.HasTournament);
+        Assert.True(string.IsNullOrEmpty(Saved<string>(GameTournamentKey, GameTournamentFilePath)));
+        var kept = Assert.Single(Directory.GetFiles(DataFolder, GameTournamentFilePath + ".corrupt-*"));
+        Assert.Equal(damaged, File.ReadAllText(kept));
+        Assert.NotEmpty(Warnings);
+        Assert.All(Warnings, w => Assert.True(w.Length < 1000, w[..Math.Min(w.Length, 200)]));
     }
 
     // ---- leaving ------------------------------------------------------------------------------

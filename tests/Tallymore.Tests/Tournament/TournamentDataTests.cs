@@ -68,6 +68,8 @@ public sealed class TournamentDataTests : TournamentTestBase
         { "a league in groups", d => { d.TournamentMode = TournamentType.League; }, "field 'numberOfGroups': a league plays in one group" },
         { "thirteen groups", d => { d.NumberOfTeams = 26; d.NumberOfGroups = 13; }, "field 'numberOfGroups': 13 is outside 1..12" },
         { "a trophy outside the sprites", d => d.TrophyImage = "../secret", "field 'trophyImage'" },
+        { "a million meetings", d => d.NumberOfTimesContestantMeet = 1000000, "field 'numberOfTimesContestantMeet': 1000000 is outside 1..5" },
+        { "no meeting", d => { d.TournamentMode = TournamentType.League; d.NumberOfGroups = 1; d.NumberOfTimesContestantMeet = 0; }, "field 'numberOfTimesContestantMeet': 0 is outside 1..5" },
     };
 
     [Theory]

@@ -84,6 +84,57 @@ public sealed class SaveFileStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_write_asked_for_now_lands_after_the_queued_ones_and_reports_a_failure_without_paths()
+    {
+        var store = new SaveFileStore(_folder, writeBehind: true);
+        store.SaveOnce("a", 1, "queued.es3", IntInfo);
+        var now = store.Open("now.es3");
+        now.Save("b", 2, IntInfo);
+        Assert.True(now.SyncNow());
+        Assert.Equal("{\"a\":1}", File.ReadAllText(Path.Combine(_folder, "queued.es3")));
+        Assert.Equal("{\"b\":2}", File.ReadAllText(Path.Combine(_folder, "now.es3")));
+
+        Directory.CreateDirectory(Path.Combine(_folder, "taken.es3"));
+        var blocked = store.Open("taken.es3");
+        blocked.Save("c", 3, IntInfo);
+        Assert.False(blocked.SyncNow());
+        Assert.False(string.IsNullOrWhiteSpace(store.LastWriteError));
+        Assert.DoesNotContain(_folder, store.LastWriteError, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_is_logged_once_until_it_reads_again()
+    {
+        var errors = new List<string>();
+        void Record(Velmora.Platform.Core.LogEntry e)
+        {
+            if (e.Level == Velmora.Platform.Core.LogLevelKind.Error && e.Message.StartsWith("Save file f.es3 could not be read", StringComparison.Ordinal))
+                lock (errors) errors.Add(e.Message);
+        }
+        Velmora.Platform.Core.Log.Written += Record;
+        try
+        {
+            var path = Path.Combine(_folder, "f.es3");
+            Directory.CreateDirectory(path);
+            for (var i = 0; i < 3; i++)
+                Assert.Empty(_store.Open("f.es3").Keys);
+            Assert.Single(errors);
+
+            Directory.Delete(path);
+            File.WriteAllText(path, "{\"a\":1}");
+            Assert.Single(_store.Open("f.es3").Keys);
+            File.Delete(path);
+            Directory.CreateDirectory(path);
+            _store.Open("f.es3");
+            Assert.Equal(2, errors.Count);
+        }
+        finally
+        {
+            Velmora.Platform.Core.Log.Written -= Record;
+        }
+    }
+
+    [Fact]
     public void Changes_not_synced_are_not_seen_by_the_next_open()
     {
         _store.SaveOnce("a", 1, "f.es3", IntInfo);

@@ -66,6 +66,16 @@ public static class DesignerLimits
     /// <summary>Highest quest target (excluded).</summary>
     public static readonly IntRange QuestTargetMax = new(2, 1000);
 
+    // ---- tournaments.json -----------------------------------------------------------------------
+
+    /// <summary>
+    /// Times every pair of a league or a group meets: up to a five-match series, the longest that
+    /// cricket plays. Each meeting adds a whole round-robin, so a league of the largest pool meeting
+    /// five times is still a few hundred rounds, simulated in well under a second; far more made one
+    /// tournament take seconds and gigabytes.
+    /// </summary>
+    public static readonly IntRange ContestantMeetings = new(1, 5);
+
     // ---- audio_profile.json ---------------------------------------------------------------------
 
     /// <summary>Volume step of a channel in decibels; the mixer's whole range is -80..0.</summary>

@@ -24,7 +24,7 @@ public sealed class AssetReferenceConverter<T> : JsonConverter<T> where T : Data
         if (reader.TokenType != JsonTokenType.String)
             throw new JsonException("expected the id of a " + typeof(T).Name);
         var id = reader.GetString();
-        return _registry.Find<T>(id) ?? throw new JsonException("unknown " + typeof(T).Name + " id '" + id + "'");
+        return _registry.Find<T>(id) ?? throw new JsonException("unknown " + typeof(T).Name + " id '" + (id is { Length: > 40 } ? id[..40] + "…" : id) + "'");
     }
 
     public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options) =>

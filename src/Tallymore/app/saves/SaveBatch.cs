@@ -40,6 +40,19 @@ public sealed class SaveBatch
         return this;
     }
 
+    /// <summary>
+    /// Writes every change at once and waits until it is on disk: false when the file could not be
+    /// written (see <see cref="SaveManager.LastWriteError"/>). For a write that must succeed before
+    /// something else is done, such as taking a fee for what it stores.
+    /// </summary>
+    public bool CommitNow()
+    {
+        if (!_file.SyncNow())
+            return false;
+        _changed = false;
+        return true;
+    }
+
     /// <summary>Writes every change at once; true when written (or when there was nothing to write).</summary>
     public bool Commit()
     {

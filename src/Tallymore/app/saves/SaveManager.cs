@@ -195,8 +195,14 @@ public sealed class SaveManager
 
     public string DataFolderPath => _store.RootFolder;
 
+    /// <summary>The store behind the saves; files written through it reach the disk in the order asked.</summary>
+    internal SaveFileStore Files => _store;
+
     /// <summary>Why saves cannot be written (the last failure), or null while they can.</summary>
     public string? WriteProblem => _store.WriteProblem;
+
+    /// <summary>The system's reason for the last failed write, without paths; null until one fails.</summary>
+    public string? LastWriteError => _store.LastWriteError;
 
     /// <summary>Checks at once that the data folder can be written; false (and <see cref="WriteProblem"/> set) when not.</summary>
     public bool CheckWritable() => _store.ProbeWritable();

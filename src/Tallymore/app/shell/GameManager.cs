@@ -197,6 +197,12 @@ public sealed class GameManager : Singleton<GameManager>, IPlayerCareer, IMatchH
             SaveManager.Instance.Save(SaveData, GameData.GameSaveDataKey, GameData.GameSaveDataFilePath);
     }
 
+    public void SaveCareer(IReadOnlyList<QuestsData> claimedQuests)
+    {
+        if (SaveData is not null)
+            QuestPayments.SaveWithCareer(SaveManager.Instance, SaveData, claimedQuests);
+    }
+
     public void CheckPlayerTutorialStatus()
     {
         LoadedTutorialStatus = SaveManager.Instance.Load<bool>(GameData.GameTutorialKey, GameData.GameTutorialFilePath);
@@ -277,7 +283,7 @@ public sealed class GameManager : Singleton<GameManager>, IPlayerCareer, IMatchH
         var problem = StoredMatch.Problem(gameID, state, record, humanID);
         if (problem is null)
             return true;
-        Log.Warning("The unfinished match " + gameID + " cannot be resumed (" + problem + "); its file is kept aside");
+        Log.Warning(Velmora.Platform.Storage.SaveFileStore.Clip("The unfinished match " + gameID + " cannot be resumed (" + problem + ")") + "; its file is kept aside");
         saves.MoveAside(GameData.GameDataFilePath, "its unfinished match cannot be resumed");
         // A file already moved aside by the reader leaves nothing to move; the keys must still go.
         if (saves.KeyExists(GameData.GameIDKey, GameData.GameDataFilePath))

@@ -14,6 +14,8 @@ namespace Velmora.Platform.Services;
 public sealed class LocalNotifications
 {
     public const string FileName = "Reminders.json";
+
+    private readonly FailureLog _writeFailures = new("SERVICES");
     public const string AppName = "Tallymore";
 
     private readonly string _path;
@@ -157,5 +159,5 @@ public sealed class LocalNotifications
     }
 
     private void Save() =>
-        ServiceJsonFile.Save(_path, new ReminderFile { Reminders = [.. _scheduled] }, ServicesJsonContext.Default.ReminderFile);
+        ServiceJsonFile.Save(_path, new ReminderFile { Reminders = [.. _scheduled] }, ServicesJsonContext.Default.ReminderFile, _writeFailures);
 }

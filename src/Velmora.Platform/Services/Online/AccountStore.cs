@@ -19,13 +19,15 @@ public sealed class AccountStore
 
     public string FilePath { get; }
 
+    private readonly FailureLog _writeFailures = new("SERVICES");
+
     public SessionResponse? Load()
     {
         try
         {
             if (!File.Exists(FilePath))
                 return null;
-            var session = JsonSerializer.Deserialize(File.ReadAllBytes(FilePath), OnlineJsonContext.Default.SessionResponse);
+            var session = JsonSerializer.Deserialize(Utf8Bom.Skip(File.ReadAllBytes(FilePath).AsSpan()), OnlineJsonContext.Default.SessionResponse);
             if (session is null || string.IsNullOrEmpty(session.AccountId) || string.IsNullOrEmpty(session.Token))
                 return null;
             return session;
@@ -57,11 +59,12 @@ public sealed class AccountStore
             File.Move(temp, FilePath, overwrite: true);
             if (!OperatingSystem.IsWindows())
                 File.SetUnixFileMode(FilePath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            _writeFailures.Succeeded(FileName);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            Log.Warning("Could not write " + FileName + ": " + e.Message);
+            _writeFailures.Failed(FileName, FailureLog.KindOf(e), "Could not write " + FileName + ": " + e.Message);
             try { File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
             return false;
         }

@@ -20,6 +20,7 @@ public sealed class OnlineGameService : IDisposable
     /// <summary>Seeds kept at hand for matches played while the server is away.</summary>
     public const int PoolTarget = 5;
 
+    private readonly FailureLog _writeFailures = new("SERVICES");
     private readonly object _gate = new();
     private readonly OnlineClient _client;
     private readonly OnlineAccount _account;
@@ -336,7 +337,7 @@ public sealed class OnlineGameService : IDisposable
             };
             _dirty = false;
         }
-        if (!ServiceJsonFile.Save(_path, copy, OnlineJsonContext.Default.OutboxFile))
+        if (!ServiceJsonFile.Save(_path, copy, OnlineJsonContext.Default.OutboxFile, _writeFailures))
         {
             lock (_gate)
                 _dirty = true;

@@ -1,3 +1,4 @@
+using Velmora.Platform.Core;
 namespace Velmora.Platform.Services;
 
 /// <summary>
@@ -10,6 +11,8 @@ namespace Velmora.Platform.Services;
 public sealed class LocalRatingPrompt
 {
     public const string FileName = "Ratings.json";
+
+    private readonly FailureLog _writeFailures = new("SERVICES");
 
     private readonly string _path;
     private readonly RatingRules _rules;
@@ -123,5 +126,5 @@ public sealed class LocalRatingPrompt
         PromptRequested?.Invoke(this, EventArgs.Empty);
     }
 
-    private void Save() => ServiceJsonFile.Save(_path, _state, ServicesJsonContext.Default.RatingFile);
+    private void Save() => ServiceJsonFile.Save(_path, _state, ServicesJsonContext.Default.RatingFile, _writeFailures);
 }
