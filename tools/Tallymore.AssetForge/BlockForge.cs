@@ -6,8 +6,9 @@ namespace Velmora.Tools.AssetForge;
 /// <summary>
 /// S3TC copies (DDS beside the PNG) of the large sprites that survive block compression: opaque ones
 /// as BC1, the rest as BC3 with premultiplied colour. The game loads them instead of the PNG, for an
-/// eighth or a quarter of the texture memory. Cards, captions and the logo carry small type and fine
-/// rims that blocks smear, so they stay PNG. Runs after the sprite families.
+/// eighth or a quarter of the texture memory. The cards and the logo are always drawn at or below
+/// their size, where the blocks look as sharp as the PNG; the captions' small type and the small
+/// icons stay PNG. Runs after the sprite families.
 /// </summary>
 internal sealed class BlockForge : IAssetFamily
 {
@@ -24,6 +25,11 @@ internal sealed class BlockForge : IAssetFamily
         "UI/panel_header",
         "Roles/batting",
         "Roles/bowling",
+        "Splash/logo",
+        "transparent/*",
+        "Cards/card_base",
+        "Cards/card_frame",
+        "Cards/card_back",
     ];
 
     public string Name => "blocks";
