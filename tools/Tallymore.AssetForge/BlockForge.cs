@@ -1,4 +1,4 @@
-using SkiaSharp;
+using StbImageSharp;
 using Velmora.Platform.Graphics;
 
 namespace Velmora.Tools.AssetForge;
@@ -50,11 +50,9 @@ internal sealed class BlockForge : IAssetFamily
 
     private static void Compress(ForgeContext context, string png)
     {
-        using var bitmap = SKBitmap.Decode(png) ?? throw new InvalidDataException($"{png} is not a PNG Skia can read");
-        using var rgba = new SKBitmap(new SKImageInfo(bitmap.Width, bitmap.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
-        if (!bitmap.CopyTo(rgba, SKColorType.Rgba8888))
-            throw new InvalidDataException($"{png} could not be read as RGBA");
-        var pixels = rgba.Bytes;
+        // Straight (not premultiplied) RGBA, as the game's own PNG path reads it.
+        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
+        var pixels = image.Data;
         var opaque = true;
         for (var i = 0; i < pixels.Length; i += 4)
         {
@@ -67,10 +65,10 @@ internal sealed class BlockForge : IAssetFamily
             pixels[i + 1] = (byte)(pixels[i + 1] * a / 255);
             pixels[i + 2] = (byte)(pixels[i + 2] * a / 255);
         }
-        var blocks = opaque ? BlockCompression.EncodeBc1(rgba.Width, rgba.Height, pixels) : BlockCompression.EncodeBc3(rgba.Width, rgba.Height, pixels);
-        var back = BlockCompression.Decode(rgba.Width, rgba.Height, blocks, alpha: !opaque);
+        var blocks = opaque ? BlockCompression.EncodeBc1(image.Width, image.Height, pixels) : BlockCompression.EncodeBc3(image.Width, image.Height, pixels);
+        var back = BlockCompression.Decode(image.Width, image.Height, blocks, alpha: !opaque);
         var path = Path.ChangeExtension(png, ".dds");
-        File.WriteAllBytes(path, DdsFile.Write(rgba.Width, rgba.Height, !opaque, blocks));
+        File.WriteAllBytes(path, DdsFile.Write(image.Width, image.Height, !opaque, blocks));
         context.Record(path);
         Console.WriteLine($"  {Path.GetRelativePath(context.Root, path),-32} {(opaque ? "BC1" : "BC3")} PSNR {Psnr(pixels, back):0.0} dB");
     }
