@@ -40,6 +40,7 @@ IAssetFamily[] families =
     new CueForge(),
     new CrowdForge(),
     new MusicForge(),
+    new BlockForge(),
 ];
 foreach (var family in families)
 {

@@ -16,7 +16,7 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
     };
 
-    private const int AtlasWidth = 2048;
+    private const int AtlasWidth = 1024;
     private const int AtlasHeight = 1024;
 
     private readonly Dictionary<FontFace, FontSystem> _systems = new();
@@ -80,11 +80,13 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     {
         var system = new FontSystem(new FontSystemSettings
         {
-            FontResolutionFactor = 2f,
+            // Glyphs are drawn at the size they were rasterised: the canvas is never magnified, so a
+            // finer raster (twice the size, four times the atlas area) would only be filtered away.
+            FontResolutionFactor = 1f,
             KernelWidth = 2,
             KernelHeight = 2,
             // Each atlas page is a full RGBA texture that software GL keeps in process memory
-            // (16 MB at 2048²): every screen of the game fits in well under half of this one.
+            // (4 MB at 1024²): every screen of the game fits in well under half of this one.
             TextureWidth = AtlasWidth,
             TextureHeight = AtlasHeight,
         });

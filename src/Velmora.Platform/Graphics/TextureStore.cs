@@ -7,7 +7,8 @@ namespace Velmora.Platform.Graphics;
 
 /// <summary>
 /// Sprites by resource path: PNG files under Content, loaded once with premultiplied alpha and
-/// cached. A missing file logs one error and yields a magenta "missing" marker.
+/// cached. A DDS file beside the PNG (S3TC blocks, made by the asset forge) is used instead where
+/// the driver takes it. A missing file logs one error and yields a magenta "missing" marker.
 /// </summary>
 public sealed class TextureStore : IDisposable
 {
@@ -44,7 +45,13 @@ public sealed class TextureStore : IDisposable
     {
         long bytes = 0;
         foreach (var t in _cache.Values.Distinct())
-            bytes += (long)t.Width * t.Height * (t.Format == SurfaceFormat.Bgr565 ? 2 : 4);
+            bytes += t.Format switch
+            {
+                SurfaceFormat.Dxt1 => BlockCompression.BlockCount(t.Width, t.Height) * 8L,
+                SurfaceFormat.Dxt5 => BlockCompression.BlockCount(t.Width, t.Height) * 16L,
+                SurfaceFormat.Bgr565 => (long)t.Width * t.Height * 2,
+                _ => (long)t.Width * t.Height * 4,
+            };
         return (_cache.Count, bytes);
     }
 
@@ -61,7 +68,7 @@ public sealed class TextureStore : IDisposable
         Prefetch(todo);
         foreach (var path in todo)
             if (TakeDecoded(path) is { } image)
-                _cache[path] = Upload(image);
+                _cache[path] = Upload(path, image);
     }
 
     /// <summary>
@@ -93,7 +100,7 @@ public sealed class TextureStore : IDisposable
             _decoding.Remove(path);
             if (task.IsCompletedSuccessfully && task.Result is { } image && !_cache.ContainsKey(path))
             {
-                _cache[path] = Upload(image);
+                _cache[path] = Upload(path, image);
                 uploaded++;
             }
             if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs)
@@ -110,17 +117,36 @@ public sealed class TextureStore : IDisposable
     }
 
     internal static Task<DecodedImage?> StartDecode(string contentRoot, string spritePath) =>
-        Task.Run(() => Decode(contentRoot, spritePath));
+        Task.Run(() => Decode(contentRoot, spritePath, UseBlockFiles));
 
     private DecodedImage? TakeDecoded(string spritePath)
     {
         if (!_decoding.Remove(spritePath, out var task))
-            return Decode(_contentRoot, spritePath);
-        return task.GetAwaiter().GetResult();
+            return Decode(_contentRoot, spritePath, UseBlockFiles && !_blocksRefused);
+        var image = task.GetAwaiter().GetResult();
+        return _blocksRefused && image is { Format: not SurfaceFormat.Color } ? Decode(_contentRoot, spritePath, blocks: false) : image;
     }
 
-    private Texture2D Upload(DecodedImage image)
+    private Texture2D Upload(string spritePath, DecodedImage image)
     {
+        if (image.Format is SurfaceFormat.Dxt1 or SurfaceFormat.Dxt5)
+        {
+            try
+            {
+                var blocks = new Texture2D(_device, image.Width, image.Height, false, image.Format);
+                blocks.SetData(image.Pixels);
+                return blocks;
+            }
+            catch (NotSupportedException)
+            {
+                // A driver without S3TC: the PNGs from now on.
+                _blocksRefused = true;
+                Log.Warning("Compressed textures are not supported here; sprites are loaded from PNG");
+                if (Decode(_contentRoot, spritePath, blocks: false) is not { } png)
+                    return Missing();
+                image = png;
+            }
+        }
         if (UseCompactOpaque && image.Width * image.Height >= CompactOpaquePixels && IsOpaque(image.Pixels))
         {
             // A large opaque picture (the field) at 16 bits a pixel: half the memory, and the
@@ -133,6 +159,11 @@ public sealed class TextureStore : IDisposable
         texture.SetData(image.Pixels);
         return texture;
     }
+
+    private volatile bool _blocksRefused;
+
+    /// <summary>Whether sprites with a DDS file beside them are loaded from it.</summary>
+    public static bool UseBlockFiles { get; set; } = Environment.GetEnvironmentVariable("VELMORA_NO_BLOCK_TEXTURES") is null;
 
     /// <summary>Whether large opaque sprites are kept at 16 bits a pixel.</summary>
     public static bool UseCompactOpaque { get; set; } = Environment.GetEnvironmentVariable("VELMORA_NO_COMPACT_TEXTURES") is null;
@@ -179,13 +210,16 @@ public sealed class TextureStore : IDisposable
     }
 
     /// <summary>Premultiplied RGBA pixels of a sprite, or null when it cannot be read.</summary>
-    private static DecodedImage? Decode(string contentRoot, string spritePath)
+    internal static DecodedImage? Decode(string contentRoot, string spritePath, bool blocks)
     {
         var full = FullPath(contentRoot, spritePath);
         if (full is null)
             return null;
         try
         {
+            var dds = Path.ChangeExtension(full, ".dds");
+            if (blocks && File.Exists(dds) && DdsFile.Read(File.ReadAllBytes(dds)) is { } c)
+                return new DecodedImage(c.Width, c.Height, c.Blocks, c.Alpha ? SurfaceFormat.Dxt5 : SurfaceFormat.Dxt1);
             var bytes = File.ReadAllBytes(full);
             if (FastPng.TryDecode(bytes) is { } fast)
                 return fast;
@@ -216,7 +250,7 @@ public sealed class TextureStore : IDisposable
             return Missing();
         }
         if (TakeDecoded(spritePath) is { } image)
-            return Upload(image);
+            return Upload(spritePath, image);
         try
         {
             using var stream = File.OpenRead(full);
