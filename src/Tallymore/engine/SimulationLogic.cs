@@ -10,7 +10,10 @@ namespace Velmora.Game.GameLogic;
 /// </summary>
 public static class SimulationLogic
 {
+    // Each thread plays its own match: the simulator runs many at once.
+    [ThreadStatic]
     public static SessionData? model;
+    [ThreadStatic]
     public static GameData.GameStates currentGameState;
 
     /// <summary>The finished match. An absent country is drawn from the format's countries.</summary>
