@@ -25,12 +25,16 @@ public sealed class SimulatorProcessTests : IClassFixture<GameCopy>, IDisposable
         return psi;
     }
 
-    [Fact]
-    public async Task A_stopped_run_leaves_the_old_results_and_no_temporary_file()
+    [Theory]
+    [InlineData("matches")]
+    [InlineData("tournaments")]
+    public async Task A_stopped_run_leaves_the_old_results_and_no_temporary_file(string kind)
     {
-        var results = Path.Combine(_saves, SimulatorTester.MatchSimulationFile);
+        var results = Path.Combine(_saves, kind == "matches" ? SimulatorTester.MatchSimulationFile : "TournamentSimulationData_T3 World Cup.es3");
         File.WriteAllText(results, "{\"MatchData_\":[]}");
-        using var process = Process.Start(Start("simulate", "matches", "--format", "T3", "--count", "2147483647", "--data-dir", _saves))!;
+        using var process = Process.Start(kind == "matches"
+            ? Start("simulate", "matches", "--format", "T3", "--count", "2147483647", "--data-dir", _saves)
+            : Start("simulate", "tournaments", "--tournament", "t3_world_cup", "--count", "2147483647", "--data-dir", _saves))!;
         var errors = process.StandardError.ReadToEndAsync();
         var deadline = DateTime.UtcNow.AddSeconds(30);
         while (!File.Exists(results + ".tmp") && DateTime.UtcNow < deadline)

@@ -99,4 +99,47 @@ public sealed class SeededSourceTests : IDisposable
         Assert.Equal(5, GameRandom.Range(5, 5));
         Assert.Equal(2f, GameRandom.Range(2f, 1f));
     }
+
+    /// <summary>
+    /// A thread's own seeded source gives what a seeded engine-wide source gives, draws and ids,
+    /// while other threads draw from the engine-wide one, and leaves that one's sequence alone.
+    /// </summary>
+    [Fact]
+    public async Task A_thread_of_its_own_draws_the_seeded_sequence_whatever_runs_beside_it()
+    {
+        GameRandom.Seed(5);
+        var draws = Enumerable.Range(0, 300).Select(i => GameRandom.Range(0, 7 + i)).ToList();
+        var ids = Enumerable.Range(0, 50).Select(_ => Ids.NewId()).ToList();
+
+        GameRandom.Seed(5);
+        using var stop = new CancellationTokenSource();
+        var beside = Task.Run(() =>
+        {
+            while (!stop.IsCancellationRequested)
+                GameRandom.Range(0, 100);
+        });
+        var (ownDraws, ownIds) = await Task.Run(() =>
+        {
+            GameRandom.SeedThisThread(5);
+            try
+            {
+                return (Enumerable.Range(0, 300).Select(i => GameRandom.Range(0, 7 + i)).ToList(),
+                    Enumerable.Range(0, 50).Select(_ => Ids.NewId()).ToList());
+            }
+            finally
+            {
+                GameRandom.ClearThisThread();
+            }
+        });
+        await stop.CancelAsync();
+        await beside;
+
+        Assert.Equal(draws, ownDraws);
+        Assert.Equal(ids, ownIds);
+        GameRandom.Seed(5);
+        GameRandom.SeedThisThread(77);
+        GameRandom.Range(0, 10);
+        GameRandom.ClearThisThread();
+        Assert.Equal(draws[0], GameRandom.Range(0, 7));
+    }
 }
