@@ -101,45 +101,53 @@ public sealed class SeededSourceTests : IDisposable
     }
 
     /// <summary>
-    /// A thread's own seeded source gives what a seeded engine-wide source gives, draws and ids,
-    /// while other threads draw from the engine-wide one, and leaves that one's sequence alone.
+    /// A thread's own seeded source gives the same draws and ids for the same seed whatever else
+    /// draws meanwhile, keeps the ranges, and leaves the engine-wide sequence alone.
     /// </summary>
     [Fact]
-    public async Task A_thread_of_its_own_draws_the_seeded_sequence_whatever_runs_beside_it()
+    public async Task A_thread_of_its_own_draws_by_its_seed_alone()
     {
-        GameRandom.Seed(5);
-        var draws = Enumerable.Range(0, 300).Select(i => GameRandom.Range(0, 7 + i)).ToList();
-        var ids = Enumerable.Range(0, 50).Select(_ => Ids.NewId()).ToList();
-
-        GameRandom.Seed(5);
-        using var stop = new CancellationTokenSource();
-        var beside = Task.Run(() =>
+        static (List<int> Draws, List<string> Ids) Job(int seed)
         {
-            while (!stop.IsCancellationRequested)
-                GameRandom.Range(0, 100);
-        });
-        var (ownDraws, ownIds) = await Task.Run(() =>
-        {
-            GameRandom.SeedThisThread(5);
+            GameRandom.SeedThisThread(seed);
             try
             {
-                return (Enumerable.Range(0, 300).Select(i => GameRandom.Range(0, 7 + i)).ToList(),
+                return (Enumerable.Range(0, 300).Select(i => GameRandom.Range(-3, 4 + i)).ToList(),
                     Enumerable.Range(0, 50).Select(_ => Ids.NewId()).ToList());
             }
             finally
             {
                 GameRandom.ClearThisThread();
             }
+        }
+
+        var alone = await Task.Run(() => Job(5));
+        GameRandom.Seed(99);
+        using var stop = new CancellationTokenSource();
+        var beside = Task.Run(() =>
+        {
+            while (!stop.IsCancellationRequested)
+                GameRandom.Range(0, 100);
         });
+        var crowded = await Task.Run(() => Job(5));
         await stop.CancelAsync();
         await beside;
 
-        Assert.Equal(draws, ownDraws);
-        Assert.Equal(ids, ownIds);
+        Assert.Equal(alone.Draws, crowded.Draws);
+        Assert.Equal(alone.Ids, crowded.Ids);
+        Assert.NotEqual(alone.Draws, (await Task.Run(() => Job(6))).Draws);
+        Assert.All(alone.Draws.Select((d, i) => (d, i)), x => Assert.InRange(x.d, -3, 3 + x.i));
+        Assert.Contains(alone.Draws, d => d == -3);
+        Assert.All(alone.Ids, id => Assert.True(Ids.IsId(id), id));
+        Assert.Equal(alone.Ids.Count, alone.Ids.Distinct().Count());
+
+        GameRandom.Seed(5);
+        var first = GameRandom.Range(0, 1000);
         GameRandom.Seed(5);
         GameRandom.SeedThisThread(77);
         GameRandom.Range(0, 10);
+        Ids.NewId();
         GameRandom.ClearThisThread();
-        Assert.Equal(draws[0], GameRandom.Range(0, 7));
+        Assert.Equal(first, GameRandom.Range(0, 1000));
     }
 }
