@@ -31,6 +31,7 @@ public sealed class MatchHistoryStore
     }
 
     private bool _readOnly;
+    private SaveFile? _readOnlyFile;
 
     /// <summary>
     /// The history of a folder for reading alone (export): the folder is left exactly as it is, a
@@ -155,8 +156,6 @@ public sealed class MatchHistoryStore
         }
         return _readOnlyFile;
     }
-
-    private SaveFile? _readOnlyFile;
 
     private static void Remove(SaveFile file, string id)
     {

@@ -107,21 +107,15 @@ public static class GameRandom
             // Reset may have run since the caller looked.
             if (_seeded is not { } state)
                 return Random.Shared.Next(minInclusive, maxExclusive);
-            return Scale(state, ref _next, ref _nextP, minInclusive, maxExclusive);
+            var range = (long)maxExclusive - minInclusive;
+            if (range <= int.MaxValue)
+                return (int)(SubtractiveGenerator.Next(state, ref _next, ref _nextP) * (1.0 / int.MaxValue) * range) + minInclusive;
+            // Ranges wider than int.MaxValue take two steps, as the framework does.
+            double sample = SubtractiveGenerator.Next(state, ref _next, ref _nextP);
+            if (SubtractiveGenerator.Next(state, ref _next, ref _nextP) % 2 == 0)
+                sample = -sample;
+            sample = (sample + (int.MaxValue - 1)) / (2 * (uint)int.MaxValue - 1);
+            return (int)((long)(sample * range) + minInclusive);
         }
-    }
-
-    /// <summary>A draw in [minInclusive, maxExclusive) from the generator's steps, as the framework scales them.</summary>
-    internal static int Scale(int[] state, ref int next, ref int nextP, int minInclusive, int maxExclusive)
-    {
-        var range = (long)maxExclusive - minInclusive;
-        if (range <= int.MaxValue)
-            return (int)(SubtractiveGenerator.Next(state, ref next, ref nextP) * (1.0 / int.MaxValue) * range) + minInclusive;
-        // Ranges wider than int.MaxValue take two steps, as the framework does.
-        double sample = SubtractiveGenerator.Next(state, ref next, ref nextP);
-        if (SubtractiveGenerator.Next(state, ref next, ref nextP) % 2 == 0)
-            sample = -sample;
-        sample = (sample + (int.MaxValue - 1)) / (2 * (uint)int.MaxValue - 1);
-        return (int)((long)(sample * range) + minInclusive);
     }
 }
