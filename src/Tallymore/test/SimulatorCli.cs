@@ -135,10 +135,27 @@ public static class SimulatorCli
             return ExitInterrupted;
         }
         var summary = tally.ToSummary();
-        output.WriteLine(summary.ToTable(sessionSO));
-        output.WriteLine($"Wrote {file} (key {SimulatorTester.MatchSimulationKey})"
-            + (seed is null ? "" : $", seed {seed}"));
-        return ExitOk;
+        return Print(output, errors, $"{summary.ToTable(sessionSO)}\nWrote {file} (key {SimulatorTester.MatchSimulationKey})"
+            + (seed is null ? "" : $", seed {seed}") + "\n");
+    }
+
+    /// <summary>
+    /// Prints a run's table; a standard output that refuses it (a full disk, a closed pipe) is one
+    /// line and status 1, the results file being written already.
+    /// </summary>
+    public static int Print(TextWriter output, TextWriter errors, string text)
+    {
+        try
+        {
+            output.Write(text);
+            output.Flush();
+            return ExitOk;
+        }
+        catch (IOException e)
+        {
+            errors.WriteLine("Could not write the standard output: " + DesignerCheck.FirstLine(e.Message));
+            return ExitWriteFailed;
+        }
     }
 
     private static int SimulateQuests(string formatId, int count, int? seed, string? team1, string? team2, string? dataDir, TextWriter output, TextWriter errors, string? contentRoot, bool showProgress)
@@ -186,13 +203,14 @@ public static class SimulatorCli
             errors.WriteLine(failed);
             return ExitWriteFailed;
         }
+        var table = new System.Text.StringBuilder();
         foreach (var quest in questManager.DailyQuests ?? new List<QuestsData>())
         {
             var state = quest.isClaimed ? "claimed" : quest.isCompleted ? "completed" : "open";
-            output.WriteLine($"{quest.title,-48} {quest.progress,5} / {quest.value,-5} {quest.reward,4} coins  {state}");
+            table.Append(System.Globalization.CultureInfo.InvariantCulture, $"{quest.title,-48} {quest.progress,5} / {quest.value,-5} {quest.reward,4} coins  {state}").Append('\n');
         }
-        output.WriteLine($"Counted {count} simulated {(count == 1 ? "match" : "matches")}; coins now {career.SaveData?.coins}");
-        return ExitOk;
+        table.Append(System.Globalization.CultureInfo.InvariantCulture, $"Counted {count} simulated {(count == 1 ? "match" : "matches")}; coins now {career.SaveData?.coins}").Append('\n');
+        return Print(output, errors, table.ToString());
     }
 
     private sealed record SimulationRun(AssetRegistry Registry, SessionSO Format, CountrySO? TeamOne, CountrySO? TeamTwo, SaveManager Saves);

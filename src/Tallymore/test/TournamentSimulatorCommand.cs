@@ -101,10 +101,8 @@ public static class TournamentSimulatorCommand
             errors.WriteLine($"Stopped after {done} tournaments" + (writesTables ? $"; {file} left as it was." : "."));
             return SimulatorCli.ExitInterrupted;
         }
-        output.Write(summary.ToTable());
-        output.WriteLine(writesTables
+        return SimulatorCli.Print(output, errors, summary.ToTable() + (writesTables
             ? $"Wrote {file} (key {TournamentSimulator.SimulationKey})" + (seed is null ? "" : $", seed {seed}")
-            : "A knockout has no tables; no file written" + (seed is null ? "" : $", seed {seed}"));
-        return SimulatorCli.ExitOk;
+            : "A knockout has no tables; no file written" + (seed is null ? "" : $", seed {seed}")) + "\n");
     }
 }

@@ -82,5 +82,27 @@ public sealed class SimulatorProcessTests : IClassFixture<GameCopy>, IDisposable
             Assert.Equal("mine", File.ReadAllText(folder));
     }
 
+    /// <summary>A table that cannot be printed is one line and status 1; the results file is written all the same.</summary>
+    [Theory]
+    [InlineData("matches")]
+    [InlineData("tournaments")]
+    public async Task A_standard_output_that_cannot_be_written_is_one_line_and_status_1(string kind)
+    {
+        string[] run = kind == "matches"
+            ? ["simulate", "matches", "--format", "T2", "--count", "3", "--data-dir", _saves]
+            : ["simulate", "tournaments", "--tournament", "t3_world_cup", "--count", "2", "--data-dir", _saves];
+        var psi = new ProcessStartInfo("sh") { RedirectStandardError = true };
+        foreach (var a in new[] { "-c", "exec \"$@\" > /dev/full", "sh", "dotnet", Path.Combine(_game.Folder, "Tallymore.dll") }.Concat(run))
+            psi.ArgumentList.Add(a);
+        using var process = Process.Start(psi)!;
+        var errors = await process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(60_000));
+
+        Assert.Equal(SimulatorCli.ExitWriteFailed, process.ExitCode);
+        Assert.StartsWith("Could not write the standard output: ", errors);
+        Assert.Single(errors.TrimEnd().Split('\n'));
+        Assert.Single(Directory.GetFiles(_saves, "*.es3"));
+    }
+
     public void Dispose() => Directory.Delete(_saves, recursive: true);
 }
