@@ -6,8 +6,7 @@ namespace Velmora.Game.Test;
 /// Runs independent jobs (whole matches, whole tournaments) on several threads. Job i draws from
 /// its own source seeded by <see cref="JobSeed"/> of the run's seed and i, so its result is the
 /// same whichever thread plays it; the results are handed over in job order on the calling
-/// thread, one batch while the next is being played, so memory holds two batches whatever the
-/// count.
+/// thread while the next ones are being played.
 /// </summary>
 public static class SeededRun
 {
@@ -22,10 +21,13 @@ public static class SeededRun
 
     /// <summary>
     /// Plays <paramref name="count"/> jobs on up to <paramref name="threads"/> threads and hands
-    /// each result to <paramref name="record"/> in order. An exception from <paramref name="record"/>
-    /// (a stop, a write that failed) ends the run once the jobs under way are done.
+    /// each result to <paramref name="record"/> in order, on the calling thread. At most
+    /// <paramref name="window"/> jobs are played ahead of the one being recorded, so memory is
+    /// bounded whatever the count; a thread takes the next job as soon as it is done with one. An
+    /// exception from <paramref name="record"/> (a stop, a write that failed) or from a job ends the
+    /// run once the jobs under way are done, and is thrown on.
     /// </summary>
-    public static void Run<T>(long count, int threads, int runSeed, int batchSize, Func<T> job, Action<T> record)
+    public static void Run<T>(long count, int threads, int runSeed, int window, Func<T> job, Action<T> record)
     {
         threads = Math.Max(1, threads);
         if (threads == 1)
@@ -34,41 +36,99 @@ public static class SeededRun
                 record(PlayOne(runSeed, i, job));
             return;
         }
-        batchSize = (int)Math.Max(1, Math.Min(batchSize, count));
-        var ready = new T[batchSize];
-        var playing = new T[batchSize];
-        using var cancel = new CancellationTokenSource();
-        var options = new ParallelOptions { MaxDegreeOfParallelism = threads, CancellationToken = cancel.Token };
-        Task Play(long start, T[] into) => Task.Run(() => Parallel.For(start, Math.Min(start + into.Length, count), options,
-            i => into[i - start] = PlayOne(runSeed, i, job)));
+        new Pipeline<T>(count, threads, runSeed, (int)Math.Max(1, Math.Min(window, count)), job).Run(record);
+    }
 
-        var next = Play(0, playing);
-        for (long start = 0; start < count; start += batchSize)
+    /// <summary>
+    /// The jobs in flight: job i's result waits in slot i mod the window until it is recorded; a
+    /// thread takes a free slot before it takes a job number, so at most a window of numbered jobs
+    /// is unrecorded and no two of them share a slot.
+    /// </summary>
+    private sealed class Pipeline<T>(long count, int threads, int runSeed, int window, Func<T> job)
+    {
+        private readonly T[] _results = new T[window];
+        private readonly bool[] _done = new bool[window];
+        private readonly object _gate = new();
+        private readonly SemaphoreSlim _free = new(window);
+        private readonly CancellationTokenSource _stop = new();
+        private long _next = -1;
+        private Exception? _failure;
+
+        public void Run(Action<T> record)
         {
-            WaitFor(next);
-            (ready, playing) = (playing, ready);
-            var end = Math.Min(start + batchSize, count);
-            next = end < count ? Play(end, playing) : Task.CompletedTask;
+            var workers = new Thread[threads];
+            for (var t = 0; t < workers.Length; t++)
+            {
+                workers[t] = new Thread(Work) { IsBackground = true, Name = "Simulator " + t };
+                workers[t].Start();
+            }
             try
             {
-                for (long i = start; i < end; i++)
+                for (long i = 0; i < count; i++)
                 {
-                    record(ready[i - start]);
-                    ready[i - start] = default!;
+                    record(Take(i));
+                    _free.Release();
                 }
             }
-            catch
+            finally
             {
-                cancel.Cancel();
-                try
+                _stop.Cancel();
+                foreach (var worker in workers)
+                    worker.Join();
+                _stop.Dispose();
+                _free.Dispose();
+            }
+        }
+
+        private T Take(long index)
+        {
+            var slot = (int)(index % window);
+            lock (_gate)
+            {
+                while (!_done[slot])
                 {
-                    next.Wait();
+                    if (_failure is { } failure)
+                        System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure);
+                    Monitor.Wait(_gate);
                 }
-                catch (AggregateException)
+                var result = _results[slot];
+                _results[slot] = default!;
+                _done[slot] = false;
+                return result;
+            }
+        }
+
+        private void Work()
+        {
+            try
+            {
+                while (true)
                 {
-                    // The batch under way was cancelled; the record's own failure is the one to report.
+                    _free.Wait(_stop.Token);
+                    var index = Interlocked.Increment(ref _next);
+                    if (index >= count)
+                        return;
+                    var result = PlayOne(runSeed, index, job);
+                    lock (_gate)
+                    {
+                        var slot = (int)(index % window);
+                        _results[slot] = result;
+                        _done[slot] = true;
+                        Monitor.PulseAll(_gate);
+                    }
                 }
-                throw;
+            }
+            catch (OperationCanceledException) when (_stop.IsCancellationRequested)
+            {
+                // The run is over: its recorder stopped or failed.
+            }
+            catch (Exception e)
+            {
+                lock (_gate)
+                {
+                    _failure ??= e;
+                    Monitor.PulseAll(_gate);
+                }
             }
         }
     }
@@ -83,18 +143,6 @@ public static class SeededRun
         finally
         {
             GameRandom.ClearThisThread();
-        }
-    }
-
-    private static void WaitFor(Task task)
-    {
-        try
-        {
-            task.Wait();
-        }
-        catch (AggregateException e) when (e.InnerExceptions.Count == 1)
-        {
-            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e.InnerExceptions[0]);
         }
     }
 }

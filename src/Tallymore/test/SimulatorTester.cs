@@ -58,7 +58,7 @@ public sealed class SimulatorTester
             () => Summarise(SimulationLogic.Simulate(format, teamOne, teamTwo)), record);
     }
 
-    /// <summary>Matches played ahead of the writer: a few milliseconds of work per thread.</summary>
+    /// <summary>Matches played ahead of the writer: a few milliseconds of work per thread, a few hundred KB.</summary>
     private const int MatchBatch = 8192;
 
     /// <summary>

@@ -62,8 +62,8 @@ public static class TournamentSimulator
         var runSeed = GameRandom.Range(int.MinValue, int.MaxValue);
         try
         {
-            // A tournament keeps all its fixtures: two per thread ahead of the writer keep the
-            // finished ones out of the older generations, whose collections stop every thread.
+            // A tournament keeps all its fixtures: few ahead of the writer keep the finished ones
+            // out of the older generations, whose collections stop every thread.
             SeededRun.Run(count, threads, runSeed, Math.Max(1, threads) * 2, () => PlayOne(tournamentSO), model =>
             {
                 if (model is null)
