@@ -6,8 +6,9 @@ using Velmora.Platform.Core;
 namespace Tallymore.Benchmarks;
 
 /// <summary>
-/// One headless 3-over match, as tournaments simulate every other fixture; seeded as the
-/// balancing tools run it, unseeded as the game does.
+/// One headless 3-over match, as tournaments simulate every other fixture: unseeded as the game
+/// does, seeded engine-wide, and seeded per match on the thread's own source as the simulator
+/// runs it on every core (the seeding counted in).
 /// </summary>
 [MemoryDiagnoser]
 public class MatchBenchmarks
@@ -16,8 +17,12 @@ public class MatchBenchmarks
     private CountrySO _one = null!;
     private CountrySO _two = null!;
 
-    [Params(false, true)]
-    public bool Seeded { get; set; }
+    public enum Source { Unseeded, Seeded, SeededPerMatch }
+
+    [Params(Source.Unseeded, Source.Seeded, Source.SeededPerMatch)]
+    public Source Random { get; set; }
+
+    private int _nextSeed;
 
     [GlobalSetup]
     public void Setup()
@@ -26,13 +31,22 @@ public class MatchBenchmarks
         _format = registry.GetFormat("T3")!;
         _one = registry.GetCountry("ind")!;
         _two = registry.GetCountry("aus")!;
-        if (Seeded)
+        if (Random == Source.Seeded)
             GameRandom.Seed(7);
     }
 
     [GlobalCleanup]
-    public void Cleanup() => GameRandom.Reset();
+    public void Cleanup()
+    {
+        GameRandom.ClearThisThread();
+        GameRandom.Reset();
+    }
 
     [Benchmark]
-    public SessionData SimulateThreeOverMatch() => SimulationLogic.Simulate(_format, _one, _two);
+    public SessionData SimulateThreeOverMatch()
+    {
+        if (Random == Source.SeededPerMatch)
+            GameRandom.SeedThisThread(_nextSeed++);
+        return SimulationLogic.Simulate(_format, _one, _two);
+    }
 }

@@ -20,6 +20,11 @@ public static class GameRandom
     private static int _nextP;
     private static int? _seed;
 
+    // A worker thread of a parallel run draws from a stream of its own, seeded per job, so the
+    // draws of a job are the same whichever thread runs it and whatever runs beside it.
+    [ThreadStatic]
+    private static RandomStream? _thread;
+
     /// <summary>The seed in force, or null when the source was seeded from the clock.</summary>
     public static int? CurrentSeed
     {
@@ -40,6 +45,18 @@ public static class GameRandom
         }
     }
 
+    /// <summary>
+    /// Gives the calling thread a seeded source of its own, draws and ids both, until
+    /// <see cref="ClearThisThread"/>: what a seeded job draws then depends on its seed alone.
+    /// </summary>
+    public static void SeedThisThread(int seed) => (_thread ??= new RandomStream()).Seed(seed);
+
+    /// <summary>The calling thread draws from the engine-wide source again.</summary>
+    public static void ClearThisThread() => _thread = null;
+
+    /// <summary>The calling thread's own source, or null when it draws from the engine-wide one.</summary>
+    internal static RandomStream? ThreadStream => _thread;
+
     /// <summary>Back to an unseeded, clock-based source (tests call this between runs).</summary>
     public static void Reset()
     {
@@ -56,6 +73,8 @@ public static class GameRandom
     {
         if (maxExclusive <= minInclusive)
             return minInclusive;
+        if (_thread is { } own)
+            return own.Next(minInclusive, maxExclusive);
         if (_seeded is null)
             return Random.Shared.Next(minInclusive, maxExclusive);
         return SeededNext(minInclusive, maxExclusive);
@@ -74,8 +93,8 @@ public static class GameRandom
     {
         get
         {
-            var step = _seeded is null
-                ? Random.Shared.Next(0, ValueSteps + 1)
+            var step = _thread is { } own ? own.Next(0, ValueSteps + 1)
+                : _seeded is null ? Random.Shared.Next(0, ValueSteps + 1)
                 : SeededNext(0, ValueSteps + 1);
             return step / (float)ValueSteps;
         }

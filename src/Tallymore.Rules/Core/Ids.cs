@@ -25,7 +25,11 @@ public static class Ids
         // cryptographic one, which costs a system call per id (a match makes about ninety).
         // The shared generator is thread-safe by itself; only a seeded one needs the gate.
         var seeded = _seeded;
-        if (seeded is null)
+        if (GameRandom.ThreadStream is { } own)
+        {
+            own.NextIdBytes(bytes);
+        }
+        else if (seeded is null)
         {
             Random.Shared.NextBytes(bytes);
         }
@@ -111,7 +115,7 @@ public static class Ids
     internal static void Seed(int seed)
     {
         var state = new int[SubtractiveGenerator.StateLength];
-        SubtractiveGenerator.Initialise(unchecked(seed * 31 + 0x5EED), state);
+        SubtractiveGenerator.Initialise(StreamSeed(seed), state);
         lock (Gate)
         {
             _next = 0;
@@ -119,6 +123,9 @@ public static class Ids
             _seeded = state;
         }
     }
+
+    /// <summary>The id generator's own seed for a seed of the draws.</summary>
+    internal static int StreamSeed(int seed) => unchecked(seed * 31 + 0x5EED);
 
     private static void NextSeededBytes(int[] state, Span<byte> bytes)
     {

@@ -10,7 +10,10 @@ namespace Velmora.Game.GameLogic;
 /// </summary>
 public static class SimulationLogic
 {
+    // Each thread plays its own match: the simulator runs many at once.
+    [ThreadStatic]
     public static SessionData? model;
+    [ThreadStatic]
     public static GameData.GameStates currentGameState;
 
     /// <summary>The finished match. An absent country is drawn from the format's countries.</summary>
@@ -44,46 +47,47 @@ public static class SimulationLogic
     /// </summary>
     public static SessionData? PlayACard()
     {
-        if (model is null)
+        // The match is read once per call: a thread's own field costs more than a local.
+        if (model is not { } match)
             return null;
-        var innings = model.GetCurrentInning();
-        var card = InningsLogic.GenerateAICard(innings, model.sessionSO, innings?.GetPlayerHand(model.firstPlayer), innings?.GetPlayerStatus(model.firstPlayer) ?? GameData.PlayerType.None);
+        var innings = match.GetCurrentInning();
+        var card = InningsLogic.GenerateAICard(innings, match.sessionSO, innings?.GetPlayerHand(match.firstPlayer), innings?.GetPlayerStatus(match.firstPlayer) ?? GameData.PlayerType.None);
         return card is null ? null : CardPlayed(card);
     }
 
     public static SessionData? CardPlayed(CardData cardData)
     {
-        if (model is null)
+        if (model is not { } match)
             return null;
-        var innings = model.GetCurrentInning();
+        var innings = match.GetCurrentInning();
         currentGameState = GameData.GameStates.NormalDelivery;
-        var delivery = InningsLogic.GenerateOutcome(innings, model.firstPlayer, cardData, model.sessionSO);
+        var delivery = InningsLogic.GenerateOutcome(innings, match.firstPlayer, cardData, match.sessionSO);
         if (delivery is null)
             return null;
-        model.lastDeliveryPlayed = delivery;
-        SessionLogic.CalculateRequiredRunRate(model);
-        if (SessionLogic.CheckIsInningEnded(model))
+        match.lastDeliveryPlayed = delivery;
+        SessionLogic.CalculateRequiredRunRate(match);
+        if (SessionLogic.CheckIsInningEnded(match))
         {
             currentGameState = GameData.GameStates.InningsEnded;
             return ChangeInnings();
         }
-        if (!SessionLogic.CheckIsDeckEmpty(model))
-            InningsLogic.DrawNewCardForBothPlayers(innings, model.firstPlayer, model.battingDeck, model.bowlingDeck, model.sessionSO!.StartHandSize);
-        return model;
+        if (!SessionLogic.CheckIsDeckEmpty(match))
+            InningsLogic.DrawNewCardForBothPlayers(innings, match.firstPlayer, match.battingDeck, match.bowlingDeck, match.sessionSO!.StartHandSize);
+        return match;
     }
 
     public static SessionData? ChangeInnings()
     {
-        if (model is null)
+        if (model is not { } match)
             return null;
-        if (model.currentInning == GameData.InningsType.SECOND)
+        if (match.currentInning == GameData.InningsType.SECOND)
         {
             currentGameState = GameData.GameStates.MatchEnded;
-            SessionLogic.CreateWinner(model);
-            return model;
+            SessionLogic.CreateWinner(match);
+            return match;
         }
-        SessionLogic.CreateInnings(model, model.currentInning.Next());
-        return model;
+        SessionLogic.CreateInnings(match, match.currentInning.Next());
+        return match;
     }
 
     /// <summary>

@@ -39,6 +39,20 @@ public sealed class MatchHistoryStore
         Capacity = Math.Max(1, capacity);
     }
 
+    private bool _readOnly;
+    private SaveFile? _readOnlyFile;
+
+    /// <summary>
+    /// The history of a folder for reading alone (export): the folder is left exactly as it is, a
+    /// file that does not read is reported in <see cref="ReadProblem"/> instead of being moved
+    /// aside, and nothing is recorded.
+    /// </summary>
+    public static MatchHistoryStore OpenReadOnly(string dataFolder) =>
+        new(dataFolder, writeBehind: false) { _readOnly = true };
+
+    /// <summary>Why a read-only history could not be read, or null.</summary>
+    public string? ReadProblem { get; private set; }
+
     public int Capacity { get; }
 
     public string DataFolder => _store.RootFolder;
@@ -49,7 +63,7 @@ public sealed class MatchHistoryStore
     /// </summary>
     public bool Record(MatchRecord record)
     {
-        if (string.IsNullOrEmpty(record.Id))
+        if (string.IsNullOrEmpty(record.Id) || _readOnly)
             return false;
         lock (_gate)
         {
@@ -86,7 +100,7 @@ public sealed class MatchHistoryStore
         {
             if (_summaries is not null)
                 return _summaries;
-            var file = _store.Open(FileName);
+            var file = OpenFile();
             var list = new List<MatchSummary>();
             foreach (var key in file.Keys)
             {
@@ -113,7 +127,7 @@ public sealed class MatchHistoryStore
         var summary = Summaries().FirstOrDefault(s => s.id == id);
         if (summary is null)
             return null;
-        var file = _store.Open(FileName);
+        var file = OpenFile();
         if (!file.TryLoad(BallsKey + id, HistoryJsonContext.Default.ListStoredInnings, out var stored, out var error) || stored is null)
         {
             Log.Warning("The balls of match " + SaveFileStore.Clip(id) + " do not read (" + SaveFileStore.Clip(error ?? "missing") + ").");
@@ -143,6 +157,19 @@ public sealed class MatchHistoryStore
 
     /// <summary>Waits until every write made so far is on disk.</summary>
     public void Flush() => _store.Flush();
+
+    private SaveFile OpenFile()
+    {
+        if (!_readOnly)
+            return _store.Open(FileName);
+        // Read once: nothing changes the file behind a read-only history.
+        if (_readOnlyFile is null)
+        {
+            _readOnlyFile = _store.ReadWithoutChanges(FileName, out var problem) ?? _store.Blank(FileName);
+            ReadProblem = problem;
+        }
+        return _readOnlyFile;
+    }
 
     private static void Remove(SaveFile file, string id)
     {

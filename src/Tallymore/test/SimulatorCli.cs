@@ -1,5 +1,4 @@
 using System.CommandLine;
-using System.Runtime.InteropServices;
 using Velmora.Game.Data;
 using Velmora.Platform.Core;
 using Velmora.Platform.Storage;
@@ -8,7 +7,7 @@ namespace Velmora.Game.Test;
 
 /// <summary>
 /// The developer simulator on the command line:
-/// simulate matches --format T3 --count 1000 [--seed S] [--team1 ID --team2 ID] [--data-dir DIR].
+/// simulate matches --format T3 --count 1000 [--seed S] [--team1 ID --team2 ID] [--data-dir DIR] [--threads N].
 /// </summary>
 public static class SimulatorCli
 {
@@ -20,12 +19,16 @@ public static class SimulatorCli
     /// <summary>Stopped by Ctrl+C or SIGTERM; the old results file is left as it was.</summary>
     public const int ExitInterrupted = 130;
 
-    /// <summary>The command line's run: a progress line on standard error when that is a terminal.</summary>
-    public static int Run(string[] args) => Run(args, Console.Out, Console.Error, null, showProgress: !Console.IsErrorRedirected);
-
+    /// <summary>The simulator's options under "simulate", for a run of the whole command line from these args.</summary>
     /// <param name="contentRoot">the Content folder to load designer data from; the one beside the executable when null</param>
     /// <param name="showProgress">write a progress line to <paramref name="errors"/> during long runs</param>
-    public static int Run(string[] args, TextWriter output, TextWriter errors, string? contentRoot, bool showProgress = false)
+    public static int Run(string[] args, TextWriter output, TextWriter errors, string? contentRoot, bool showProgress = false) =>
+        CommandTree.Create(output, Stream.Null, errors, contentRoot, showProgress)
+            .Parse(["simulate", .. args])
+            .Invoke(new InvocationConfiguration { Output = output, Error = errors });
+
+    /// <summary>The "simulate" command: matches, quests and tournaments.</summary>
+    public static Command Create(TextWriter output, TextWriter errors, string? contentRoot, bool showProgress)
     {
         var format = new Option<string>("--format") { Description = "match format id, such as T3", Required = true };
         var count = new Option<int>("--count") { Description = "number of matches", DefaultValueFactory = _ => 100 };
@@ -33,14 +36,15 @@ public static class SimulatorCli
         var team1 = new Option<string?>("--team1") { Description = "country id of the first side (drawn when absent)" };
         var team2 = new Option<string?>("--team2") { Description = "country id of the second side (drawn when absent)" };
         var dataDir = new Option<string?>("--data-dir") { Description = "folder for the output file" };
+        var threads = ThreadsOption();
 
         var matches = new Command("matches", "Simulate computer-against-computer matches and write MatchSimulationData.es3")
         {
-            format, count, seed, team1, team2, dataDir,
+            format, count, seed, team1, team2, dataDir, threads,
         };
         matches.SetAction(result => SimulateMatches(
             result.GetValue(format)!, result.GetValue(count), result.GetValue(seed),
-            result.GetValue(team1), result.GetValue(team2), result.GetValue(dataDir),
+            result.GetValue(team1), result.GetValue(team2), result.GetValue(dataDir), result.GetValue(threads),
             output, errors, contentRoot, showProgress));
 
         var questFormat = new Option<string>("--format") { Description = "match format id, such as T3", Required = true };
@@ -58,13 +62,32 @@ public static class SimulatorCli
             result.GetValue(questTeam1), result.GetValue(questTeam2), result.GetValue(questDataDir),
             output, errors, contentRoot, showProgress));
 
-        var root = new RootCommand("Tallymore developer simulator") { matches, quests, TournamentSimulatorCommand.Create(output, errors, contentRoot) };
-        var parsed = root.Parse(args);
-        return parsed.Invoke(new InvocationConfiguration { Output = output, Error = errors });
+        return new Command("simulate", "Developer simulator: computer-against-computer matches, quests and tournaments, headless")
+        {
+            matches, quests, TournamentSimulatorCommand.Create(output, errors, contentRoot, showProgress),
+        };
     }
 
-    private static int SimulateMatches(string formatId, int count, int? seed, string? team1, string? team2, string? dataDir, TextWriter output, TextWriter errors, string? contentRoot, bool showProgress)
+    /// <summary>--threads: how many matches are played at once; the results are the same for any number.</summary>
+    public static Option<int> ThreadsOption() => new("--threads")
     {
+        Description = "threads to play on (every core when absent); a seeded run writes the same results for any number",
+        DefaultValueFactory = _ => Environment.ProcessorCount,
+    };
+
+    /// <summary>False (with the line written) when --threads is below 1.</summary>
+    public static bool CheckThreads(int threads, TextWriter errors)
+    {
+        if (threads >= 1)
+            return true;
+        errors.WriteLine($"--threads must be at least 1 (got {threads}).");
+        return false;
+    }
+
+    private static int SimulateMatches(string formatId, int count, int? seed, string? team1, string? team2, string? dataDir, int threads, TextWriter output, TextWriter errors, string? contentRoot, bool showProgress)
+    {
+        if (!CheckThreads(threads, errors))
+            return ExitBadInput;
         var code = Prepare(formatId, count, seed, team1, team2, dataDir, errors, contentRoot, out var run);
         if (run is null)
             return code;
@@ -80,14 +103,7 @@ public static class SimulatorCli
         var tally = new MatchSimulationSummary.Tally(sessionSO);
         var progress = showProgress ? new RunProgress(errors, count, "matches") : null;
         // Ctrl+C or a kill ends the run between two matches, so the temporary file is removed.
-        var stop = false;
-        void OnSignal(PosixSignalContext context)
-        {
-            context.Cancel = true;
-            Volatile.Write(ref stop, true);
-        }
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        using var interrupt = new RunInterrupt();
         try
         {
             // Opened before the first match, so a folder that cannot take the file fails at once.
@@ -96,12 +112,11 @@ public static class SimulatorCli
             {
                 tester.SimulateMatches(match =>
                 {
-                    if (Volatile.Read(ref stop))
-                        throw new OperationCanceledException();
+                    interrupt.ThrowIfRequested();
                     writer.Add(match);
                     tally.Add(match);
                     progress?.Step();
-                });
+                }, threads);
             }
             finally
             {
@@ -120,10 +135,27 @@ public static class SimulatorCli
             return ExitInterrupted;
         }
         var summary = tally.ToSummary();
-        output.WriteLine(summary.ToTable(sessionSO));
-        output.WriteLine($"Wrote {file} (key {SimulatorTester.MatchSimulationKey})"
-            + (seed is null ? "" : $", seed {seed}"));
-        return ExitOk;
+        return Print(output, errors, $"{summary.ToTable(sessionSO)}\nWrote {file} (key {SimulatorTester.MatchSimulationKey})"
+            + (seed is null ? "" : $", seed {seed}") + "\n");
+    }
+
+    /// <summary>
+    /// Prints a run's table; a standard output that refuses it (a full disk, a closed pipe) is one
+    /// line and status 1, the results file being written already.
+    /// </summary>
+    public static int Print(TextWriter output, TextWriter errors, string text)
+    {
+        try
+        {
+            output.Write(text);
+            output.Flush();
+            return ExitOk;
+        }
+        catch (IOException e)
+        {
+            errors.WriteLine("Could not write the standard output: " + DesignerCheck.FirstLine(e.Message));
+            return ExitWriteFailed;
+        }
     }
 
     private static int SimulateQuests(string formatId, int count, int? seed, string? team1, string? team2, string? dataDir, TextWriter output, TextWriter errors, string? contentRoot, bool showProgress)
@@ -171,13 +203,14 @@ public static class SimulatorCli
             errors.WriteLine(failed);
             return ExitWriteFailed;
         }
+        var table = new System.Text.StringBuilder();
         foreach (var quest in questManager.DailyQuests ?? new List<QuestsData>())
         {
             var state = quest.isClaimed ? "claimed" : quest.isCompleted ? "completed" : "open";
-            output.WriteLine($"{quest.title,-48} {quest.progress,5} / {quest.value,-5} {quest.reward,4} coins  {state}");
+            table.Append(System.Globalization.CultureInfo.InvariantCulture, $"{quest.title,-48} {quest.progress,5} / {quest.value,-5} {quest.reward,4} coins  {state}").Append('\n');
         }
-        output.WriteLine($"Counted {count} simulated {(count == 1 ? "match" : "matches")}; coins now {career.SaveData?.coins}");
-        return ExitOk;
+        table.Append(System.Globalization.CultureInfo.InvariantCulture, $"Counted {count} simulated {(count == 1 ? "match" : "matches")}; coins now {career.SaveData?.coins}").Append('\n');
+        return Print(output, errors, table.ToString());
     }
 
     private sealed record SimulationRun(AssetRegistry Registry, SessionSO Format, CountrySO? TeamOne, CountrySO? TeamTwo, SaveManager Saves);

@@ -1,5 +1,6 @@
 using Velmora.Game.Data;
 using Velmora.Game.GameLogic;
+using Velmora.Platform.Core;
 
 namespace Velmora.Game.Test;
 
@@ -39,13 +40,26 @@ public sealed class SimulatorTester
     /// Simulates <see cref="numberOfMatchSimulations"/> matches of <see cref="matchSimulationSO"/>
     /// and hands each summary to <paramref name="record"/> as it is made, keeping none (long runs).
     /// </summary>
-    public void SimulateMatches(Action<SimulationMatchData> record)
+    public void SimulateMatches(Action<SimulationMatchData> record) => SimulateMatches(record, Environment.ProcessorCount);
+
+    /// <summary>
+    /// The same on up to <paramref name="threads"/> threads. Each match has its own seed, drawn for
+    /// the run from the game's random source and then taken apart per match, so a seeded run hands
+    /// over the same matches in the same order whatever the number of threads.
+    /// </summary>
+    public void SimulateMatches(Action<SimulationMatchData> record, int threads)
     {
-        if (matchSimulationSO is null)
+        if (matchSimulationSO is not { } format)
             return;
-        for (var i = 0; i < numberOfMatchSimulations; i++)
-            record(Summarise(SimulationLogic.Simulate(matchSimulationSO, matchSimulationTeamOne, matchSimulationTeamTwo)));
+        var teamOne = matchSimulationTeamOne;
+        var teamTwo = matchSimulationTeamTwo;
+        var runSeed = GameRandom.Range(int.MinValue, int.MaxValue);
+        SeededRun.Run(numberOfMatchSimulations, threads, runSeed, MatchBatch,
+            () => Summarise(SimulationLogic.Simulate(format, teamOne, teamTwo)), record);
     }
+
+    /// <summary>Matches played ahead of the writer: a few milliseconds of work per thread, a few hundred KB.</summary>
+    private const int MatchBatch = 8192;
 
     /// <summary>
     /// Plays one match of <see cref="questSimulationSO"/> and counts it for the daily quests as if

@@ -78,12 +78,32 @@ public sealed class TournamentSimulationWriter : IDisposable
         _completed = true;
     }
 
+    private static void Quietly(Action close)
+    {
+        try
+        {
+            close();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Velmora.Platform.Core.Log.Debug("SIMULATOR", "closing after a failed write: " + e.Message);
+        }
+    }
+
     public void Dispose()
     {
         if (_completed)
             return;
-        _writer.Dispose();
-        _stream.Dispose();
-        File.Delete(_temporary);
+        // Both flush what is still pending, which fails again on a disk that refused it.
+        Quietly(_writer.Dispose);
+        Quietly(_stream.Dispose);
+        try
+        {
+            File.Delete(_temporary);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Velmora.Platform.Core.Log.Debug("SIMULATOR", "temporary file left behind: " + e.Message);
+        }
     }
 }

@@ -44,23 +44,40 @@ public static class TournamentSimulator
     }
 
     /// <summary>
-    /// Plays <paramref name="count"/> tournaments, hands each finished one to <paramref name="finished"/>
-    /// and gathers the player's ranks; stops at the first that does not end.
+    /// Plays <paramref name="count"/> tournaments on every core, hands each finished one to
+    /// <paramref name="finished"/> in order and gathers the player's ranks; stops at the first that
+    /// does not end.
     /// </summary>
-    public static TournamentSimulationSummary Run(TournamentSO tournamentSO, int count, Action<TournamentData>? finished = null)
+    public static TournamentSimulationSummary Run(TournamentSO tournamentSO, int count, Action<TournamentData>? finished = null) =>
+        Run(tournamentSO, count, Environment.ProcessorCount, finished);
+
+    /// <summary>
+    /// The same on up to <paramref name="threads"/> threads: each tournament has its own seed, taken
+    /// apart from one drawn for the run, so a seeded run gives the same tournaments whatever the
+    /// number of threads.
+    /// </summary>
+    public static TournamentSimulationSummary Run(TournamentSO tournamentSO, int count, int threads, Action<TournamentData>? finished)
     {
         var summary = new TournamentSimulationSummary(tournamentSO);
-        for (var i = 0; i < count; i++)
+        var runSeed = GameRandom.Range(int.MinValue, int.MaxValue);
+        try
         {
-            var model = PlayOne(tournamentSO);
-            if (model is null)
+            // A tournament keeps all its fixtures: few ahead of the writer keep the finished ones
+            // out of the older generations, whose collections stop every thread.
+            SeededRun.Run(count, threads, runSeed, Math.Max(1, threads) * 2, () => PlayOne(tournamentSO), model =>
             {
-                summary.Failed = true;
-                break;
-            }
-            summary.Add(model);
-            finished?.Invoke(model);
+                if (model is null)
+                    throw new NotOverException();
+                summary.Add(model);
+                finished?.Invoke(model);
+            });
+        }
+        catch (NotOverException)
+        {
+            summary.Failed = true;
         }
         return summary;
     }
+
+    private sealed class NotOverException : Exception;
 }

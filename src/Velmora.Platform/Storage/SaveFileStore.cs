@@ -162,6 +162,47 @@ public sealed class SaveFileStore
         }
     }
 
+    /// <summary>
+    /// Reads a file for a reader that must leave the folder as it found it (an export): nothing is
+    /// moved aside or logged. A missing file reads as empty; null, with the reason, when the file
+    /// cannot be read or is not one JSON object of keys.
+    /// </summary>
+    public SaveFile? ReadWithoutChanges(string path, out string? problem)
+    {
+        problem = null;
+        if (!TryResolve(path, out var full))
+        {
+            problem = "the path leaves the data folder";
+            return null;
+        }
+        lock (_gate)
+        {
+            if (_behind?.Latest(full) is { } queued)
+                return Copy(path, queued);
+        }
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(full);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return Empty(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return null;
+        }
+        var values = SaveFile.Parse(bytes);
+        if (values is null)
+        {
+            problem = "it is not a JSON object of keys";
+            return null;
+        }
+        return new SaveFile(this, path, values);
+    }
+
     /// <summary>An empty file object for a path, without reading the file (nothing is written unless synced).</summary>
     public SaveFile Blank(string path) => Empty(path);
 

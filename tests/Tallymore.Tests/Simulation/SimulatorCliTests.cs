@@ -32,7 +32,33 @@ public sealed class SimulatorCliTests : GameStateTest, IDisposable
         Assert.NotEqual(first, File.ReadAllBytes(file));
     }
 
+    /// <summary>
+    /// Every match (and tournament) has its own seed, so how many threads play them changes
+    /// nothing: past several batches, one thread and many write the same bytes and print the same table.
+    /// </summary>
     [Theory]
+    [InlineData("matches", "--format", "T2", "--count", "20000")]
+    [InlineData("tournaments", "--tournament", "t3_world_cup", "--count", "150")]
+    public void A_seeded_run_gives_the_same_results_on_one_thread_and_on_many(params string[] run)
+    {
+        (byte[] File, string Output) RunOn(int threads)
+        {
+            var folder = Directory.CreateDirectory(Path.Combine(_folder, "threads-" + threads)).FullName;
+            var (code, output, errors) = Run([.. run, "--seed", "21", "--threads", threads.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", folder]);
+            Assert.True(code == 0, errors);
+            return (File.ReadAllBytes(Assert.Single(Directory.GetFiles(folder))), output.Replace(folder, "FOLDER"));
+        }
+
+        var one = RunOn(1);
+        var many = RunOn(7);
+        Assert.Equal(one.Output, many.Output);
+        Assert.Equal(one.File, many.File);
+        Assert.True(one.File.Length > 100_000);
+    }
+
+    [Theory]
+    [InlineData("--threads must be at least 1", "matches", "--format", "T3", "--threads", "0")]
+    [InlineData("--threads must be at least 1", "tournaments", "--tournament", "t3_world_cup", "--threads", "0")]
     [InlineData("Unknown format 'T9'", "matches", "--format", "T9")]
     [InlineData("Unknown team 'xyz' for --team2", "matches", "--format", "T3", "--team1", "ind", "--team2", "xyz")]
     [InlineData("--count must be at least 1", "matches", "--format", "T3", "--count", "0")]

@@ -99,4 +99,55 @@ public sealed class SeededSourceTests : IDisposable
         Assert.Equal(5, GameRandom.Range(5, 5));
         Assert.Equal(2f, GameRandom.Range(2f, 1f));
     }
+
+    /// <summary>
+    /// A thread's own seeded source gives the same draws and ids for the same seed whatever else
+    /// draws meanwhile, keeps the ranges, and leaves the engine-wide sequence alone.
+    /// </summary>
+    [Fact]
+    public async Task A_thread_of_its_own_draws_by_its_seed_alone()
+    {
+        static (List<int> Draws, List<string> Ids) Job(int seed)
+        {
+            GameRandom.SeedThisThread(seed);
+            try
+            {
+                return (Enumerable.Range(0, 300).Select(i => GameRandom.Range(-3, 4 + i)).ToList(),
+                    Enumerable.Range(0, 50).Select(_ => Ids.NewId()).ToList());
+            }
+            finally
+            {
+                GameRandom.ClearThisThread();
+            }
+        }
+
+        var alone = await Task.Run(() => Job(5));
+        GameRandom.Seed(99);
+        using var stop = new CancellationTokenSource();
+        var beside = Task.Run(() =>
+        {
+            while (!stop.IsCancellationRequested)
+                GameRandom.Range(0, 100);
+        });
+        var crowded = await Task.Run(() => Job(5));
+        await stop.CancelAsync();
+        await beside;
+
+        Assert.Equal(alone.Draws, crowded.Draws);
+        Assert.Equal(alone.Ids, crowded.Ids);
+        Assert.NotEqual(alone.Draws, (await Task.Run(() => Job(6))).Draws);
+        Assert.All(alone.Draws.Select((d, i) => (d, i)), x => Assert.InRange(x.d, -3, 3 + x.i));
+        Assert.Contains(alone.Draws, d => d == -3);
+        Assert.All(alone.Ids, id => Assert.True(Ids.IsId(id), id));
+        Assert.Equal(alone.Ids.Count, alone.Ids.Distinct().Count());
+
+        GameRandom.Seed(5);
+        var first = GameRandom.Range(0, 1000);
+        GameRandom.Seed(5);
+        GameRandom.SeedThisThread(77);
+        GameRandom.Range(0, 10);
+        Ids.NewId();
+        GameRandom.ClearThisThread();
+        Assert.Equal(first, GameRandom.Range(0, 1000));
+    }
 }

@@ -4,10 +4,11 @@ using Velmora.Platform.Core;
 
 namespace Velmora.Game;
 
-/// <summary>Parses the tooling options and starts the game window.</summary>
+/// <summary>The game's own options, at the root of the command line, and the start of the game window.</summary>
 public static class GameLauncher
 {
-    public static int Run(string[] args)
+    /// <summary>The root command: the game window with its tooling options.</summary>
+    public static RootCommand CreateCommand()
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for save files" };
         var seed = new Option<int?>("--seed") { Description = "Seed the random source for a reproducible run" };
@@ -81,7 +82,7 @@ public static class GameLauncher
             }
             return Start(options);
         });
-        return root.Parse(UI.MenuViewOption.Take(Velmora.Game.UI.AdPreview.Take(args))).Invoke();
+        return root;
     }
 
     private static int Start(LaunchOptions options)
