@@ -1,8 +1,9 @@
+using Tallymore.Tests.Shell;
 using Velmora.Game;
 using Velmora.Game.Data;
 using Velmora.Platform.Audio;
 
-namespace Tallymore.Tests.Shell;
+namespace Tallymore.Tests.Menu;
 
 /// <summary>The game manager built during the splash: held inactive and silent, then let in once by the menu scene.</summary>
 public sealed class HeldMenuBuildTests : ShellTestBase, IDisposable

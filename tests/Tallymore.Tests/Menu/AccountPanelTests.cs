@@ -1,6 +1,7 @@
+using Tallymore.Tests.Shell;
 using Velmora.Game.Data;
 
-namespace Tallymore.Tests.Shell;
+namespace Tallymore.Tests.Menu;
 
 /// <summary>The account panel offline: the server address it keeps, and plain http:// to another computer only once allowed.</summary>
 public sealed class AccountPanelTests : ShellTestBase

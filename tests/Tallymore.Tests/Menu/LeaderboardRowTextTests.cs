@@ -1,7 +1,8 @@
+using Tallymore.Tests.Shell;
 using Velmora.Game.UI;
 using Velmora.Platform.Services.Online;
 
-namespace Tallymore.Tests.Shell;
+namespace Tallymore.Tests.Menu;
 
 /// <summary>A board's row: a rank only where the server gave one, and a reason wherever it gave none.</summary>
 public sealed class LeaderboardRowTextTests

@@ -1,3 +1,4 @@
+using Tallymore.Tests.Shell;
 using Microsoft.Xna.Framework.Input;
 using Velmora.Game;
 using Velmora.Game.Data;
@@ -8,7 +9,7 @@ using Velmora.Game.Mechanics.Commands;
 using Velmora.Platform.Services;
 using Velmora.Services.Mobile;
 
-namespace Tallymore.Tests.Shell;
+namespace Tallymore.Tests.Services;
 
 /// <summary>An ad over a live match owns the keys: none typed under it reaches the board, then or after.</summary>
 public sealed class AdKeysInMatchTests : ShellTestBase, IDisposable

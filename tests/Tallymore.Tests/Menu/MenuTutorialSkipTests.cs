@@ -1,6 +1,7 @@
+using Tallymore.Tests.Shell;
 using Velmora.Game.Data;
 
-namespace Tallymore.Tests.Shell;
+namespace Tallymore.Tests.Menu;
 
 public sealed class MenuTutorialSkipTests : ShellTestBase
 {

@@ -1,3 +1,4 @@
+using Tallymore.Tests.Shell;
 using Tallymore.Tests.Flow;
 using Velmora.Game;
 using Velmora.Game.Data;
@@ -6,7 +7,7 @@ using Velmora.Platform.Scenes;
 using Velmora.Platform.Services;
 using Velmora.Services.Mobile;
 
-namespace Tallymore.Tests.Shell;
+namespace Tallymore.Tests.Services;
 
 public sealed class AdManagerTests : ShellTestBase
 {

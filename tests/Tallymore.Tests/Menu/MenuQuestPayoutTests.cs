@@ -1,3 +1,4 @@
+using Tallymore.Tests.Shell;
 using Tallymore.Tests.Quests;
 using Velmora.Game;
 using Velmora.Game.Data;
@@ -5,7 +6,7 @@ using Velmora.Game.UI;
 using static Velmora.Game.Data.GameData;
 using MatchType = Velmora.Game.Data.GameData.MatchType;
 
-namespace Tallymore.Tests.Shell;
+namespace Tallymore.Tests.Menu;
 
 public sealed class MenuQuestPayoutTests : ShellTestBase
 {

@@ -1,10 +1,11 @@
+using Tallymore.Tests.Shell;
 using Velmora.Game;
 using Velmora.Game.Data;
 using Velmora.Platform.Audio;
 using Velmora.Platform.Services;
 using Velmora.Services.Mobile;
 
-namespace Tallymore.Tests.Shell;
+namespace Tallymore.Tests.Menu;
 
 public sealed class SettingsAdsAudioTests : ShellTestBase
 {

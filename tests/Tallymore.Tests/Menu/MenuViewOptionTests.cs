@@ -1,6 +1,7 @@
+using Tallymore.Tests.Shell;
 using Velmora.Game.UI;
 
-namespace Tallymore.Tests.Shell;
+namespace Tallymore.Tests.Menu;
 
 [Collection(GameStateCollection.Name)]
 public sealed class MenuViewOptionTests : IDisposable

@@ -1,9 +1,10 @@
+using Tallymore.Tests.Shell;
 using Microsoft.Xna.Framework.Input;
 using Velmora.Game;
 using Velmora.Game.Data;
 using Velmora.Game.UI;
 
-namespace Tallymore.Tests.Shell;
+namespace Tallymore.Tests.Menu;
 
 public sealed class MenuKeysTests : ShellTestBase
 {

@@ -1,7 +1,8 @@
+using Tallymore.Tests.Shell;
 using Velmora.Game.Data;
 using Velmora.Game.UI;
 
-namespace Tallymore.Tests.Shell;
+namespace Tallymore.Tests.Menu;
 
 public sealed class AchievementProgressTests
 {
