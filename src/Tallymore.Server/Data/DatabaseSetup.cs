@@ -100,6 +100,7 @@ public static class DatabaseSetup
         {
             db.Database.EnsureCreated();
             MatchSchema.EnsureTables(db);
+            Daily.DailySchema.EnsureTables(db);
             // Readers keep reading while one writer commits.
             db.Database.ExecuteSqlRaw("PRAGMA journal_mode=WAL;");
             EnsureHeartbeatTable(db);
@@ -113,6 +114,7 @@ public static class DatabaseSetup
         {
             // No database yet: the provider creates it along with the schema.
             db.Database.EnsureCreated();
+            Daily.DailySchema.EnsureTables(db);
             EnsureHeartbeatTable(db);
             return;
         }
@@ -123,6 +125,7 @@ public static class DatabaseSetup
             {
                 db.Database.EnsureCreated();
                 MatchSchema.EnsureTables(db);
+                Daily.DailySchema.EnsureTables(db);
             }
             catch (PostgresException e) when (e.SqlState == PostgresErrorCodes.DuplicateTable)
             {
