@@ -19,7 +19,7 @@ public sealed class ServerProcess : IDisposable
 
     public int Pid => _process.Id;
 
-    public static async Task<ServerProcess> StartAsync(string connectionString)
+    public static async Task<ServerProcess> StartAsync(string connectionString, params string[] settings)
     {
         var dll = ServerDll();
         var port = FreePort();
@@ -33,7 +33,7 @@ public sealed class ServerProcess : IDisposable
                  {
                      dll, $"--urls=http://127.0.0.1:{port}", "--ConnectionStrings:Tallymore=" + connectionString,
                      "--Logging:LogLevel:Default=Warning", "--Tallymore:CreationBurst=1000000",
-                 })
+                 }.Concat(settings))
             start.ArgumentList.Add(a);
         var process = Process.Start(start) ?? throw new InvalidOperationException("could not start the server");
         process.OutputDataReceived += (_, _) => { };

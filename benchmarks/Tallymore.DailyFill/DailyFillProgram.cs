@@ -1,0 +1,166 @@
+using System.Data.Common;
+using System.Diagnostics;
+using System.Net.Http.Json;
+using System.Text.Json;
+using Microsoft.Data.Sqlite;
+using Npgsql;
+using Tallymore.LoadTest;
+using Tallymore.Server.Tests;
+
+namespace Tallymore.DailyFill;
+
+/// <summary>
+/// Fills one day's board with N players (scores spread like real ones, with many ties), then
+/// measures the day board with the caller's around-me (GET /api/daily/{n}?top=10&amp;size=5) from
+/// probe accounts placed all over the board, against the real server on loopback.
+/// Usage: Tallymore.DailyFill [--players 1000000] [--requests 2000] [--backends sqlite,postgres]
+/// </summary>
+public static class DailyFillProgram
+{
+    private const int Probes = 200;
+
+    public static async Task<int> Main(string[] args)
+    {
+        var players = int.Parse(Option(args, "--players") ?? "1000000", System.Globalization.CultureInfo.InvariantCulture);
+        var requests = int.Parse(Option(args, "--requests") ?? "2000", System.Globalization.CultureInfo.InvariantCulture);
+        var backends = (Option(args, "--backends") ?? "sqlite,postgres").Split(',');
+        Console.WriteLine("| backend | players | fill s | p50 ms | p99 ms | errors |");
+        Console.WriteLine("|---|---:|---:|---:|---:|---:|");
+        foreach (var backend in backends)
+        {
+            var folder = Path.Combine(Path.GetTempPath(), "tallymore-daily-" + Guid.NewGuid().ToString("N")[..8]);
+            Directory.CreateDirectory(folder);
+            PostgresCluster? cluster = null;
+            try
+            {
+                string connection;
+                if (backend == "postgres")
+                {
+                    if (PostgresCluster.Unavailable() is { } why)
+                    {
+                        Console.WriteLine($"| postgres | - | skipped: {why} | | | |");
+                        continue;
+                    }
+                    cluster = PostgresCluster.Start(durable: true);
+                    connection = cluster.ConnectionString("tallymore_daily");
+                }
+                else
+                {
+                    connection = "Data Source=" + Path.Combine(folder, "tallymore.db");
+                }
+                using var server = await ServerProcess.StartAsync(connection, "--Tallymore:DailySecret=fill-" + Guid.NewGuid().ToString("N"));
+                using var http = new HttpClient { BaseAddress = server.Address, Timeout = TimeSpan.FromSeconds(30) };
+                var today = JsonDocument.Parse(await http.GetStringAsync("api/daily")).RootElement;
+                var day = today.GetProperty("day").GetInt32();
+                var number = today.GetProperty("number").GetInt32();
+                var tokens = new List<(string Id, string Token)>();
+                for (var i = 0; i < Probes; i++)
+                {
+                    var created = await http.PostAsJsonAsync("api/accounts/anonymous", new { displayName = "Probe" + i });
+                    created.EnsureSuccessStatusCode();
+                    var body = JsonDocument.Parse(await created.Content.ReadAsStringAsync()).RootElement;
+                    tokens.Add((body.GetProperty("accountId").GetString()!, body.GetProperty("token").GetString()!));
+                }
+                var clock = Stopwatch.StartNew();
+                await using (var db = backend == "postgres" ? (DbConnection)new NpgsqlConnection(connection) : new SqliteConnection(connection))
+                {
+                    await db.OpenAsync();
+                    foreach (var statement in Fill(backend, day, players))
+                        await Execute(db, statement);
+                }
+                var fill = clock.Elapsed.TotalSeconds;
+
+                var latencies = new List<double>(requests);
+                var errors = 0;
+                for (var i = 0; i < requests + 100; i++)
+                {
+                    using var request = new HttpRequestMessage(HttpMethod.Get, $"api/daily/{number}?top=10&size=5");
+                    request.Headers.Add("x-access-token", tokens[i % tokens.Count].Token);
+                    var started = Stopwatch.GetTimestamp();
+                    using var reply = await http.SendAsync(request);
+                    var text = await reply.Content.ReadAsStringAsync();
+                    var ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+                    if (!reply.IsSuccessStatusCode || !text.Contains("\"me\":{", StringComparison.Ordinal))
+                        errors++;
+                    if (i >= 100)
+                        latencies.Add(ms);
+                }
+                latencies.Sort();
+                Console.WriteLine($"| {backend} | {players} | {fill:0.0} | {Percentile(latencies, 0.50):0.00} | {Percentile(latencies, 0.99):0.00} | {errors} |");
+            }
+            finally
+            {
+                cluster?.Dispose();
+                try
+                {
+                    Directory.Delete(folder, recursive: true);
+                }
+                catch (IOException)
+                {
+                }
+            }
+        }
+        return 0;
+    }
+
+    /// <summary>
+    /// Accounts and entries by set statements: each score is the sum of two draws (so the middle
+    /// scores hold many players), 0 to 3 wickets lost, finishes spread over the day; the probes are
+    /// given entries among them, then the buckets are counted from the entries.
+    /// </summary>
+    private static IEnumerable<string> Fill(string backend, int day, int players)
+    {
+        var start = day * 86_400_000L;
+        if (backend == "postgres")
+        {
+            yield return $"INSERT INTO accounts (id, display_name, created_at) SELECT 'fill-' || i, 'Filler' || i, 0 FROM generate_series(1, {players}) i";
+            yield return $"""
+                INSERT INTO daily_entries (day, account_id, k_score, wickets_lost, finished_at, runs, conceded, wickets_taken, result)
+                SELECT {day}, 'fill-' || i, 40 - floor(random() * 41)::int - floor(random() * 41)::int, floor(random() * 4)::int,
+                       {start} + floor(random() * 86400000)::bigint, 30, 30, 1, 1 FROM generate_series(1, {players}) i
+                """;
+            yield return $"""
+                INSERT INTO daily_entries (day, account_id, k_score, wickets_lost, finished_at, runs, conceded, wickets_taken, result)
+                SELECT {day}, id, 40 - floor(random() * 41)::int - floor(random() * 41)::int, floor(random() * 4)::int,
+                       {start} + floor(random() * 86400000)::bigint, 30, 30, 1, 1 FROM accounts WHERE id NOT LIKE 'fill-%'
+                """;
+        }
+        else
+        {
+            yield return $"""
+                WITH RECURSIVE n(i) AS (SELECT 1 UNION ALL SELECT i + 1 FROM n WHERE i < {players})
+                INSERT INTO accounts (id, display_name, created_at) SELECT 'fill-' || i, 'Filler' || i, 0 FROM n
+                """;
+            yield return $"""
+                WITH RECURSIVE n(i) AS (SELECT 1 UNION ALL SELECT i + 1 FROM n WHERE i < {players})
+                INSERT INTO daily_entries (day, account_id, k_score, wickets_lost, finished_at, runs, conceded, wickets_taken, result)
+                SELECT {day}, 'fill-' || i, 40 - abs(random() % 41) - abs(random() % 41), abs(random() % 4),
+                       {start} + abs(random() % 86400000), 30, 30, 1, 1 FROM n
+                """;
+            yield return $"""
+                INSERT INTO daily_entries (day, account_id, k_score, wickets_lost, finished_at, runs, conceded, wickets_taken, result)
+                SELECT {day}, id, 40 - abs(random() % 41) - abs(random() % 41), abs(random() % 4),
+                       {start} + abs(random() % 86400000), 30, 30, 1, 1 FROM accounts WHERE id NOT LIKE 'fill-%'
+                """;
+        }
+        yield return $"INSERT INTO daily_buckets (day, k_score, wickets_lost, players) SELECT day, k_score, wickets_lost, COUNT(*) FROM daily_entries WHERE day = {day} GROUP BY day, k_score, wickets_lost";
+        yield return "ANALYZE";
+    }
+
+    private static async Task Execute(DbConnection db, string sql)
+    {
+        await using var command = db.CreateCommand();
+        command.CommandText = sql;
+        command.CommandTimeout = 3600;
+        await command.ExecuteNonQueryAsync();
+    }
+
+    private static double Percentile(List<double> sorted, double p) =>
+        sorted.Count == 0 ? 0 : sorted[Math.Min(sorted.Count - 1, (int)Math.Ceiling(p * sorted.Count) - 1)];
+
+    private static string? Option(string[] args, string name)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+}
