@@ -36,6 +36,7 @@ public sealed partial class MainMenuUI : Component, IQuestScreen, IUpdatable
     public View? historyMenuView;
     public View? careerChartsMenuView;
     public View? scorecardMenuView;
+    public View? dailyMenuView;
 
     public readonly CoinsUI coinsUI = new();
     public readonly PopupUI popUI = new();
