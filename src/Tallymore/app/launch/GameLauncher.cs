@@ -81,7 +81,7 @@ public static class GameLauncher
             }
             return Start(options);
         });
-        return root.Parse(UI.MenuViewOption.Take(Velmora.Game.UI.AdPreview.Take(args))).Invoke();
+        return root.Parse(DailyAutoplay.Take(UI.MenuViewOption.Take(Velmora.Game.UI.AdPreview.Take(args)))).Invoke();
     }
 
     private static int Start(LaunchOptions options)

@@ -218,6 +218,7 @@ public static class DailyScreen
             }
             var second = -1L;
             var offered = new HashSet<string>(StringComparer.Ordinal);
+            var autoStarted = false;
             world.FrameUpdated += () =>
             {
                 if (Daily is not { } d)
@@ -232,6 +233,19 @@ public static class DailyScreen
                     Ask();
                 else if (d.Today is { } t && d.TimeLeft == TimeSpan.Zero && now - lastAsked > TimeSpan.FromSeconds(2))
                     Ask();
+                // An unattended run plays the daily: it opens the screen and starts the attempt, once.
+                if (DailyAutoplay.Requested && RunOptions.Autoplay && !autoStarted && d.Today is { Finished: false } && d.SignedIn && !Game.MainScene.HasHeldGameManager
+                    && (menu.mainMenuView?.IsVisible == true || menu.gameTutorialMenuView?.IsVisible == true))
+                {
+                    autoStarted = true;
+                    if (menu.gameTutorialMenuView is { IsVisible: true } tutorial)
+                    {
+                        tutorial.Hide(false);
+                        menu.mainMenuView?.Show(false);
+                    }
+                    menu.OpenView(menu.dailyMenuView);
+                    Start();
+                }
                 var tick = (long)d.TimeLeft.TotalSeconds;
                 if (countdown is not null && tick != second)
                 {
@@ -303,7 +317,7 @@ public static class DailyScreen
     {
         var title = final ? "YESTERDAY · DAILY #" + play.Number + " FINAL BOARD" : "DAILY #" + play.Number + " · YOUR RESULT";
         body.Widgets.Add(Centered(ui.Label(title, FontFace.Display, 56, UiPalette.Gold)));
-        body.Widgets.Add(Centered(ui.Label(Esc(MatchLine(play)), FontFace.Display, 44, UiPalette.Text)));
+        body.Widgets.Add(Centered(ui.Label((MatchLine(play)), FontFace.Display, 44, UiPalette.Text)));
         if (board is null)
         {
             body.Widgets.Add(Note(ui, problem is null ? "Asking the server for the day's board…" : "The board cannot be had now: " + problem, 1200));
@@ -325,7 +339,7 @@ public static class DailyScreen
             columns.Widgets.Add(BoardColumn(ui, "TOP OF THE DAY", board.Top, board.Me?.PlayerId));
             columns.Widgets.Add(BoardColumn(ui, "AROUND YOU", board.AroundMe, board.Me?.PlayerId));
             body.Widgets.Add(columns);
-            body.Widgets.Add(Centered(ui.Label(Esc(ShareLine(play, board).Split('\n')[0]), FontFace.Text, 28, UiPalette.TextDim)));
+            body.Widgets.Add(Centered(ui.Label((ShareLine(play, board).Split('\n')[0]), FontFace.Text, 28, UiPalette.TextDim)));
         }
         var buttons = new HorizontalStackPanel { Spacing = 30, HorizontalAlignment = HorizontalAlignment.Center };
         if (board?.Me is not null)
@@ -406,11 +420,11 @@ public static class DailyScreen
             var rank = ui.Label("#" + entry.Rank.ToString("N0", CultureInfo.InvariantCulture), FontFace.Display, 30, mine ? UiPalette.Gold : UiPalette.TextDim);
             rank.VerticalAlignment = VerticalAlignment.Center;
             row.Widgets.Add(rank);
-            var name = ui.Label(Esc(mine ? entry.PlayerName + " (YOU)" : entry.PlayerName), FontFace.Text, 26, mine ? UiPalette.Gold : UiPalette.Text);
+            var name = ui.Label((mine ? entry.PlayerName + " (YOU)" : entry.PlayerName), FontFace.Text, 26, mine ? UiPalette.Gold : UiPalette.Text);
             name.Left = 130;
             name.VerticalAlignment = VerticalAlignment.Center;
             row.Widgets.Add(name);
-            var score = ui.Label(Esc($"{entry.Runs}/{entry.WicketsLost} v {entry.Conceded}   {Signed(entry.Score)}"), FontFace.Display, 28, mine ? UiPalette.Gold : UiPalette.Text);
+            var score = ui.Label(($"{entry.Runs}/{entry.WicketsLost} v {entry.Conceded}/{entry.WicketsTaken}   {Signed(entry.Score)}"), FontFace.Display, 28, mine ? UiPalette.Gold : UiPalette.Text);
             score.HorizontalAlignment = HorizontalAlignment.Right;
             score.VerticalAlignment = VerticalAlignment.Center;
             row.Widgets.Add(score);
@@ -437,9 +451,6 @@ public static class DailyScreen
         string.Create(CultureInfo.InvariantCulture, $"{(int)left.TotalHours:00}:{left.Minutes:00}:{left.Seconds:00}");
 
     private static string Signed(int score) => score > 0 ? "+" + score : score.ToString(CultureInfo.InvariantCulture);
-
-    /// <summary>Labels read "/" as the start of a rich-text command: scores and names keep theirs as "//".</summary>
-    private static string Esc(string text) => text.Replace("/", "//", StringComparison.Ordinal);
 
     private static Label Centered(Label label)
     {
