@@ -38,6 +38,9 @@ public sealed partial class MainMenuUI : Component, IQuestScreen, IUpdatable
     public View? scorecardMenuView;
     public View? dailyMenuView;
 
+    /// <summary>The daily screen's obvious button (start, or copy the share line), for Enter.</summary>
+    public Action? dailyDefaultButton;
+
     public readonly CoinsUI coinsUI = new();
     public readonly PopupUI popUI = new();
     public readonly RewardUI rewardUI = new();
@@ -487,6 +490,8 @@ public sealed partial class MainMenuUI : Component, IQuestScreen, IUpdatable
             GameManagerInstance?.StartSelectedMatch();
         else if (top == gameOptionsMenuView)
             StartQuickMatch();
+        else if (top == dailyMenuView)
+            dailyDefaultButton?.Invoke();
     }
 
     /// <summary>Esc: closes the top screen or popup; with nothing left to close, asks whether to quit.</summary>

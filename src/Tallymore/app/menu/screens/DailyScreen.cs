@@ -150,8 +150,6 @@ public static class DailyScreen
 
         void Close()
         {
-            if (showing is not null)
-                Daily?.MarkSeen(showing, showingFinal);
             showing = null;
             board = null;
             note = null;
@@ -172,6 +170,9 @@ public static class DailyScreen
             }
             if (showing is { } play)
             {
+                // Shown is seen: a result or a final board opens by itself once.
+                daily!.MarkSeen(play, showingFinal);
+                Velmora.Platform.Core.Log.Info(showingFinal ? "Daily screen: final board of #" + play.Number : "Daily screen: result of #" + play.Number);
                 board = null;
                 boardProblem = null;
                 daily!.FetchBoard(play.Number, (answer, problem) =>
@@ -185,8 +186,20 @@ public static class DailyScreen
                     Fill();
                 });
             }
+            else if (daily?.Today is { } shownDay)
+            {
+                Velmora.Platform.Core.Log.Info("Daily screen: Daily #" + shownDay.Number + (shownDay.Finished ? ", played" : shownDay.Started ? ", started" : ", open"));
+            }
             Fill();
         }
+
+        menu.dailyDefaultButton = () =>
+        {
+            if (showing is not null)
+                Share();
+            else if (Daily?.Today is { Finished: false })
+                Start();
+        };
 
         MenuScreens.ScreenOpened += name =>
         {
