@@ -77,7 +77,7 @@ public sealed class DailyChallengeTests
                 Assert.True(shared, game.Output);
                 var clipboard = x.Tool("xclip", "-o", "-selection", "clipboard");
                 Assert.StartsWith($"Tallymore Daily #{number} · ", clipboard);
-                Assert.Matches(@" \d+/\d+ (beat|lost to|tied with) [A-Z]+ \d+/\d+ · top \d+ %\n", clipboard);
+                Assert.Matches(@" \d+/\d+ (beat|lost to|tied with) [A-Z]+ \d+/\d+ · top \d+ %(\n|$)", clipboard);
             }
 
             // The next day: yesterday's final board once, then the new daily.
@@ -110,10 +110,10 @@ public sealed class DailyChallengeTests
             for (var i = 0; i < 20 && !started; i++)
             {
                 window.Key("Return");
-                started = game.WaitUntil(() => folder.StoredMatch() is not null, TimeSpan.FromSeconds(2));
+                started = game.WaitUntil(() => game.Output.Contains($"Daily #{number} starting", StringComparison.Ordinal), TimeSpan.FromSeconds(2));
             }
             Assert.True(started, "the daily did not start\n" + game.Output);
-            Assert.Contains($"Daily #{number} starting", game.Output);
+            Assert.True(game.WaitUntil(() => folder.StoredMatch() is not null, TimeSpan.FromSeconds(30)), "no match stored\n" + game.Output);
             // The hand is at rest once two photos a moment apart agree.
             window.MoveTo(Parked);
             var previous = Path.Combine(folder.Path, "hand-before.png");

@@ -52,7 +52,7 @@ public static class DailyEndpoints
         {
             if (await DailyStore.EntryAsync(db, day, id, ct) is { } row)
             {
-                var rank = await DailyStore.RankAsync(db, day, row, ct);
+                var (rank, _) = await DailyStore.RankAsync(db, day, row, ct);
                 best = best == 0 ? rank : Math.Min(best, rank);
             }
         }
@@ -103,7 +103,7 @@ public static class DailyEndpoints
         var today = clock.Today;
         if (day > today || day < today - options.Value.DailyKeepDays)
             return ApiError.NotFound(NoSuchDay);
-        var players = await DailyStore.PlayersAsync(db, day, ct);
+        var players = 0L;
         var topRows = await DailyStore.TopAsync(db, day, count, ct);
         var topEntries = topRows.Select((r, i) => DailyStore.Entry(r, i + 1)).ToList();
         var around = new List<DailyEntry>();
@@ -112,7 +112,8 @@ public static class DailyEndpoints
         var token = await TokenService.FindAsync(db, http.Request.Headers[TokenService.Header].ToString(), ct);
         if (token is not null && await DailyStore.EntryAsync(db, day, token.AccountId, ct) is { } mine)
         {
-            var rank = await DailyStore.RankAsync(db, day, mine, ct);
+            var (rank, all) = await DailyStore.RankAsync(db, day, mine, ct);
+            players = all;
             var above = await DailyStore.AboveAsync(db, day, mine, span, ct);
             var below = await DailyStore.BelowAsync(db, day, mine, span, ct);
             var first = rank - above.Count;
@@ -120,6 +121,8 @@ public static class DailyEndpoints
             me = DailyStore.Entry(mine, rank);
             percentile = Percentile(rank, players);
         }
+        if (me is null)
+            players = await DailyStore.PlayersAsync(db, day, ct);
         return Results.Ok(new DailyBoard(day, number, players, topEntries, around, me, percentile, day < today));
     }
 

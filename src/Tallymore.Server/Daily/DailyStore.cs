@@ -108,22 +108,31 @@ public static class DailyStore
             ORDER BY e.k_score, e.wickets_lost, e.finished_at, e.account_id LIMIT {5}
             """, Parameters(day, me.KScore, me.WicketsLost, me.FinishedAt, me.AccountId, count)).ToListAsync(ct);
 
-    /// <summary>
-    /// The row's place on the board (1 is first): the players of every better bucket, then those of
-    /// the row's own bucket who finished before it.
-    /// </summary>
-    public static async Task<long> RankAsync(TallymoreDb db, int day, Row me, CancellationToken ct)
+    public sealed class Standing
     {
-        var better = (await db.Database.SqlQuery<long>($"""
-            SELECT CAST(COALESCE(SUM(players), 0) AS BIGINT) AS "Value" FROM daily_buckets
-            WHERE day = {day} AND (k_score < {me.KScore} OR (k_score = {me.KScore} AND wickets_lost < {me.WicketsLost}))
+        public long Better { get; init; }
+
+        public long Level { get; init; }
+
+        public long Players { get; init; }
+    }
+
+    /// <summary>
+    /// The row's place on the board (1 is first) and the day's players, in one round trip: the
+    /// players of every better bucket, then those of the row's own bucket who finished before it.
+    /// </summary>
+    public static async Task<(long Rank, long Players)> RankAsync(TallymoreDb db, int day, Row me, CancellationToken ct)
+    {
+        var s = (await db.Database.SqlQuery<Standing>($"""
+            SELECT
+              (SELECT CAST(COALESCE(SUM(players), 0) AS BIGINT) FROM daily_buckets
+                WHERE day = {day} AND (k_score < {me.KScore} OR (k_score = {me.KScore} AND wickets_lost < {me.WicketsLost}))) AS "Better",
+              (SELECT COUNT(*) FROM daily_entries
+                WHERE day = {day} AND k_score = {me.KScore} AND wickets_lost = {me.WicketsLost}
+                  AND (finished_at, account_id) < ({me.FinishedAt}, {me.AccountId})) AS "Level",
+              (SELECT CAST(COALESCE(SUM(players), 0) AS BIGINT) FROM daily_buckets WHERE day = {day}) AS "Players"
             """).ToListAsync(ct))[0];
-        var level = (await db.Database.SqlQuery<long>($"""
-            SELECT COUNT(*) AS "Value" FROM daily_entries
-            WHERE day = {day} AND k_score = {me.KScore} AND wickets_lost = {me.WicketsLost}
-              AND (finished_at, account_id) < ({me.FinishedAt}, {me.AccountId})
-            """).ToListAsync(ct))[0];
-        return better + level + 1;
+        return (s.Better + s.Level + 1, s.Players);
     }
 
     public static async Task<long> PlayersAsync(TallymoreDb db, int day, CancellationToken ct) =>

@@ -87,7 +87,7 @@ public sealed partial class MainMenuUI : Component, IQuestScreen, IUpdatable
     {
         mainMenuView, statsMenuView, settingsMenuView, gameOptionsMenuView, gameRulesMenuView, gameTutorialMenuView,
         rewardsUIView, questMenuUIView, achievementsMenuView, leaderboardsMenuView,
-        historyMenuView, careerChartsMenuView, scorecardMenuView,
+        historyMenuView, careerChartsMenuView, scorecardMenuView, dailyMenuView,
     }.OfType<View>();
 
     /// <summary>Builds the views (widgets when a window exists, plain surfaces headless).</summary>
