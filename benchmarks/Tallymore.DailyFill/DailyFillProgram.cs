@@ -24,8 +24,8 @@ public static class DailyFillProgram
         var players = int.Parse(Option(args, "--players") ?? "1000000", System.Globalization.CultureInfo.InvariantCulture);
         var requests = int.Parse(Option(args, "--requests") ?? "2000", System.Globalization.CultureInfo.InvariantCulture);
         var backends = (Option(args, "--backends") ?? "sqlite,postgres").Split(',');
-        Console.WriteLine("| backend | players | fill s | p50 ms | p99 ms | errors |");
-        Console.WriteLine("|---|---:|---:|---:|---:|---:|");
+        Console.WriteLine("| backend | players | fill s | p50 ms | p99 ms | errors | baseline p50 ms | baseline p99 ms |");
+        Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|");
         foreach (var backend in backends)
         {
             var folder = Path.Combine(Path.GetTempPath(), "tallymore-daily-" + Guid.NewGuid().ToString("N")[..8]);
@@ -70,23 +70,10 @@ public static class DailyFillProgram
                 }
                 var fill = clock.Elapsed.TotalSeconds;
 
-                var latencies = new List<double>(requests);
-                var errors = 0;
-                for (var i = 0; i < requests + 100; i++)
-                {
-                    using var request = new HttpRequestMessage(HttpMethod.Get, $"api/daily/{number}?top=10&size=5");
-                    request.Headers.Add("x-access-token", tokens[i % tokens.Count].Token);
-                    var started = Stopwatch.GetTimestamp();
-                    using var reply = await http.SendAsync(request);
-                    var text = await reply.Content.ReadAsStringAsync();
-                    var ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-                    if (!reply.IsSuccessStatusCode || !text.Contains("\"me\":{", StringComparison.Ordinal))
-                        errors++;
-                    if (i >= 100)
-                        latencies.Add(ms);
-                }
-                latencies.Sort();
-                Console.WriteLine($"| {backend} | {players} | {fill:0.0} | {Percentile(latencies, 0.50):0.00} | {Percentile(latencies, 0.99):0.00} | {errors} |");
+                var (latencies, errors) = await Measure(http, tokens, requests, $"api/daily/{number}?top=10&size=5", "\"me\":{");
+                // The same requests' cost without the board: the token check and one account read.
+                var (baseline, _) = await Measure(http, tokens, requests, "api/accounts/me", "\"accountId\"");
+                Console.WriteLine($"| {backend} | {players} | {fill:0.0} | {Percentile(latencies, 0.50):0.00} | {Percentile(latencies, 0.99):0.00} | {errors} | {Percentile(baseline, 0.50):0.00} | {Percentile(baseline, 0.99):0.00} |");
             }
             finally
             {
@@ -101,6 +88,27 @@ public static class DailyFillProgram
             }
         }
         return 0;
+    }
+
+    private static async Task<(List<double> Sorted, int Errors)> Measure(HttpClient http, List<(string Id, string Token)> tokens, int requests, string path, string expected)
+    {
+        var latencies = new List<double>(requests);
+        var errors = 0;
+        for (var i = 0; i < requests + 100; i++)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, path);
+            request.Headers.Add("x-access-token", tokens[i % tokens.Count].Token);
+            var started = Stopwatch.GetTimestamp();
+            using var reply = await http.SendAsync(request);
+            var text = await reply.Content.ReadAsStringAsync();
+            var ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            if (!reply.IsSuccessStatusCode || !text.Contains(expected, StringComparison.Ordinal))
+                errors++;
+            if (i >= 100)
+                latencies.Add(ms);
+        }
+        latencies.Sort();
+        return (latencies, errors);
     }
 
     /// <summary>

@@ -54,7 +54,7 @@ public static class DailyScreen
                 var title = "DAILY #" + today.Number;
                 if (label.Text != title)
                     label.Text = title;
-                var text = today.Finished ? "PLAYED" : Countdown(daily.TimeLeft);
+                var text = Countdown(daily.TimeLeft);
                 if (text != shown)
                 {
                     shown = text;
