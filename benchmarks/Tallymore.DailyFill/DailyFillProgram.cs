@@ -69,6 +69,8 @@ public static class DailyFillProgram
                         await Execute(db, statement);
                 }
                 var fill = clock.Elapsed.TotalSeconds;
+                if (args.Contains("--explain") && backend == "postgres")
+                    await Explain(connection, day, tokens[Probes / 2].Id);
 
                 var (latencies, errors) = await Measure(http, tokens, requests, $"api/daily/{number}?top=10&size=5", "\"me\":{");
                 // The same requests' cost without the board: the token check and one account read.
@@ -152,7 +154,43 @@ public static class DailyFillProgram
                 """;
         }
         yield return $"INSERT INTO daily_buckets (day, k_score, wickets_lost, players) SELECT day, k_score, wickets_lost, COUNT(*) FROM daily_entries WHERE day = {day} GROUP BY day, k_score, wickets_lost";
-        yield return "ANALYZE";
+        // A board that has been filling all day has been vacuumed by then: its index-only counts skip the heap.
+        yield return backend == "postgres" ? "VACUUM ANALYZE" : "ANALYZE";
+    }
+
+    /// <summary>The plans and times of the board's statements for one probe, to see where the time goes.</summary>
+    private static async Task Explain(string connection, int day, string account)
+    {
+        await using var db = new NpgsqlConnection(connection);
+        await db.OpenAsync();
+        string[] statements =
+        [
+            $"SELECT * FROM daily_entries WHERE day = {day} AND account_id = '{account}'",
+            $"SELECT e.account_id, a.display_name FROM daily_entries e JOIN accounts a ON a.id = e.account_id WHERE e.day = {day} ORDER BY e.k_score, e.wickets_lost, e.finished_at, e.account_id LIMIT 10",
+        ];
+        foreach (var sql in statements)
+            await Print(db, sql);
+        await using (var command = db.CreateCommand())
+        {
+            command.CommandText = $"SELECT k_score, wickets_lost, finished_at FROM daily_entries WHERE day = {day} AND account_id = '{account}'";
+            await using var reader = await command.ExecuteReaderAsync();
+            await reader.ReadAsync();
+            var (k, w, t) = (reader.GetInt32(0), reader.GetInt32(1), reader.GetInt64(2));
+            await reader.CloseAsync();
+            await Print(db, $"SELECT CAST(COALESCE(SUM(players), 0) AS BIGINT) FROM daily_buckets WHERE day = {day} AND (k_score < {k} OR (k_score = {k} AND wickets_lost < {w}))");
+            await Print(db, $"SELECT COUNT(*) FROM daily_entries WHERE day = {day} AND k_score = {k} AND wickets_lost = {w} AND (finished_at, account_id) < ({t}, '{account}')");
+            await Print(db, $"SELECT e.account_id FROM daily_entries e JOIN accounts a ON a.id = e.account_id WHERE e.day = {day} AND (e.k_score, e.wickets_lost, e.finished_at, e.account_id) < ({k}, {w}, {t}, '{account}') ORDER BY e.k_score DESC, e.wickets_lost DESC, e.finished_at DESC, e.account_id DESC LIMIT 5");
+        }
+    }
+
+    private static async Task Print(NpgsqlConnection db, string sql)
+    {
+        await using var command = db.CreateCommand();
+        command.CommandText = "EXPLAIN (ANALYZE, BUFFERS) " + sql;
+        await using var reader = await command.ExecuteReaderAsync();
+        Console.WriteLine("-- " + sql);
+        while (await reader.ReadAsync())
+            Console.WriteLine(reader.GetString(0));
     }
 
     private static async Task Execute(DbConnection db, string sql)

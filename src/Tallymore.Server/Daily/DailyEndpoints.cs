@@ -114,8 +114,7 @@ public static class DailyEndpoints
         {
             var (rank, all) = await DailyStore.RankAsync(db, day, mine, ct);
             players = all;
-            var above = await DailyStore.AboveAsync(db, day, mine, span, ct);
-            var below = await DailyStore.BelowAsync(db, day, mine, span, ct);
+            var (above, below) = await DailyStore.AroundAsync(db, day, mine, span, ct);
             var first = rank - above.Count;
             around = above.Append(mine).Concat(below).Select((r, i) => DailyStore.Entry(r, first + i)).ToList();
             me = DailyStore.Entry(mine, rank);

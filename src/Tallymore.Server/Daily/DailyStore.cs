@@ -30,6 +30,9 @@ public static class DailyStore
         public int WicketsTaken { get; init; }
 
         public int Result { get; init; }
+
+        /// <summary>Above (0) or below (1) the caller, in the around-me query; 0 elsewhere.</summary>
+        public int Side { get; init; }
     }
 
     public sealed class AttemptRow
@@ -80,33 +83,37 @@ public static class DailyStore
 
     public static async Task<Row?> EntryAsync(TallymoreDb db, int day, string accountId, CancellationToken ct) =>
         (await db.Database.SqlQueryRaw<Row>($$"""
-            SELECT {{Columns}} FROM daily_entries e JOIN accounts a ON a.id = e.account_id WHERE e.day = {0} AND e.account_id = {1}
+            SELECT {{Columns}}, 0 AS "Side" FROM daily_entries e JOIN accounts a ON a.id = e.account_id WHERE e.day = {0} AND e.account_id = {1}
             """, Parameters(day, accountId)).ToListAsync(ct)).FirstOrDefault();
 
     public static Task<List<Row>> TopAsync(TallymoreDb db, int day, int count, CancellationToken ct) =>
         db.Database.SqlQueryRaw<Row>($$"""
-            SELECT {{Columns}} FROM daily_entries e JOIN accounts a ON a.id = e.account_id WHERE e.day = {0}
+            SELECT {{Columns}}, 0 AS "Side" FROM daily_entries e JOIN accounts a ON a.id = e.account_id WHERE e.day = {0}
             ORDER BY e.k_score, e.wickets_lost, e.finished_at, e.account_id LIMIT {1}
             """, Parameters(day, count)).ToListAsync(ct);
 
-    /// <summary>Up to <paramref name="count"/> entries just above the row, nearest last.</summary>
-    public static async Task<List<Row>> AboveAsync(TallymoreDb db, int day, Row me, int count, CancellationToken ct)
+    /// <summary>Up to <paramref name="count"/> entries either side of the row, in board order, in one round trip.</summary>
+    public static async Task<(List<Row> Above, List<Row> Below)> AroundAsync(TallymoreDb db, int day, Row me, int count, CancellationToken ct)
     {
         var rows = await db.Database.SqlQueryRaw<Row>($$"""
-            SELECT {{Columns}} FROM daily_entries e JOIN accounts a ON a.id = e.account_id
-            WHERE e.day = {0} AND (e.k_score, e.wickets_lost, e.finished_at, e.account_id) < ({1}, {2}, {3}, {4})
-            ORDER BY e.k_score DESC, e.wickets_lost DESC, e.finished_at DESC, e.account_id DESC LIMIT {5}
+            SELECT * FROM (
+              SELECT {{Columns}}, 0 AS "Side" FROM daily_entries e JOIN accounts a ON a.id = e.account_id
+              WHERE e.day = {0} AND (e.k_score, e.wickets_lost, e.finished_at, e.account_id) < ({1}, {2}, {3}, {4})
+              ORDER BY e.k_score DESC, e.wickets_lost DESC, e.finished_at DESC, e.account_id DESC LIMIT {5}) above
+            UNION ALL
+            SELECT * FROM (
+              SELECT {{Columns}}, 1 AS "Side" FROM daily_entries e JOIN accounts a ON a.id = e.account_id
+              WHERE e.day = {0} AND (e.k_score, e.wickets_lost, e.finished_at, e.account_id) > ({1}, {2}, {3}, {4})
+              ORDER BY e.k_score, e.wickets_lost, e.finished_at, e.account_id LIMIT {5}) below
             """, Parameters(day, me.KScore, me.WicketsLost, me.FinishedAt, me.AccountId, count)).ToListAsync(ct);
-        rows.Reverse();
-        return rows;
+        static int Order(Row a, Row b) =>
+            (a.KScore, a.WicketsLost, a.FinishedAt).CompareTo((b.KScore, b.WicketsLost, b.FinishedAt)) is var c && c != 0 ? c : string.CompareOrdinal(a.AccountId, b.AccountId);
+        var above = rows.Where(r => r.Side == 0).ToList();
+        var below = rows.Where(r => r.Side == 1).ToList();
+        above.Sort(Order);
+        below.Sort(Order);
+        return (above, below);
     }
-
-    public static Task<List<Row>> BelowAsync(TallymoreDb db, int day, Row me, int count, CancellationToken ct) =>
-        db.Database.SqlQueryRaw<Row>($$"""
-            SELECT {{Columns}} FROM daily_entries e JOIN accounts a ON a.id = e.account_id
-            WHERE e.day = {0} AND (e.k_score, e.wickets_lost, e.finished_at, e.account_id) > ({1}, {2}, {3}, {4})
-            ORDER BY e.k_score, e.wickets_lost, e.finished_at, e.account_id LIMIT {5}
-            """, Parameters(day, me.KScore, me.WicketsLost, me.FinishedAt, me.AccountId, count)).ToListAsync(ct);
 
     public sealed class Standing
     {
