@@ -38,6 +38,12 @@ public static class MatchComposition
     /// <summary>A quick match against the computer; on autoplay runs the computer takes the player's turns too.</summary>
     public static GameplayController CreateQuickMatch(SessionSO format, Template sessionTemplate, CountrySO? country)
     {
+        // A daily plays the day's format and team, whatever the menu had chosen.
+        if (Velmora.Authentication.OnlineSetup.Current?.Daily.Starting is { } daily && GameManager.Instance is { } gm)
+        {
+            format = gm.GameOptionsSO?.FirstOrDefault(f => f.Id == daily.Format) ?? format;
+            country = gm.CountriesSO?.FirstOrDefault(c => c.Id == daily.Team) ?? country;
+        }
         var controller = new GameplayController(format, sessionTemplate, country, null, GameData.SessionType.PvE, GameData.GameModeType.Q);
         if (RunOptions.Autoplay)
             controller.view.AddComponent(new AIController());

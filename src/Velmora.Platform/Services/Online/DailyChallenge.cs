@@ -24,6 +24,7 @@ public sealed class DailyChallenge
     private readonly Stopwatch _sinceAnswer = new();
     private DateTimeOffset _serverTime;
     private IssuedSeed? _pending;
+    private DailyAttempt? _starting;
     private bool _refreshing;
 
     public DailyChallenge(string dataFolder, OnlineClient client, OnlineAccount account, MainThreadQueue? queue = null)
@@ -118,6 +119,7 @@ public sealed class DailyChallenge
                 var attempt = answer.Value!;
                 Clock(attempt.ServerTime);
                 _pending = new IssuedSeed(attempt.SeedId, attempt.Seed);
+                _starting = attempt;
                 if (PlayOf(attempt.Day) is null)
                 {
                     _file.Plays!.Add(new DailyPlay { Day = attempt.Day, Number = attempt.Number, AccountId = session.AccountId, SeedId = attempt.SeedId });
@@ -133,8 +135,12 @@ public sealed class DailyChallenge
     {
         var seed = _pending;
         _pending = null;
+        _starting = null;
         return seed;
     }
+
+    /// <summary>The attempt about to be played: its match is set up with the day's format and team, whatever the menu had chosen.</summary>
+    public DailyAttempt? Starting => _starting;
 
     public static bool IsDaily(string? seedId) => seedId?.StartsWith(SeedIdPrefix, StringComparison.Ordinal) == true;
 
