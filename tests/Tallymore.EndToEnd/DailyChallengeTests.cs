@@ -16,6 +16,9 @@ public sealed class DailyChallengeTests
     private static readonly (int X, int Y) Parked = WindowDriver.FromCanvas(1500f, 275f);
     private static readonly (int W, int H) CardPatch = (56, 96);
 
+    // The opening hands are kept here to be looked at.
+    private static string ShotsFolder => Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "tallymore-daily-challenge")).FullName;
+
     private static (int X, int Y) HandSlot(int slot) => WindowDriver.FromCanvas(
         960f + BoardFactory.HandPosition.X + (slot - (BoardFactory.HandSlotCount - 1) / 2f) * BoardFactory.HandSlotSpacing,
         540f - BoardFactory.HandPosition.Y);
@@ -47,7 +50,12 @@ public sealed class DailyChallengeTests
 
             var hands = new List<string>();
             foreach (var folder in new[] { one, two })
-                hands.Add(PlayTheDaily(x, url, folder, number));
+            {
+                var hand = PlayTheDaily(x, url, folder, number);
+                var kept = Path.Combine(ShotsFolder, "hand-" + hands.Count + ".png");
+                File.Copy(hand, kept, overwrite: true);
+                hands.Add(kept);
+            }
 
             // The same deal for both: every card of the opening hand alike.
             for (var slot = 0; slot < BoardFactory.HandSlotCount; slot++)
@@ -114,20 +122,25 @@ public sealed class DailyChallengeTests
             }
             Assert.True(started, "the daily did not start\n" + game.Output);
             Assert.True(game.WaitUntil(() => folder.StoredMatch() is not null, TimeSpan.FromSeconds(30)), "no match stored\n" + game.Output);
-            // The hand is at rest once two photos a moment apart agree.
+            // The board comes up before the hand is dealt: the hand is there once its slots differ
+            // from the bare board, and at rest once two photos a moment apart agree.
             window.MoveTo(Parked);
+            var bare = Path.Combine(folder.Path, "bare.png");
+            window.Capture(bare);
             var previous = Path.Combine(folder.Path, "hand-before.png");
             var still = false;
-            for (var i = 0; i < 40 && !still; i++)
+            for (var i = 0; i < 60 && !still; i++)
             {
                 if (File.Exists(hand))
                     File.Copy(hand, previous, overwrite: true);
                 game.WaitUntil(() => false, TimeSpan.FromMilliseconds(400));
                 window.Capture(hand);
-                still = File.Exists(previous) && Enumerable.Range(0, BoardFactory.HandSlotCount)
+                var dealt = Enumerable.Range(0, BoardFactory.HandSlotCount)
+                    .Count(s => Screenshot.PatchDifference(bare, HandSlot(s), hand, HandSlot(s), CardPatch) > 0.15) >= 3;
+                still = dealt && File.Exists(previous) && Enumerable.Range(0, BoardFactory.HandSlotCount)
                     .All(s => Screenshot.PatchDifference(previous, HandSlot(s), hand, HandSlot(s), CardPatch) < 0.005);
             }
-            Assert.True(still, "the hand never came to rest");
+            Assert.True(still, "the hand was never dealt or never came to rest: " + hand);
             Assert.Equal(0, folder.StoredMatch()!.Value.Deliveries);
         }
         // Closed mid-match: the stored daily resumes like any other match and goes up when it ends.
