@@ -81,6 +81,7 @@ public static class ServerHost
         builder.Services.AddHostedService<SchemaStartup>();
         builder.Services.AddSingleton(_ => MatchRules.LoadShipped());
         builder.Services.AddHostedService<Housekeeping>();
+        Daily.DailyServices.Add(builder);
         builder.Services.ConfigureHttpJsonOptions(j => j.SerializerOptions.MaxDepth = 8);
         configure?.Invoke(builder);
 
@@ -95,6 +96,7 @@ public static class ServerHost
         LeaderboardEndpoints.Map(api);
         AchievementEndpoints.Map(api);
         MatchEndpoints.Map(api);
+        Daily.DailyEndpoints.Map(api);
         DiagnosticsEndpoints.Map(api);
         return app;
     }

@@ -4,6 +4,7 @@ using Microsoft.EntityFrameworkCore;
 using Microsoft.Extensions.Options;
 using Tallymore.Server.Auth;
 using Tallymore.Server.Boards;
+using Tallymore.Server.Daily;
 using Tallymore.Server.Data;
 using Tallymore.Server.Game;
 using Velmora.Game.GameLogic;
@@ -52,7 +53,7 @@ public static class MatchEndpoints
         var id = AccessTokenFilter.Caller(http).AccountId;
         if (await db.Bans.AnyAsync(b => b.AccountId == id, ct))
             return ApiError.Result(StatusCodes.Status403Forbidden, Banned, "banned");
-        var unused = await db.Seeds.Where(s => s.AccountId == id && s.UsedAt == null).OrderBy(s => s.IssuedAt).ThenBy(s => s.Id).ToListAsync(ct);
+        var unused = await db.Seeds.Where(s => s.AccountId == id && s.UsedAt == null && !s.Id.StartsWith(DailyDraw.SeedIdPrefix)).OrderBy(s => s.IssuedAt).ThenBy(s => s.Id).ToListAsync(ct);
         var now = Clock.NowMs;
         for (var i = unused.Count; i < wanted; i++)
         {
@@ -64,7 +65,7 @@ public static class MatchEndpoints
         return Results.Ok(new SeedsResponse(unused.Select(s => new IssuedSeed(s.Id, s.Seed)).ToList()));
     }
 
-    private static async Task<IResult> Upload(HttpContext http, TallymoreDb db, MatchRules rules, IBoardIndex boards, ILoggerFactory loggers)
+    private static async Task<IResult> Upload(HttpContext http, TallymoreDb db, MatchRules rules, IBoardIndex boards, DailyLedger daily, ILoggerFactory loggers)
     {
         var (body, error) = await JsonBody.ReadAsync<MatchUploadRequest>(http);
         if (error is not null)
@@ -84,6 +85,8 @@ public static class MatchEndpoints
         if (seed.UsedAt is not null)
             return await AnswerAgainOrRefuse(db, log, id, upload.SeedId, hash, ct);
 
+        if (await daily.RefusalAsync(db, seed, upload, ct) is { } notDaily)
+            return await Refuse(db, log, id, upload.SeedId, notDaily, StatusCodes.Status422UnprocessableEntity, ct);
         var verdict = MatchUploadReplay.Replay(upload, seed.Seed, rules.Assets);
         if (!verdict.Accepted)
             return await Refuse(db, log, id, upload.SeedId, verdict.Refusal!, StatusCodes.Status422UnprocessableEntity, ct);
@@ -112,6 +115,7 @@ public static class MatchEndpoints
             });
             await db.SaveChangesAsync(ct);
             await BoardLedger.AddAsync(db, id, verdict, now, ct);
+            await daily.AddAsync(db, seed, verdict, ct);
             await transaction.CommitAsync(ct);
         }
         await boards.WrittenAsync(db, id, CancellationToken.None);

@@ -106,6 +106,7 @@ public static class DatabaseSetup
             db.Database.EnsureCreated();
             MatchSchema.EnsureTables(db);
             BoardSchema.Ensure(db);
+            Daily.DailySchema.EnsureTables(db);
             // Readers keep reading while one writer commits.
             db.Database.ExecuteSqlRaw("PRAGMA journal_mode=WAL;");
             EnsureHeartbeatTable(db);
@@ -120,6 +121,7 @@ public static class DatabaseSetup
             // No database yet: the provider creates it along with the schema.
             db.Database.EnsureCreated();
             BoardSchema.Ensure(db);
+            Daily.DailySchema.EnsureTables(db);
             EnsureHeartbeatTable(db);
             return;
         }
@@ -131,6 +133,7 @@ public static class DatabaseSetup
                 db.Database.EnsureCreated();
                 MatchSchema.EnsureTables(db);
                 BoardSchema.Ensure(db);
+                Daily.DailySchema.EnsureTables(db);
             }
             catch (PostgresException e) when (e.SqlState == PostgresErrorCodes.DuplicateTable)
             {

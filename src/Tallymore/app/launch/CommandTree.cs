@@ -14,7 +14,7 @@ public static class CommandTree
     {
         var root = Create(Console.Out, Console.OpenStandardOutput(), Console.Error, null, showProgress: !Console.IsErrorRedirected);
         // The hidden screenshot options are taken out first; the parser does not know them.
-        return root.Parse(UI.MenuViewOption.Take(UI.AdPreview.Take(args))).Invoke();
+        return root.Parse(DailyAutoplay.Take(UI.MenuViewOption.Take(UI.AdPreview.Take(args)))).Invoke();
     }
 
     /// <param name="output">where the simulator's tables go</param>

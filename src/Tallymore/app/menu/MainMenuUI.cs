@@ -36,6 +36,10 @@ public sealed partial class MainMenuUI : Component, IQuestScreen, IUpdatable
     public View? historyMenuView;
     public View? careerChartsMenuView;
     public View? scorecardMenuView;
+    public View? dailyMenuView;
+
+    /// <summary>The daily screen's obvious button (start, or copy the share line), for Enter.</summary>
+    public Action? dailyDefaultButton;
 
     public readonly CoinsUI coinsUI = new();
     public readonly PopupUI popUI = new();
@@ -83,7 +87,7 @@ public sealed partial class MainMenuUI : Component, IQuestScreen, IUpdatable
     {
         mainMenuView, statsMenuView, settingsMenuView, gameOptionsMenuView, gameRulesMenuView, gameTutorialMenuView,
         rewardsUIView, questMenuUIView, achievementsMenuView, leaderboardsMenuView,
-        historyMenuView, careerChartsMenuView, scorecardMenuView, accountMenuView,
+        historyMenuView, careerChartsMenuView, scorecardMenuView, accountMenuView, dailyMenuView,
     }.OfType<View>();
 
     /// <summary>Builds the views (widgets when a window exists, plain surfaces headless).</summary>
@@ -494,6 +498,8 @@ public sealed partial class MainMenuUI : Component, IQuestScreen, IUpdatable
             GameManagerInstance?.StartSelectedMatch();
         else if (top == gameOptionsMenuView)
             StartQuickMatch();
+        else if (top == dailyMenuView)
+            dailyDefaultButton?.Invoke();
     }
 
     /// <summary>Esc: closes the top screen or popup; with nothing left to close, asks whether to quit.</summary>

@@ -47,6 +47,7 @@ public static class MenuScreens
         yield return null;
         menu.scorecardMenuView = Add(registry, root, ScorecardScreen.ViewName, ScorecardScreen.Build(menu, ui), ViewAnimation.Pop);
         menu.accountMenuView = Add(registry, root, AccountScreen.ViewName, AccountScreen.Build(menu, ui), ViewAnimation.Pop);
+        menu.dailyMenuView = Add(registry, root, DailyScreen.ViewName, DailyScreen.Build(menu, ui), ViewAnimation.Pop);
         menu.rewardsUIView = registry.Add(new View("Rewards", new ViewSurface()));
         menu.coinsUIView = registry.Add(new View("Coins", new ViewSurface()));
         yield return null;
@@ -65,7 +66,7 @@ public static class MenuScreens
             {
                 menu.gameOptionsMenuView, menu.statsMenuView, menu.settingsMenuView, menu.gameRulesMenuView,
                 menu.gameTutorialMenuView, menu.questMenuUIView, menu.achievementsMenuView, menu.leaderboardsMenuView,
-                menu.historyMenuView, menu.careerChartsMenuView, menu.scorecardMenuView, menu.accountMenuView,
+                menu.historyMenuView, menu.careerChartsMenuView, menu.scorecardMenuView, menu.accountMenuView, menu.dailyMenuView,
             };
             world.FrameUpdated += () => mainCard.Visible = !menu.popUI.IsOpen && !screens.Any(v => v.IsVisible);
             MenuViewOption.Attach(world, menu);

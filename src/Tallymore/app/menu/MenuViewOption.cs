@@ -6,7 +6,7 @@ namespace Velmora.Game.UI;
 /// The hidden "--open-view NAME" option: once the menu is up, opens that screen, so screenshot
 /// runs can show every menu screen without a pointer. Names: tutorial, main, quickmatch, stats,
 /// settings, rules, quests, achievements, leaderboards, history, charts, scorecard (the latest
-/// match), replay (the latest match), account, popup, quit, and the tournament screens
+/// match), replay (the latest match), account, daily, popup, quit, and the tournament screens
 /// (tournament-…, see <see cref="TournamentViewOption"/>).
 /// </summary>
 public static class MenuViewOption
@@ -115,6 +115,9 @@ public static class MenuViewOption
                 break;
             case "account":
                 menu.OpenView(menu.accountMenuView);
+                break;
+            case "daily":
+                menu.OpenView(menu.dailyMenuView);
                 break;
             case "quit":
                 menu.AskToQuit();

@@ -134,7 +134,7 @@ public sealed class GameManager : Singleton<GameManager>, IPlayerCareer, IMatchH
         if (!_resumeStarted && LoadedTutorialStatus && TournamentManager.Existing?.ResumeUnsettledTournament() == true)
             _resumeStarted = true;
         // Unattended runs never wait on the menu: the tutorial on a new install, else the menu's selected match.
-        if (RunOptions.Autoplay && !_resumeStarted && !TournamentAutoplay.TakesOver(this))
+        if (RunOptions.Autoplay && !_resumeStarted && !TournamentAutoplay.TakesOver(this) && !DailyAutoplay.Requested)
             Owner.StartRoutine(StartTutorialAfterAMoment());
     }
 

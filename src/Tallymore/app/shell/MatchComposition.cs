@@ -24,7 +24,8 @@ public static class MatchComposition
         MatchServices.UpdateLeaderBoard = LeaderBoardLogic.UpdateLeaderBoard;
         MatchServices.CheckAdTimer = AdLogic.CheckAdTimer;
         // Online, a quick match plays from one of the server's seeds and goes up as its record.
-        MatchServices.TakeSeed = () => Velmora.Authentication.OnlineSetup.Current?.Games.TakeSeed();
+        // The daily's attempt, when one is starting, comes before the pool's seeds.
+        MatchServices.TakeSeed = () => Velmora.Authentication.OnlineSetup.Current is { } online ? online.Daily.TakePending() ?? online.Games.TakeSeed() : null;
         MatchServices.UploadMatch = UploadMatch;
         MatchServices.ChangeSceneForTournament = name => TournamentManager.Existing?.LeaveMatch(name) == true;
         MainScene.SessionTemplate = SessionSceneTemplate.Game;
@@ -37,6 +38,12 @@ public static class MatchComposition
     /// <summary>A quick match against the computer; on autoplay runs the computer takes the player's turns too.</summary>
     public static GameplayController CreateQuickMatch(SessionSO format, Template sessionTemplate, CountrySO? country)
     {
+        // A daily plays the day's format and team, whatever the menu had chosen.
+        if (Velmora.Authentication.OnlineSetup.Current?.Daily.Starting is { } daily && GameManager.Instance is { } gm)
+        {
+            format = gm.GameOptionsSO?.FirstOrDefault(f => f.Id == daily.Format) ?? format;
+            country = gm.CountriesSO?.FirstOrDefault(c => c.Id == daily.Team) ?? country;
+        }
         var controller = new GameplayController(format, sessionTemplate, country, null, GameData.SessionType.PvE, GameData.GameModeType.Q);
         if (RunOptions.Autoplay)
             controller.view.AddComponent(new AIController());
@@ -46,7 +53,10 @@ public static class MatchComposition
     private static void UploadMatch(SessionData model, GameData.GameModeType mode)
     {
         if (MatchUploadLogic.Build(model, mode) is { } upload)
+        {
             Velmora.Authentication.OnlineSetup.Current?.Games.SubmitMatch(upload);
+            DailyResultKeeper.Keep(model);
+        }
         else
             Velmora.Platform.Core.Log.Info("The match " + model.sessionID + " had no server seed: it counts for the local career only");
     }

@@ -18,6 +18,7 @@ public sealed class OnlineSetup : IDisposable
         Client = new OnlineClient(serverUrl);
         Account = new OnlineAccount(new AccountStore(dataFolder));
         Games = new OnlineGameService(dataFolder, Client, Account);
+        Daily = new DailyChallenge(dataFolder, Client, Account);
     }
 
     /// <summary>This run's server, or null when offline.</summary>
@@ -28,6 +29,8 @@ public sealed class OnlineSetup : IDisposable
     public OnlineAccount Account { get; }
 
     public OnlineGameService Games { get; }
+
+    public DailyChallenge Daily { get; }
 
     /// <summary>
     /// The first address given, in the order option, environment, settings; null for none. Plain

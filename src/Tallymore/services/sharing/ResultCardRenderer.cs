@@ -67,8 +67,38 @@ public static class ResultCardRenderer
         Team(batch, textures, fonts, 300f, card.PlayerFlag, card.PlayerTeam, card.PlayerScore, card.PlayerOvers);
         Team(batch, textures, fonts, 900f, card.OpponentFlag, card.OpponentTeam, card.OpponentScore, card.OpponentOvers);
         batch.Draw(white, new Rectangle(150, 478, Width - 300, 2), UiPalette.Gold * 0.6f);
+        if (card.DailyLine is { } daily)
+        {
+            Centered(batch, fonts, FontFace.Text, 30, card.Margin, Width / 2f, 502, Color.White);
+            Centered(batch, fonts, FontFace.Text, 28, daily, Width / 2f, 543, UiPalette.Gold);
+            Cells(batch, white, card.DailyCells ?? [], 584);
+            return;
+        }
         Centered(batch, fonts, FontFace.Text, 34, card.Margin, Width / 2f, 512, Color.White);
         Centered(batch, fonts, FontFace.Display, 30, "TALLYMORE - CRICKET WITH CARDS", Width / 2f, 576, UiPalette.Gold);
+    }
+
+    /// <summary>A daily's balls as squares, centred, a gap between overs: green boundary, gold runs, grey dot, red wicket.</summary>
+    private static void Cells(SpriteBatch batch, Texture2D white, IReadOnlyList<Velmora.Game.GameLogic.DailyCell> cells, int y)
+    {
+        const int size = 22, gap = 5, overGap = 14;
+        var overs = (cells.Count + Velmora.Game.GameLogic.DailyShare.BallsPerOver - 1) / Velmora.Game.GameLogic.DailyShare.BallsPerOver;
+        var width = cells.Count * (size + gap) - gap + Math.Max(0, overs - 1) * overGap;
+        var x = (Width - width) / 2;
+        for (var i = 0; i < cells.Count; i++)
+        {
+            if (i > 0 && i % Velmora.Game.GameLogic.DailyShare.BallsPerOver == 0)
+                x += overGap;
+            var colour = cells[i] switch
+            {
+                Velmora.Game.GameLogic.DailyCell.Boundary => new Color(0x2E, 0xB8, 0x4B),
+                Velmora.Game.GameLogic.DailyCell.Run => UiPalette.Gold,
+                Velmora.Game.GameLogic.DailyCell.Wicket => new Color(0xD6, 0x28, 0x1C),
+                _ => new Color(0xD8, 0xDC, 0xE4),
+            };
+            batch.Draw(white, new Rectangle(x, y - size / 2, size, size), colour);
+            x += size + gap;
+        }
     }
 
     private static void Team(SpriteBatch batch, TextureStore textures, FontLibrary fonts, float x, string? flag, string name, string score, string overs)

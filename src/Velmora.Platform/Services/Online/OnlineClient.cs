@@ -94,6 +94,17 @@ public sealed class OnlineClient : IDisposable
     public Task<OnlineResult<List<Tallymore.Contracts.LeaderboardEntry>>> AroundMeAsync(string token, string board, int size) =>
         SendAsync("GET", "/api/leaderboards/" + Uri.EscapeDataString(board) + "/around-me?size=" + size, token, null, OnlineJsonContext.Default.ListLeaderboardEntry);
 
+    /// <summary>The day's daily; with a token also the account's attempt, streak and best finish.</summary>
+    public Task<OnlineResult<DailyInfo>> DailyAsync(string? token) =>
+        SendAsync("GET", "/api/daily", token, null, OnlineJsonContext.Default.DailyInfo);
+
+    /// <summary>The account's one attempt at today's daily (the same one again on a second call).</summary>
+    public Task<OnlineResult<DailyAttempt>> StartDailyAsync(string token) =>
+        SendAsync("POST", "/api/daily/start", token, null, OnlineJsonContext.Default.DailyAttempt);
+
+    public Task<OnlineResult<DailyBoard>> DailyBoardAsync(string? token, int number, int top, int around) =>
+        SendAsync("GET", "/api/daily/" + number + "?top=" + top + "&size=" + around, token, null, OnlineJsonContext.Default.DailyBoard);
+
     private static byte[] Credentials(string email, string password, string? displayName) =>
         Json(new CredentialsRequest(email, password, displayName), OnlineJsonContext.Default.CredentialsRequest);
 

@@ -20,4 +20,8 @@ namespace Velmora.Platform.Services.Online;
 [JsonSerializable(typeof(MatchUploadResponse))]
 [JsonSerializable(typeof(MatchHistoryResponse))]
 [JsonSerializable(typeof(OutboxFile))]
+[JsonSerializable(typeof(DailyInfo))]
+[JsonSerializable(typeof(DailyAttempt))]
+[JsonSerializable(typeof(DailyBoard))]
+[JsonSerializable(typeof(DailyFile))]
 internal sealed partial class OnlineJsonContext : JsonSerializerContext;

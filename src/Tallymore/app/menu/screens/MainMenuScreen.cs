@@ -46,7 +46,11 @@ public static class MainMenuScreen
         column.Widgets.Add(play);
         var tournaments = PrimaryButton(ui, "TOURNAMENTS", () => { }, 520, 96, 52);
         column.Widgets.Add(TournamentBadge(TournamentWidgets.Bind(tournaments, menu.tournamentModeButton), menu, ui));
-        column.Widgets.Add(Secondary(ui, "DAILY QUESTS", () => menu.OpenView(menu.questMenuUIView)));
+        // The quests and the daily challenge side by side, so the card keeps its height.
+        var dailies = new HorizontalStackPanel { Spacing = 20, HorizontalAlignment = HorizontalAlignment.Center };
+        dailies.Widgets.Add(SecondaryButton(ui, "DAILY QUESTS", () => menu.OpenView(menu.questMenuUIView), 250, 84, 38));
+        dailies.Widgets.Add(DailyScreen.MenuButton(menu, ui, 250));
+        column.Widgets.Add(dailies);
         // Stats and history side by side: the card keeps its height with both entries on it.
         var records = new HorizontalStackPanel { Spacing = 20, HorizontalAlignment = HorizontalAlignment.Center };
         records.Widgets.Add(SecondaryButton(ui, "CAREER STATS", () => menu.OpenView(menu.statsMenuView), 250, 84, 38));
