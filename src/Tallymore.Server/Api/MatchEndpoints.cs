@@ -5,6 +5,7 @@ using Microsoft.Extensions.Options;
 using Tallymore.Server.Auth;
 using Tallymore.Server.Data;
 using Tallymore.Server.Game;
+using Tallymore.Server.Limits;
 using Velmora.Game.GameLogic;
 
 namespace Tallymore.Server.Api;
@@ -63,14 +64,16 @@ public static class MatchEndpoints
         return Results.Ok(new SeedsResponse(unused.Select(s => new IssuedSeed(s.Id, s.Seed)).ToList()));
     }
 
-    private static async Task<IResult> Upload(HttpContext http, TallymoreDb db, MatchRules rules, ILoggerFactory loggers)
+    private static async Task<IResult> Upload(HttpContext http, TallymoreDb db, MatchRules rules, AccountLimits limits, ILoggerFactory loggers)
     {
+        var id = AccessTokenFilter.Caller(http).AccountId;
+        if (await limits.UploadAsync(id) is { Allowed: false } wait)
+            return ApiError.TooManyRequests(http, wait);
         var (body, error) = await JsonBody.ReadAsync<MatchUploadRequest>(http);
         if (error is not null)
             return error;
         var upload = body!;
         var ct = http.RequestAborted;
-        var id = AccessTokenFilter.Caller(http).AccountId;
         var log = loggers.CreateLogger("Tallymore.Server.Matches");
         if (await db.Bans.AnyAsync(b => b.AccountId == id, ct))
             return ApiError.Result(StatusCodes.Status403Forbidden, Banned, "banned");
