@@ -93,6 +93,7 @@ public static class ServerHost
         LeaderboardEndpoints.Map(api);
         AchievementEndpoints.Map(api);
         MatchEndpoints.Map(api);
+        TournamentEndpoints.Map(api);
         DiagnosticsEndpoints.Map(api);
         return app;
     }

@@ -92,4 +92,7 @@ public sealed class ServerOptions
 
     /// <summary>The most unused match seeds one account holds at a time.</summary>
     public int SeedPoolSize { get; set; } = 20;
+
+    /// <summary>Most unused tournament seeds one account may hold.</summary>
+    public int TournamentSeedPoolSize { get; set; } = 5;
 }

@@ -10,7 +10,10 @@ namespace Velmora.Game.GameLogic;
 /// </summary>
 public static class SimulationLogic
 {
+    // Per thread: the server replays many tournaments at once, each simulating its fixtures on its own thread.
+    [ThreadStatic]
     public static SessionData? model;
+    [ThreadStatic]
     public static GameData.GameStates currentGameState;
 
     /// <summary>The finished match. An absent country is drawn from the format's countries.</summary>
