@@ -94,5 +94,5 @@ public sealed class ServerOptions
     public int SeedPoolSize { get; set; } = 20;
 
     /// <summary>Most unused tournament seeds one account may hold.</summary>
-    public int TournamentSeedPoolSize { get; set; } = 5;
+    public int TournamentSeedPoolSize { get; set; } = 12;
 }

@@ -18,5 +18,7 @@ namespace Velmora.Platform.Services.Online;
 [JsonSerializable(typeof(MatchUploadRequest))]
 [JsonSerializable(typeof(MatchUploadResponse))]
 [JsonSerializable(typeof(MatchHistoryResponse))]
+[JsonSerializable(typeof(TournamentUploadRequest))]
+[JsonSerializable(typeof(TournamentUploadResponse))]
 [JsonSerializable(typeof(OutboxFile))]
 internal sealed partial class OnlineJsonContext : JsonSerializerContext;

@@ -15,6 +15,23 @@ internal sealed class OutboxFile
 
     /// <summary>The seed the match in play took: not offered again, and not counted as free when topping up.</summary>
     public PooledSeed? Taken { get; set; }
+
+    /// <summary>Finished tournaments played from an issued seed, oldest first, waiting for the server.</summary>
+    public List<PendingTournament> Tournaments { get; set; } = [];
+
+    /// <summary>Tournament seeds fetched while online, for the tournaments to come.</summary>
+    public List<PooledSeed> TournamentSeeds { get; set; } = [];
+
+    /// <summary>Tournament seeds taken by tournaments not uploaded yet (running or left): never offered again.</summary>
+    public List<PooledSeed> TakenTournamentSeeds { get; set; } = [];
+}
+
+internal sealed class PendingTournament
+{
+    /// <summary>The account the tournament's seed was issued to; only its session sends it.</summary>
+    public string AccountId { get; set; } = "";
+
+    public TournamentUploadRequest? Upload { get; set; }
 }
 
 internal sealed class PendingMatch
