@@ -50,6 +50,10 @@ public sealed class OnlineTests
     public async Task An_autoplayed_online_tournament_reaches_the_boards_only_through_its_replayed_record()
     {
         using var folder = new SaveFolder();
+        // Past the tutorial, with the entry fee in the purse.
+        Directory.CreateDirectory(folder.DataDir);
+        File.WriteAllText(Path.Combine(folder.DataDir, Velmora.Game.Data.GameData.GameTutorialFilePath), "{\"GameID_Tutorial\":true}");
+        File.WriteAllText(Path.Combine(folder.DataDir, Velmora.Game.Data.GameData.GameSaveDataFilePath), "{\"Save_\":{\"coins\":100}}");
         await using var server = await Server.StartAsync(folder.Path);
         using var x = new XServer();
 
