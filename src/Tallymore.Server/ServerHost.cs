@@ -97,6 +97,7 @@ public static class ServerHost
         AchievementEndpoints.Map(api);
         MatchEndpoints.Map(api);
         Daily.DailyEndpoints.Map(api);
+        TournamentEndpoints.Map(api);
         DiagnosticsEndpoints.Map(api);
         return app;
     }

@@ -42,6 +42,14 @@ public sealed class ServerOptions
 
     public int AccountChangesPerHour { get; set; } = 20;
 
+    /// <summary>
+    /// Match and tournament uploads per account at once (an outbox full of offline matches goes up
+    /// together), and per minute after that: far more than anyone plays, too few to flood the refusals.
+    /// </summary>
+    public int UploadBurst { get; set; } = 60;
+
+    public int UploadsPerMinute { get; set; } = 20;
+
     /// <summary>Diagnostics lines per client: a burst, then a steady rate.</summary>
     public int SinkLineBurst { get; set; } = 600;
 
@@ -84,4 +92,7 @@ public sealed class ServerOptions
 
     /// <summary>The most unused match seeds one account holds at a time.</summary>
     public int SeedPoolSize { get; set; } = 20;
+
+    /// <summary>Most unused tournament seeds one account may hold.</summary>
+    public int TournamentSeedPoolSize { get; set; } = 12;
 }

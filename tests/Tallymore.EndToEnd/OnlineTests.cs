@@ -47,6 +47,34 @@ public sealed class OnlineTests
     }
 
     [XvfbFact("Xvfb")]
+    public async Task An_autoplayed_online_tournament_reaches_the_boards_only_through_its_replayed_record()
+    {
+        using var folder = new SaveFolder();
+        // Past the tutorial, with the entry fee in the purse.
+        Directory.CreateDirectory(folder.DataDir);
+        File.WriteAllText(Path.Combine(folder.DataDir, Velmora.Game.Data.GameData.GameTutorialFilePath), "{\"GameID_Tutorial\":true}");
+        File.WriteAllText(Path.Combine(folder.DataDir, Velmora.Game.Data.GameData.GameSaveDataFilePath), "{\"Save_\":{\"coins\":100}}");
+        await using var server = await Server.StartAsync(folder.Path);
+        using var x = new XServer();
+
+        using (var game = new GameProcess(x, "--server", server.Url, "--autoplay", "--tournament", "t2_ashes", "--team", "eng", "--exit-after-tournament",
+                   "--speed", "4", "--seed", "3", "--data-dir", folder.DataDir))
+        {
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(300)), "the tournament did not end\n" + game.Output);
+            Assert.Equal(0, game.ExitCode);
+            Assert.Contains("Tournament uploaded: seed ", game.Output);
+        }
+        var account = AccountId(folder);
+        var career = folder.Career();
+        var accepted = Assert.Single(server.AcceptedTournaments(account));
+        Assert.Equal(career.GetProperty("tournamentsWon").GetInt64() == 1, accepted.Won);
+        Assert.Equal(accepted.Won ? 1 : 0, (await server.BoardAsync("TournamentsWon")).SingleOrDefault(e => e.PlayerId == account)?.Score ?? 0);
+        // Its matches count with it, never as quick matches of their own.
+        Assert.Empty(server.AcceptedSeeds(account));
+        Assert.Equal(accepted.Runs, (await server.BoardAsync("RunsScored")).Single(e => e.PlayerId == account).Score);
+    }
+
+    [XvfbFact("Xvfb")]
     public async Task Another_install_signed_in_to_the_account_restores_its_history_and_career_from_the_server()
     {
         using var folder = new SaveFolder();
@@ -246,6 +274,13 @@ public sealed class OnlineTests
         {
             using var scope = _app.Services.CreateScope();
             return scope.ServiceProvider.GetRequiredService<TallymoreDb>().Matches.Where(m => m.AccountId == account).Select(m => m.SeedId).ToList();
+        }
+
+        /// <summary>The tournaments the server accepted from the account.</summary>
+        public List<AcceptedTournament> AcceptedTournaments(string account)
+        {
+            using var scope = _app.Services.CreateScope();
+            return scope.ServiceProvider.GetRequiredService<TallymoreDb>().Tournaments.Where(t => t.AccountId == account).ToList();
         }
 
         /// <summary>The runs of each match the server accepted from the account.</summary>

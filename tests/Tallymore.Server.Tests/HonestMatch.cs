@@ -23,14 +23,22 @@ public static class HonestMatch
     public static Played Play(IssuedSeed seed, string format = "T2", string team = "ind", Func<List<CardData>, int>? pick = null, int? resignAfter = null)
     {
         var assets = Assets;
-        var model = SessionLogic.GenerateSession(assets.GetFormat(format), GameData.SessionType.PvE);
-        model.matchSeed = seed.Seed;
+        var (model, bats) = PlaySession(assets.GetFormat(format)!, assets.GetCountry(team)!, null, seed.Seed, pick, resignAfter);
         model.matchSeedID = seed.Id;
+        return new Played(MatchUploadLogic.Build(model, GameData.GameModeType.Q)!, bats, model);
+    }
+
+    /// <summary>One match from <paramref name="seed"/>, the player with <paramref name="team"/> against <paramref name="opponent"/> (null: drawn from the seed).</summary>
+    public static (SessionData Match, List<bool> PlayerBats) PlaySession(SessionSO format, CountrySO team, CountrySO? opponent, int seed,
+        Func<List<CardData>, int>? pick = null, int? resignAfter = null)
+    {
+        var model = SessionLogic.GenerateSession(format, GameData.SessionType.PvE);
+        model.matchSeed = seed;
         var bats = new List<bool>();
         using (RuleRandom.Use(model))
         {
             var human = PlayerLogic.GeneratePlayer(GameData.TEST_PLAYER_ID, GameData.TEST_PLAYER_USERNAME);
-            SimulationLogic.SetUpPlayers(model.sessionSO, assets.GetCountry(team), null, GameData.SessionType.PvE, human, out var first, out var second);
+            SimulationLogic.SetUpPlayers(model.sessionSO, team, opponent, GameData.SessionType.PvE, human, out var first, out var second);
             SessionLogic.CreatePlayers(model, first, second);
             SessionLogic.CreateDecks(model);
             SessionLogic.CreateInnings(model, GameData.InningsType.FIRST);
@@ -62,6 +70,6 @@ public static class HonestMatch
                 }
             }
         }
-        return new Played(MatchUploadLogic.Build(model, GameData.GameModeType.Q)!, bats, model);
+        return (model, bats);
     }
 }

@@ -25,6 +25,26 @@ public sealed class LimitTests(ServerFarm farm)
         Assert.Equal(HttpStatusCode.OK, (await server.GetAsync("/api/heartbeat")).Status);
     }
 
+    [Theory, On(Backend.Sqlite), On(Backend.PostgreSql)]
+    public async Task Match_uploads_are_limited_per_account_and_the_excess_is_not_kept(Backend backend)
+    {
+        var server = await farm.StartOwnAsync(backend, "--Tallymore:UploadBurst=3", "--Tallymore:UploadsPerMinute=1");
+        var (id, token) = await server.AnonymousAsync();
+        var (_, other) = await server.AnonymousAsync();
+        var forged = new { seedId = Guid.NewGuid().ToString("D"), format = "T1", mode = "Q", balls = Array.Empty<object>(), forfeited = false };
+        var replies = new List<Api.Reply>();
+        for (var i = 0; i < 6; i++)
+            replies.Add(await server.PostAsync("/api/matches", forged, token));
+        var othersReply = await server.PostAsync("/api/matches", forged, other);
+
+        Assert.Equal([.. Enumerable.Repeat(HttpStatusCode.UnprocessableEntity, 3), .. Enumerable.Repeat(HttpStatusCode.TooManyRequests, 3)], replies.Select(r => r.Status));
+        Assert.All(replies.Skip(3), r => Assert.InRange(r.RetryAfter!.Value, 1, 60));
+        Assert.Equal(3, server.WithDb(db => db.RefusedUploads.Count(r => r.AccountId == id)));
+        Assert.Equal(3, server.Log.All.Count(l => l.Text.StartsWith("Match upload refused for " + id, StringComparison.Ordinal)));
+        // Another account has its own allowance.
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, othersReply.Status);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

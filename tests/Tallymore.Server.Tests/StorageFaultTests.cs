@@ -25,12 +25,16 @@ public sealed class StorageFaultTests
         var signUp = await server.PostAsync("/api/accounts/signup", new { email = Api.UniqueEmail(), password = Password });
         var guest = await server.PostAsync("/api/accounts/anonymous");
         var signOut = await server.PostAsync("/api/accounts/signout", null, token);
+        var unlock = await server.PostAsync("/api/achievements/Centurion", null, token);
         for (var i = 0; i < 20; i++)
             await server.PostAsync("/api/accounts/anonymous");
 
         AssertUnavailable(signUp);
         AssertUnavailable(guest);
         AssertUnavailable(signOut);
+        // An unlock needs no write: it answers from what it can read, or is unavailable, never a 500.
+        if (unlock.Status != HttpStatusCode.Forbidden)
+            AssertUnavailable(unlock);
         if (backend == Backend.PostgreSql)
             Assert.Equal(HttpStatusCode.OK, (await server.GetAsync("/api/accounts/me", token)).Status);
         await Eventually(async () => (await server.GetAsync("/api/heartbeat")).Status == HttpStatusCode.ServiceUnavailable);

@@ -33,6 +33,31 @@ public static class AchievementTiers
         (20000, AchievementNames.StateLevelPlayer), (5000, AchievementNames.DistrictLevelPlayer), (1000, AchievementNames.CollegeLevelPlayer),
     ];
 
+    // The tournament names whose title earns each tournament achievement (the names are the designer's, exact text).
+    private static readonly (string First, string Second, AchievementNames Name)[] TournamentTitles =
+    [
+        ("T2 Sharjah Cup", "T3 Sharjah Cup", AchievementNames.SharjahCup),
+        ("T2 Rivals Cup", "T3 Rivals Cup", AchievementNames.RivalsCup),
+        ("T2 President's Cup", "T3 President's Cup", AchievementNames.PresidentsCup),
+        ("T2 Asia Cup", "T3 Asia Cup", AchievementNames.AsiaCup),
+        ("T2 Ashes", "T3 Ashes", AchievementNames.Ashes),
+        ("T2 Champions League", "T3 Champions League", AchievementNames.ChampionsLeague),
+        ("T3 Super League", "T5 Super League", AchievementNames.SuperLeague),
+        ("T3 Knockout Championship", "T5 Knockout Championship", AchievementNames.KnockoutChampionship),
+        ("T3 World Cup", "T5 World Cup", AchievementNames.WorldCup),
+    ];
+
+    /// <summary>The achievement for winning the tournament of this name, or null when it names none.</summary>
+    public static AchievementNames? TitleFor(string? tournamentName)
+    {
+        foreach (var (first, second, name) in TournamentTitles)
+        {
+            if (string.Equals(tournamentName, first, StringComparison.Ordinal) || string.Equals(tournamentName, second, StringComparison.Ordinal))
+                return name;
+        }
+        return null;
+    }
+
     /// <summary>Every career achievement the totals have reached, lowest tier first.</summary>
     public static IEnumerable<AchievementNames> Reached(long runs, long wickets, long wins, long coins)
     {

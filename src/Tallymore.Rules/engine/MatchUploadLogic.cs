@@ -11,17 +11,28 @@ public static class MatchUploadLogic
     {
         if (model.matchSeedID is null || model.winner is null && model.firstPlayerfinalMessage is null)
             return null;
+        return new MatchUploadRequest(model.matchSeedID, model.sessionSO?.id, mode.ToString(),
+            model.firstPlayer?.playerCountry?.countrySO?.id, model.secondPlayer?.playerCountry?.countrySO?.id,
+            Balls(model), model.forfeited, Totals(model));
+    }
+
+    /// <summary>Every ball played, both innings, in order: the batting side's card and the bowling side's.</summary>
+    public static List<UploadedBall> Balls(SessionData model)
+    {
         var balls = new List<UploadedBall>();
         AddBalls(balls, model.firstInnings);
         if (model.currentInning == GameData.InningsType.SECOND)
             AddBalls(balls, model.secondInnings);
+        return balls;
+    }
+
+    /// <summary>What the match came to, for the first player (the human).</summary>
+    public static MatchTotals Totals(SessionData model)
+    {
         var first = model.firstInnings;
         var second = model.currentInning == GameData.InningsType.SECOND ? model.secondInnings : null;
-        var totals = new MatchTotals(first?.runsScored ?? 0, first?.wicketsTaken ?? 0, second?.runsScored ?? 0, second?.wicketsTaken ?? 0,
+        return new MatchTotals(first?.runsScored ?? 0, first?.wicketsTaken ?? 0, second?.runsScored ?? 0, second?.wicketsTaken ?? 0,
             MatchFigures.Result(model, model.firstPlayer).ToString());
-        return new MatchUploadRequest(model.matchSeedID, model.sessionSO?.id, mode.ToString(),
-            model.firstPlayer?.playerCountry?.countrySO?.id, model.secondPlayer?.playerCountry?.countrySO?.id,
-            balls, model.forfeited, totals);
     }
 
     private static void AddBalls(List<UploadedBall> balls, InningsData? innings)

@@ -34,19 +34,32 @@ public static class MatchUploadReplay
             return ReplayVerdict.Refused(NotQuickMatch);
         if (upload.Balls is not { Count: > 0 } balls)
             return ReplayVerdict.Refused(NoBalls);
-        if (balls.Count > MaxBalls)
-            return ReplayVerdict.Refused(Ball(MaxBalls + 1, AfterTheEnd));
         if (assets.GetFormat(upload.Format) is not { } format || !assets.Owns(format))
             return ReplayVerdict.Refused(UnknownFormat);
         if (assets.GetCountry(upload.Team) is not { } team)
             return ReplayVerdict.Refused(UnknownTeam);
 
+        return Play(format, team, null, upload.OpponentTeam, seed, balls, upload.Forfeited, upload.Totals);
+    }
+
+    /// <summary>
+    /// Plays the balls from the seed, the human as the first side with <paramref name="team"/>;
+    /// the opponent is <paramref name="opponent"/>, or drawn from the seed as a quick match draws it,
+    /// and then must be the side <paramref name="opponentId"/> names.
+    /// </summary>
+    internal static ReplayVerdict Play(SessionSO format, CountrySO team, CountrySO? opponent, string? opponentId, int seed,
+        IReadOnlyList<UploadedBall?> balls, bool forfeited, MatchTotals? totals)
+    {
+        if (balls.Count == 0)
+            return ReplayVerdict.Refused(NoBalls);
+        if (balls.Count > MaxBalls)
+            return ReplayVerdict.Refused(Ball(MaxBalls + 1, AfterTheEnd));
         var model = SessionLogic.GenerateSession(format, GameData.SessionType.PvE);
         model.matchSeed = seed;
         using var draws = RuleRandom.Use(model);
         var human = PlayerLogic.GeneratePlayer(GameData.TEST_PLAYER_ID, GameData.TEST_PLAYER_USERNAME);
-        SimulationLogic.SetUpPlayers(format, team, null, GameData.SessionType.PvE, human, out var first, out var second);
-        if (!string.Equals(second.playerCountry?.countrySO?.id, upload.OpponentTeam, StringComparison.Ordinal))
+        SimulationLogic.SetUpPlayers(format, team, opponent, GameData.SessionType.PvE, human, out var first, out var second);
+        if (opponent is null && !string.Equals(second.playerCountry?.countrySO?.id, opponentId, StringComparison.Ordinal))
             return ReplayVerdict.Refused(WrongOpponent);
         SessionLogic.CreatePlayers(model, first, second);
         SessionLogic.CreateDecks(model);
@@ -57,9 +70,9 @@ public static class MatchUploadReplay
         {
             if (ended)
                 return ReplayVerdict.Refused(Ball(i + 1, AfterTheEnd));
-            if (balls[i] is null)
+            if (balls[i] is not { } ball)
                 return ReplayVerdict.Refused(Ball(i + 1, NoCards));
-            if (PlayBall(model, first, balls[i]) is { } fault)
+            if (PlayBall(model, first, ball) is { } fault)
                 return ReplayVerdict.Refused(Ball(i + 1, fault));
             if (!SessionLogic.CheckIsInningEnded(model))
                 continue;
@@ -73,7 +86,7 @@ public static class MatchUploadReplay
                 SessionLogic.CreateInnings(model, model.currentInning.Next());
             }
         }
-        if (upload.Forfeited)
+        if (forfeited)
         {
             if (ended)
                 return ReplayVerdict.Refused(ForfeitAfterEnd);
@@ -85,7 +98,7 @@ public static class MatchUploadReplay
         }
 
         var result = MatchFigures.Result(model, first);
-        if (!TotalsMatch(model, result, upload.Totals))
+        if (!TotalsMatch(model, result, totals))
             return ReplayVerdict.Refused(TotalsDoNotAddUp);
         var (runs, wickets) = MatchFigures.RunsAndWickets(model, first);
         return new ReplayVerdict(null, result, runs, wickets, first.money, model);
@@ -138,5 +151,5 @@ public static class MatchUploadReplay
             && string.Equals(claimed.Result, result.ToString(), StringComparison.Ordinal);
     }
 
-    private static string Ball(int number, string fault) => "Ball " + number + ": " + fault + ".";
+    internal static string Ball(int number, string fault) => "Ball " + number + ": " + fault + ".";
 }

@@ -10,7 +10,7 @@ namespace Velmora.Game.GameLogic;
 /// </summary>
 public static class SimulationLogic
 {
-    // Each thread plays its own match: the simulator runs many at once.
+    // Per thread: the simulator plays many matches at once, and the server replays many tournaments at once.
     [ThreadStatic]
     public static SessionData? model;
     [ThreadStatic]

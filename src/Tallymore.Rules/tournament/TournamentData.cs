@@ -29,6 +29,15 @@ public sealed class TournamentData
     /// </summary>
     public bool prizePaid;
 
+    /// <summary>Seed of the tournament's rule draws; null for a tournament saved before tournaments had one.</summary>
+    public int? tournamentSeed;
+
+    /// <summary>Id of the server's seed the tournament plays from; null when it counts for the local career only.</summary>
+    public string? tournamentSeedID;
+
+    /// <summary>The player's matches as recorded, in playing order, for the server to replay.</summary>
+    public List<TournamentFixtureRecord>? playerFixtures;
+
     public TournamentData()
     {
     }

@@ -19,6 +19,15 @@ public static class TournamentLogic
 
     public static TournamentData GenerateTournament(TournamentSO tournamentSO) => new(Ids.NewId(), tournamentSO);
 
+    /// <summary>A new tournament whose every rule draw comes from <paramref name="seed"/> (see <see cref="TournamentSeeds"/>).</summary>
+    public static TournamentData GenerateTournament(TournamentSO tournamentSO, int seed, string? seedID)
+    {
+        var model = GenerateTournament(tournamentSO);
+        model.tournamentSeed = seed;
+        model.tournamentSeedID = seedID;
+        return model;
+    }
+
     public static void CreatePlayer(TournamentData model, PlayerData player, CountrySO playerTeamSO)
     {
         if (model is null || player is null || playerTeamSO is null)
@@ -36,6 +45,7 @@ public static class TournamentLogic
     {
         if (model is null)
             return;
+        using var draws = TournamentSeeds.Use(model, TournamentSeeds.TeamDraw, 0);
         model.teams = new List<TeamData>();
         var own = model.player?.playerCountry?.countrySO;
         var pool = model.tournamentSO?.SessionSO?.CountrySet;
@@ -128,17 +138,38 @@ public static class TournamentLogic
         }
         if (round.matches is not null)
         {
-            foreach (var match in round.matches)
+            for (var i = 0; i < round.matches.Count; i++)
             {
+                var match = round.matches[i];
                 if (match is null || match.isMatchPlayed)
                     continue;
                 if (simulatePlayerMatch || !match.IsPlayerMatch())
-                    TournamentMatchLogic.SetMatchData(match, TournamentMatchLogic.SimulateMatch(model!, match), true);
+                {
+                    using var draws = TournamentSeeds.Use(model, model!.currentActiveRoundIndex, i);
+                    TournamentMatchLogic.SetMatchData(match, TournamentMatchLogic.SimulateMatch(model, match), true);
+                }
                 else
+                {
                     TournamentMatchLogic.SetMatchData(match, playerMatchSession, false);
+                    if (playerMatchSession is not null)
+                        RecordPlayerFixture(model!, playerMatchSession);
+                }
             }
         }
         model!.currentActiveRoundIndex++;
+    }
+
+    /// <summary>The player's match of the current round, kept for the server: every ball, the resignation and the totals.</summary>
+    private static void RecordPlayerFixture(TournamentData model, SessionData session)
+    {
+        model.playerFixtures ??= new List<TournamentFixtureRecord>();
+        model.playerFixtures.Add(new TournamentFixtureRecord
+        {
+            roundIndex = model.currentActiveRoundIndex,
+            balls = MatchUploadLogic.Balls(session),
+            forfeited = session.forfeited,
+            totals = MatchUploadLogic.Totals(session),
+        });
     }
 
     /// <summary>Applies the round just played to the tables or the bracket and writes its results line.</summary>
@@ -148,6 +179,7 @@ public static class TournamentLogic
         if (round is null)
             return;
         var next = model!.GetRound(model.currentActiveRoundIndex);
+        using var draws = TournamentSeeds.Use(model, model.currentActiveRoundIndex - 1, TournamentSeeds.TieBreaks);
         if (round.isKnockOutRound)
         {
             var winners = StandingTableLogic.UpdateKnockoutGroups(model.knockoutGroups!, round, model.currentActiveKnockoutRound);

@@ -77,7 +77,9 @@ public static class AdminCommands
             return ExitNoSuchAccount;
         var entries = await BoardLedger.ClearAsync(db, id, default);
         var matches = await db.Matches.Where(m => m.AccountId == id).ExecuteDeleteAsync();
-        output.WriteLine($"Removed {entries} board entries and {matches} matches of {id}.");
+        // Tournaments go too, or an unban would rebuild their share of the totals.
+        var tournaments = await db.Tournaments.Where(t => t.AccountId == id).ExecuteDeleteAsync();
+        output.WriteLine($"Removed {entries} board entries, {matches} matches and {tournaments} tournaments of {id}.");
         return ExitOk;
     }
 

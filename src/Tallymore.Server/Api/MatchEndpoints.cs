@@ -7,6 +7,7 @@ using Tallymore.Server.Boards;
 using Tallymore.Server.Daily;
 using Tallymore.Server.Data;
 using Tallymore.Server.Game;
+using Tallymore.Server.Limits;
 using Velmora.Game.GameLogic;
 
 namespace Tallymore.Server.Api;
@@ -23,9 +24,6 @@ public static class MatchEndpoints
     public const string UsedTwice = "The seed has already been used for another match.";
     public const string NoSeed = "Give the seed the match was played from.";
     public const string Banned = "This account is kept off the boards.";
-
-    /// <summary>Refusals kept per account: enough to judge it by, too few to fill a disk.</summary>
-    public const int MaxRefusalsKept = 1000;
 
     public static void Map(RouteGroupBuilder api)
     {
@@ -65,14 +63,16 @@ public static class MatchEndpoints
         return Results.Ok(new SeedsResponse(unused.Select(s => new IssuedSeed(s.Id, s.Seed)).ToList()));
     }
 
-    private static async Task<IResult> Upload(HttpContext http, TallymoreDb db, MatchRules rules, IBoardIndex boards, DailyLedger daily, ILoggerFactory loggers)
+    private static async Task<IResult> Upload(HttpContext http, TallymoreDb db, MatchRules rules, IBoardIndex boards, DailyLedger daily, AccountLimits limits, ILoggerFactory loggers)
     {
+        var id = AccessTokenFilter.Caller(http).AccountId;
+        if (await limits.UploadAsync(id) is { Allowed: false } wait)
+            return ApiError.TooManyRequests(http, wait);
         var (body, error) = await JsonBody.ReadAsync<MatchUploadRequest>(http);
         if (error is not null)
             return error;
         var upload = body!;
         var ct = http.RequestAborted;
-        var id = AccessTokenFilter.Caller(http).AccountId;
         var log = loggers.CreateLogger("Tallymore.Server.Matches");
         if (await db.Bans.AnyAsync(b => b.AccountId == id, ct))
             return ApiError.Result(StatusCodes.Status403Forbidden, Banned, "banned");
@@ -155,21 +155,9 @@ public static class MatchEndpoints
     private static async Task<MatchUploadResponse> Answer(TallymoreDb db, string id, string seedId, string result, int runs, int wickets, long coins, CancellationToken ct) =>
         new(seedId, result, runs, wickets, coins, await BoardLedger.StandingsAsync(db, id, ct));
 
-    private static async Task<IResult> Refuse(TallymoreDb db, ILogger log, string id, string? seedId, string reason, int status, CancellationToken ct)
-    {
-        log.LogWarning("Match upload refused for {AccountId}: seed {SeedId}: {Reason}", id, seedId ?? "-", reason);
-        db.ChangeTracker.Clear();
-        if (await db.RefusedUploads.Where(r => r.AccountId == id).Take(MaxRefusalsKept).CountAsync(ct) >= MaxRefusalsKept)
-            return ApiError.Result(status, reason, status == StatusCodes.Status409Conflict ? "seed_used" : "match_refused");
-        db.RefusedUploads.Add(new RefusedUpload
-        {
-            Id = Guid.NewGuid().ToString("D"), AccountId = id, SeedId = seedId?.Length > 64 ? seedId[..64] : seedId,
-            Reason = reason.Length > 200 ? reason[..200] : reason, RefusedAt = Clock.NowMs,
-        });
-        await db.SaveChangesAsync(ct);
-        return ApiError.Result(status, reason, status == StatusCodes.Status409Conflict ? "seed_used" : "match_refused");
-    }
+    private static Task<IResult> Refuse(TallymoreDb db, ILogger log, string id, string? seedId, string reason, int status, CancellationToken ct) =>
+        UploadRefusals.RefuseAsync(db, log, "Match", id, seedId, reason, status, ct);
 
-    private static string RecordHash(MatchUploadRequest upload) =>
+    internal static string RecordHash<T>(T upload) =>
         Convert.ToHexString(SHA256.HashData(JsonSerializer.SerializeToUtf8Bytes(upload)));
 }

@@ -26,6 +26,10 @@ public sealed class TallymoreDb(DbContextOptions<TallymoreDb> options) : DbConte
 
     public DbSet<AccountBan> Bans => Set<AccountBan>();
 
+    public DbSet<TournamentSeed> TournamentSeeds => Set<TournamentSeed>();
+
+    public DbSet<AcceptedTournament> Tournaments => Set<AcceptedTournament>();
+
     protected override void OnModelCreating(ModelBuilder model)
     {
         model.Entity<Account>(e =>

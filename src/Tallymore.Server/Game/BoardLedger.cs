@@ -7,9 +7,10 @@ using Velmora.Game.GameLogic;
 namespace Tallymore.Server.Game;
 
 /// <summary>
-/// Board totals and career achievements, kept from accepted matches only: each match adds its
-/// runs, wickets, win and coins to the player's totals, and every achievement tier the totals
-/// reach is unlocked. Runs inside the caller's transaction.
+/// Board totals and career achievements, kept from accepted matches and tournaments only: each
+/// match adds its runs, wickets, win and coins to the player's totals, each tournament its
+/// matches' figures, its title and its coins (rewards and prize); every achievement tier the
+/// totals reach is unlocked, and a won tournament's own achievement. Runs inside the caller's transaction.
 /// </summary>
 public static class BoardLedger
 {
@@ -19,9 +20,27 @@ public static class BoardLedger
         await AddToBoard(db, LeaderboardNames.WicketsTaken, accountId, match.Wickets, now, ct);
         await AddToBoard(db, LeaderboardNames.MatchesWon, accountId, match.Result == GameData.MatchStatus.Won ? 1 : 0, now, ct);
         await AddToBoard(db, LeaderboardNames.MoneyEarned, accountId, match.Coins, now, ct);
+        await UnlockReachedAsync(db, accountId, null, now, ct);
+    }
+
+    public static async Task AddAsync(TallymoreDb db, string accountId, TournamentVerdict tournament, long now, CancellationToken ct)
+    {
+        await AddToBoard(db, LeaderboardNames.RunsScored, accountId, tournament.Runs, now, ct);
+        await AddToBoard(db, LeaderboardNames.WicketsTaken, accountId, tournament.Wickets, now, ct);
+        await AddToBoard(db, LeaderboardNames.MatchesWon, accountId, tournament.Wins, now, ct);
+        await AddToBoard(db, LeaderboardNames.TournamentsWon, accountId, tournament.Won ? 1 : 0, now, ct);
+        await AddToBoard(db, LeaderboardNames.MoneyEarned, accountId, tournament.Coins, now, ct);
+        await UnlockReachedAsync(db, accountId, tournament.Title, now, ct);
+    }
+
+    private static async Task UnlockReachedAsync(TallymoreDb db, string accountId, AchievementNames? title, long now, CancellationToken ct)
+    {
         var totals = await db.Scores.AsNoTracking().Where(s => s.AccountId == accountId).ToDictionaryAsync(s => (LeaderboardNames)s.Board, s => s.Value, ct);
-        foreach (var name in AchievementTiers.Reached(Total(totals, LeaderboardNames.RunsScored), Total(totals, LeaderboardNames.WicketsTaken),
-                     Total(totals, LeaderboardNames.MatchesWon), Total(totals, LeaderboardNames.MoneyEarned)))
+        var reached = AchievementTiers.Reached(Total(totals, LeaderboardNames.RunsScored), Total(totals, LeaderboardNames.WicketsTaken),
+            Total(totals, LeaderboardNames.MatchesWon), Total(totals, LeaderboardNames.MoneyEarned)).ToList();
+        if (title is { } won)
+            reached.Add(won);
+        foreach (var name in reached)
         {
             var text = name.ToString();
             await db.Database.ExecuteSqlInterpolatedAsync($"""
@@ -35,17 +54,21 @@ public static class BoardLedger
     public static Task<int> ClearAsync(TallymoreDb db, string accountId, CancellationToken ct) =>
         db.Scores.Where(s => s.AccountId == accountId).ExecuteDeleteAsync(ct);
 
-    /// <summary>Sets the account's board totals again from its accepted matches.</summary>
+    /// <summary>Sets the account's board totals again from its accepted matches and tournaments.</summary>
     public static async Task RebuildAsync(TallymoreDb db, string accountId, long now, CancellationToken ct)
     {
         await ClearAsync(db, accountId, ct);
         var matches = await db.Matches.AsNoTracking().Where(m => m.AccountId == accountId).ToListAsync(ct);
-        if (matches.Count == 0)
+        var tournaments = await db.Tournaments.AsNoTracking().Where(t => t.AccountId == accountId).ToListAsync(ct);
+        if (matches.Count == 0 && tournaments.Count == 0)
             return;
-        await AddToBoard(db, LeaderboardNames.RunsScored, accountId, matches.Sum(m => (long)m.Runs), now, ct);
-        await AddToBoard(db, LeaderboardNames.WicketsTaken, accountId, matches.Sum(m => (long)m.Wickets), now, ct);
-        await AddToBoard(db, LeaderboardNames.MatchesWon, accountId, matches.Count(m => m.Result == (int)GameData.MatchStatus.Won), now, ct);
-        await AddToBoard(db, LeaderboardNames.MoneyEarned, accountId, matches.Sum(m => m.Coins), now, ct);
+        await AddToBoard(db, LeaderboardNames.RunsScored, accountId, matches.Sum(m => (long)m.Runs) + tournaments.Sum(t => (long)t.Runs), now, ct);
+        await AddToBoard(db, LeaderboardNames.WicketsTaken, accountId, matches.Sum(m => (long)m.Wickets) + tournaments.Sum(t => (long)t.Wickets), now, ct);
+        await AddToBoard(db, LeaderboardNames.MatchesWon, accountId,
+            matches.Count(m => m.Result == (int)GameData.MatchStatus.Won) + tournaments.Sum(t => (long)t.Wins), now, ct);
+        if (tournaments.Count > 0)
+            await AddToBoard(db, LeaderboardNames.TournamentsWon, accountId, tournaments.Count(t => t.Won), now, ct);
+        await AddToBoard(db, LeaderboardNames.MoneyEarned, accountId, matches.Sum(m => m.Coins) + tournaments.Sum(t => t.Coins), now, ct);
     }
 
     /// <summary>The player's total on each board and its rank there.</summary>

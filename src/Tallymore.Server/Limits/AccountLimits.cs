@@ -49,6 +49,10 @@ public sealed class AccountLimits(ILimitStore store, IOptions<ServerOptions> opt
     public ValueTask<LimitVerdict> ChangeAccountAsync(string accountId) =>
         store.TakeAsync("change:" + accountId, BucketRule.PerHour(O.AccountChangeBurst, O.AccountChangesPerHour));
 
+    /// <summary>One match or tournament record sent up by the account, accepted or not.</summary>
+    public ValueTask<LimitVerdict> UploadAsync(string accountId) =>
+        store.TakeAsync("upload:" + accountId, BucketRule.PerMinute(O.UploadBurst, O.UploadsPerMinute));
+
     /// <summary>One diagnostics line of <paramref name="chars"/> characters from the client.</summary>
     public async ValueTask<LimitVerdict> SinkLineAsync(HttpContext http, int chars)
     {

@@ -127,12 +127,14 @@ public sealed class GameplayController
 
     /// <summary>
     /// Every rule draw of the match comes from its seed: the server's, for a quick match while one
-    /// is at hand, else one of its own (drawn from the engine's source, so a seeded run repeats).
+    /// is at hand; its fixture's, in a tournament played from a seed; else one of its own (drawn
+    /// from the engine's source, so a seeded run repeats).
     /// </summary>
     private static void SeedMatch(SessionData model, GameData.GameModeType gameModeType)
     {
         var issued = gameModeType == GameData.GameModeType.Q ? MatchServices.TakeSeed?.Invoke() : null;
-        model.matchSeed = issued?.Seed ?? GameRandom.Range(0, int.MaxValue);
+        var fixture = gameModeType == GameData.GameModeType.T ? MatchServices.TournamentMatchSeed?.Invoke() : null;
+        model.matchSeed = issued?.Seed ?? fixture ?? GameRandom.Range(0, int.MaxValue);
         model.matchSeedID = issued?.Id;
         // The server's seed id names the match, so a history restored from the server knows it.
         if (issued is not null && Ids.IsId(issued.Id))

@@ -22,20 +22,6 @@ public static class AchievementLogic
 
     public static IReadOnlyList<(long From, AchievementNames Name)> MoneyTierStarts => MoneyTiers;
 
-    // Tournament names are compared exactly, case and punctuation included.
-    private static readonly (string First, string Second, AchievementNames Name)[] TournamentTitles =
-    [
-        ("T2 Sharjah Cup", "T3 Sharjah Cup", AchievementNames.SharjahCup),
-        ("T2 Rivals Cup", "T3 Rivals Cup", AchievementNames.RivalsCup),
-        ("T2 President's Cup", "T3 President's Cup", AchievementNames.PresidentsCup),
-        ("T2 Asia Cup", "T3 Asia Cup", AchievementNames.AsiaCup),
-        ("T2 Ashes", "T3 Ashes", AchievementNames.Ashes),
-        ("T2 Champions League", "T3 Champions League", AchievementNames.ChampionsLeague),
-        ("T3 Super League", "T5 Super League", AchievementNames.SuperLeague),
-        ("T3 Knockout Championship", "T5 Knockout Championship", AchievementNames.KnockoutChampionship),
-        ("T3 World Cup", "T5 World Cup", AchievementNames.WorldCup),
-    ];
-
     /// <summary>After a finished match, through the game's services hub.</summary>
     public static void PublishAchievement(SaveData? saveData) => PublishAchievement(saveData, null, GameServicesLink.Services);
 
@@ -73,16 +59,9 @@ public static class AchievementLogic
             Submit(TitleFor(tournament.TournamentName), achievements);
     }
 
+    // Tournament names are compared exactly, case and punctuation included.
     /// <summary>The achievement for winning the tournament of this name, or null when it names none.</summary>
-    public static AchievementNames? TitleFor(string? tournamentName)
-    {
-        foreach (var (first, second, name) in TournamentTitles)
-        {
-            if (string.Equals(tournamentName, first, StringComparison.Ordinal) || string.Equals(tournamentName, second, StringComparison.Ordinal))
-                return name;
-        }
-        return null;
-    }
+    public static AchievementNames? TitleFor(string? tournamentName) => AchievementTiers.TitleFor(tournamentName);
 
     private static AchievementNames? TierFor(long figure, (long From, AchievementNames Name)[] tiers)
     {

@@ -8,4 +8,12 @@ public interface ITournamentHost
 
     /// <summary>The results ticker's text listener (the ticker's ChangeText), or null without one.</summary>
     EventHandler<string>? ResultTicker { get; }
+
+    /// <summary>A seed the server issued, for a tournament being created; null, and it counts for the local career only.</summary>
+    Tallymore.Contracts.IssuedSeed? TakeTournamentSeed() => null;
+
+    /// <summary>A finished tournament played from an issued seed, its prize paid, handed on to go to the server.</summary>
+    void UploadTournament(Tallymore.Contracts.TournamentUploadRequest upload)
+    {
+    }
 }

@@ -27,6 +27,7 @@ public sealed class TournamentController
     public static event EventHandler<string>? DynamicResultTextChangedEvent;
 
     private readonly EventHandler<string>? _ticker;
+    private readonly ITournamentHost? _host;
     private bool _registered;
 
     /// <summary>
@@ -35,6 +36,7 @@ public sealed class TournamentController
     /// </summary>
     public TournamentController(TournamentSO? tournamentSO, CountrySO? playerTeamSO, ITournamentHost? host = null)
     {
+        _host = host;
         _ticker = host?.ResultTicker;
         RegisterEvents();
         var loadedID = host?.LoadedTournamentID;
@@ -74,7 +76,9 @@ public sealed class TournamentController
             Log.Error("A tournament needs its settings and the player's team");
             return;
         }
-        var model = TournamentLogic.GenerateTournament(tournamentSO);
+        // Online, every draw of the tournament comes from the server's seed, so the server can play it again.
+        var issued = _host?.TakeTournamentSeed();
+        var model = issued is null ? TournamentLogic.GenerateTournament(tournamentSO) : TournamentLogic.GenerateTournament(tournamentSO, issued.Seed, issued.Id);
         TournamentLogic.CreatePlayer(model, PlayerLogic.GeneratePlayer(GameData.TEST_PLAYER_ID, GameData.TEST_PLAYER_USERNAME), playerTeamSO);
         TournamentLogic.CreateAllTeams(model);
         TournamentLogic.CreateStandingTable(model);
@@ -214,6 +218,10 @@ public sealed class TournamentController
             QuestManager.Instance?.ParseQuestData(null, quest => QuestTournamentParser.ParseTournaments(quest, model));
         model.prizePaid = true;
         Save(model);
+        if (TournamentUploadLogic.Build(model) is { } upload)
+            _host?.UploadTournament(upload);
+        else
+            Log.Info("The tournament " + model.tournamentID + " had no server seed: it counts for the local career only");
         var saveData = career?.SaveData;
         var services = GameServicesLink.Services;
         AchievementLogic.PublishAchievement(saveData, new TournamentResult(model.tournamentSO?.TournamentName, model.winner?.isPlayerTeam == true), services);

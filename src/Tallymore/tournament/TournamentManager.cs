@@ -95,6 +95,10 @@ public sealed class TournamentManager : Singleton<TournamentManager>, ITournamen
     /// <summary>The results ticker's listener: keeps the latest line and passes it on to the scroller.</summary>
     public EventHandler<string>? ResultTicker => _ticker ??= OnResultText;
 
+    public Tallymore.Contracts.IssuedSeed? TakeTournamentSeed() => Velmora.Authentication.OnlineSetup.Current?.Games.TakeTournamentSeed();
+
+    public void UploadTournament(Tallymore.Contracts.TournamentUploadRequest upload) => Velmora.Authentication.OnlineSetup.Current?.Games.SubmitTournament(upload);
+
     /// <summary>The latest results line of the open tournament (also after a restart: it is read from the record).</summary>
     public string? LatestResultText { get; private set; }
 

@@ -144,6 +144,42 @@ public sealed class UploadTests : IClassFixture<LocalServer>
     }
 
     [Fact]
+    public async Task A_tournament_takes_a_seed_from_the_pool_that_is_never_offered_again_and_goes_up_once_when_over()
+    {
+        using var rig = new OnlineRig(_server.Address.ToString());
+        try
+        {
+            rig.Auth.Begin();
+            rig.Settle();
+            var id = rig.Auth.CurrentUser!.UserId;
+            await WaitFor(() => rig.Games.PooledTournamentSeeds == OnlineGameService.TournamentPoolTarget);
+
+            var seed = rig.Games.TakeTournamentSeed();
+            Assert.NotNull(seed);
+            // Topped up again while the tournament runs, without the seed it took.
+            await WaitFor(() => rig.Games.PooledTournamentSeeds == OnlineGameService.TournamentPoolTarget);
+            var rest = new[] { rig.Games.TakeTournamentSeed()!, rig.Games.TakeTournamentSeed()! };
+            Assert.DoesNotContain(rest, s => s.Id == seed.Id);
+
+            var played = HonestTournament.Play(seed);
+            rig.Games.SubmitTournament(played.Upload);
+            rig.Games.SubmitTournament(played.Upload);
+            Assert.True(await rig.Games.FlushAsync(TimeSpan.FromSeconds(15)));
+
+            Assert.Equal(1, rig.Games.Uploads);
+            Assert.Equal(0, rig.Games.Pending);
+            using var scope = _server.App.Services.CreateScope();
+            var db = scope.ServiceProvider.GetRequiredService<TallymoreDb>();
+            var accepted = Assert.Single(db.Tournaments.Where(t => t.AccountId == id).ToList());
+            Assert.Equal(seed.Id, accepted.SeedId);
+        }
+        finally
+        {
+            rig.DeleteFolder();
+        }
+    }
+
+    [Fact]
     public async Task An_expired_token_ends_the_session_and_keeps_the_match_for_the_next_sign_in()
     {
         using var rig = new OnlineRig(_server.Address.ToString());

@@ -30,6 +30,21 @@ internal sealed class TournamentRecording : ITournamentHost, IDisposable
 
     public EventHandler<string>? ResultTicker { get; }
 
+    /// <summary>The server's seed handed to the next tournament created, or null to play offline.</summary>
+    public Tallymore.Contracts.IssuedSeed? Seed { get; set; }
+
+    /// <summary>Finished tournaments handed on for the server, in order.</summary>
+    public List<Tallymore.Contracts.TournamentUploadRequest> Uploads { get; } = new();
+
+    public Tallymore.Contracts.IssuedSeed? TakeTournamentSeed()
+    {
+        var seed = Seed;
+        Seed = null;
+        return seed;
+    }
+
+    public void UploadTournament(Tallymore.Contracts.TournamentUploadRequest upload) => Uploads.Add(upload);
+
     public void Dispose()
     {
         TournamentController.TournamentCreatedEvent -= _created;

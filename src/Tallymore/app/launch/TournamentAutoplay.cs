@@ -71,13 +71,19 @@ public sealed class TournamentAutoplay
             return false;
         }
         if (!_opened && _menuAt is { } menu && _now - menu >= StepSeconds && TakesOver(gm) && manager.TournamentController is null
-            && !CommandManagerBusy())
+            && !CommandManagerBusy() && (SeedAtHand() || _now - menu >= StepSeconds + SeedWaitSeconds))
         {
             _opened = true;
             Open(gm, manager);
         }
         return false;
     }
+
+    // Online, the purchase waits a little for a tournament seed from the server so that the tournament counts there too.
+    private static bool SeedAtHand() =>
+        Velmora.Authentication.OnlineSetup.Current is not { } online || online.Games.PooledTournamentSeeds > 0;
+
+    private const double SeedWaitSeconds = 15;
 
     private static bool CommandManagerBusy() => Mechanics.Commands.CommandManager.PlayingQueue;
 

@@ -26,6 +26,7 @@ public static class MatchComposition
         // Online, a quick match plays from one of the server's seeds and goes up as its record.
         // The daily's attempt, when one is starting, comes before the pool's seeds.
         MatchServices.TakeSeed = () => Velmora.Authentication.OnlineSetup.Current is { } online ? online.Daily.TakePending() ?? online.Games.TakeSeed() : null;
+        MatchServices.TournamentMatchSeed = () => TournamentSeeds.PlayerFixtureSeed(TournamentManager.Existing?.TournamentData);
         MatchServices.UploadMatch = UploadMatch;
         MatchServices.ChangeSceneForTournament = name => TournamentManager.Existing?.LeaveMatch(name) == true;
         MainScene.SessionTemplate = SessionSceneTemplate.Game;
@@ -52,6 +53,9 @@ public static class MatchComposition
 
     private static void UploadMatch(SessionData model, GameData.GameModeType mode)
     {
+        // A tournament's matches go up with the tournament, once it is over.
+        if (mode == GameData.GameModeType.T)
+            return;
         if (MatchUploadLogic.Build(model, mode) is { } upload)
         {
             Velmora.Authentication.OnlineSetup.Current?.Games.SubmitMatch(upload);

@@ -51,6 +51,12 @@ public static class MatchServices
     /// </summary>
     public static Func<Tallymore.Contracts.IssuedSeed?>? TakeSeed { get; set; }
 
+    /// <summary>
+    /// The seed of the player's fixture in the running tournament, when the tournament plays from a
+    /// seed (the server replays the tournament's matches from it); null and the match seeds itself.
+    /// </summary>
+    public static Func<int?>? TournamentMatchSeed { get; set; }
+
     /// <summary>A finished match, counted once in the career, handed on to go to the server.</summary>
     public static Action<SessionData, GameData.GameModeType>? UploadMatch { get; set; }
 
@@ -61,6 +67,7 @@ public static class MatchServices
     {
         SaveTimed = null;
         TakeSeed = null;
+        TournamentMatchSeed = null;
         UploadMatch = null;
         Host = null;
         Audio = SilentMatchAudio.Instance;

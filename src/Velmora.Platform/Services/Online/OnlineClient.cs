@@ -84,6 +84,14 @@ public sealed class OnlineClient : IDisposable
     public Task<OnlineResult<MatchUploadResponse>> UploadMatchAsync(string token, MatchUploadRequest upload) =>
         SendAsync("POST", "/api/matches", token, Json(upload, OnlineJsonContext.Default.MatchUploadRequest), OnlineJsonContext.Default.MatchUploadResponse);
 
+    /// <summary>Tournament seeds for the pool: the account's unused ones, topped up to <paramref name="count"/>.</summary>
+    public Task<OnlineResult<SeedsResponse>> TournamentSeedsAsync(string token, int count) =>
+        SendAsync("POST", "/api/tournaments/seeds", token, Json(new SeedsRequest(count), OnlineJsonContext.Default.SeedsRequest), OnlineJsonContext.Default.SeedsResponse);
+
+    /// <summary>A finished tournament's record; the server plays it all again and counts it once.</summary>
+    public Task<OnlineResult<TournamentUploadResponse>> UploadTournamentAsync(string token, TournamentUploadRequest upload) =>
+        SendAsync("POST", "/api/tournaments", token, Json(upload, OnlineJsonContext.Default.TournamentUploadRequest), OnlineJsonContext.Default.TournamentUploadResponse);
+
     /// <summary>The account's accepted matches as uploaded, to restore the history on another install.</summary>
     public Task<OnlineResult<MatchHistoryResponse>> MatchesAsync(string token) =>
         SendAsync("GET", "/api/matches", token, null, OnlineJsonContext.Default.MatchHistoryResponse);

@@ -21,6 +21,13 @@ public sealed class OnlineGameService : IDisposable
     public const int PoolTarget = 5;
 
     private readonly FailureLog _writeFailures = new("SERVICES");
+
+    /// <summary>Tournament seeds kept at hand: a tournament is bought while the server may be away.</summary>
+    public const int TournamentPoolTarget = 2;
+
+    /// <summary>Taken tournament seeds remembered; a left tournament's seed older than these may be offered again.</summary>
+    public const int TakenTournamentsKept = 10;
+
     private readonly object _gate = new();
     private readonly OnlineClient _client;
     private readonly OnlineAccount _account;
@@ -42,7 +49,11 @@ public sealed class OnlineGameService : IDisposable
         _outbox = ServiceJsonFile.Load(_path, OnlineJsonContext.Default.OutboxFile, TimeProvider.System) ?? new OutboxFile();
         _outbox.Matches ??= [];
         _outbox.Seeds ??= [];
+        _outbox.Tournaments ??= [];
+        _outbox.TournamentSeeds ??= [];
+        _outbox.TakenTournamentSeeds ??= [];
         _outbox.Matches.RemoveAll(m => m.Upload is null);
+        _outbox.Tournaments.RemoveAll(t => t.Upload is null);
         _account.Changed += Kick;
         _sender = Task.Run(SendLoopAsync);
         Kick();
@@ -57,10 +68,20 @@ public sealed class OnlineGameService : IDisposable
 
     public TimeSpan MaxRetry { get; init; } = TimeSpan.FromSeconds(30);
 
-    /// <summary>Matches waiting for the server.</summary>
+    /// <summary>Matches and tournaments waiting for the server.</summary>
     public int Pending
     {
-        get { lock (_gate) { return _outbox.Matches.Count; } }
+        get { lock (_gate) { return _outbox.Matches.Count + _outbox.Tournaments.Count; } }
+    }
+
+    /// <summary>Tournament seeds at hand for the signed-in account.</summary>
+    public int PooledTournamentSeeds
+    {
+        get
+        {
+            var id = _account.AccountId;
+            lock (_gate) { return _outbox.TournamentSeeds.Count(s => s.AccountId == id); }
+        }
     }
 
     /// <summary>Seeds at hand for the signed-in account.</summary>
@@ -110,6 +131,45 @@ public sealed class OnlineGameService : IDisposable
         }
         Kick();
         return new IssuedSeed(seed.Id, seed.Seed);
+    }
+
+    /// <summary>
+    /// A tournament seed of the signed-in account for a tournament being bought, or null when none
+    /// is at hand (the tournament then counts for the local career only). It is never offered again.
+    /// </summary>
+    public IssuedSeed? TakeTournamentSeed()
+    {
+        var id = _account.AccountId;
+        if (id is null)
+            return null;
+        PooledSeed? seed;
+        lock (_gate)
+        {
+            seed = _outbox.TournamentSeeds.FirstOrDefault(s => s.AccountId == id);
+            if (seed is null)
+                return null;
+            _outbox.TournamentSeeds.Remove(seed);
+            _outbox.TakenTournamentSeeds.Add(seed);
+            if (_outbox.TakenTournamentSeeds.Count > TakenTournamentsKept)
+                _outbox.TakenTournamentSeeds.RemoveAt(0);
+            _dirty = true;
+        }
+        Kick();
+        return new IssuedSeed(seed.Id, seed.Seed);
+    }
+
+    /// <summary>Queues a finished tournament played from an issued seed; a record already queued is not queued twice.</summary>
+    public void SubmitTournament(TournamentUploadRequest upload)
+    {
+        lock (_gate)
+        {
+            if (_outbox.Tournaments.Any(t => t.Upload?.SeedId == upload.SeedId))
+                return;
+            var taken = _outbox.TakenTournamentSeeds.FirstOrDefault(t => t.Id == upload.SeedId);
+            _outbox.Tournaments.Add(new PendingTournament { AccountId = taken?.AccountId ?? _account.AccountId ?? "", Upload = upload });
+            _dirty = true;
+        }
+        Kick();
     }
 
     /// <summary>Queues a finished match played from an issued seed; a record already queued is not queued twice.</summary>
@@ -201,7 +261,7 @@ public sealed class OnlineGameService : IDisposable
         get
         {
             var id = _account.AccountId;
-            lock (_gate) { return _outbox.Matches.Count(m => m.AccountId == id); }
+            lock (_gate) { return _outbox.Matches.Count(m => m.AccountId == id) + _outbox.Tournaments.Count(t => t.AccountId == id); }
         }
     }
 
@@ -251,7 +311,13 @@ public sealed class OnlineGameService : IDisposable
             lock (_gate)
                 match = _outbox.Matches.FirstOrDefault(m => m.AccountId == session.AccountId);
             if (match is null)
-                return await TopUpSeedsAsync(session.AccountId, token).ConfigureAwait(false);
+            {
+                var sent = await SendTournamentsAsync(session.AccountId, token).ConfigureAwait(false);
+                if (sent != OnlineOutcome.Ok)
+                    return sent;
+                var seeds = await TopUpSeedsAsync(session.AccountId, token).ConfigureAwait(false);
+                return seeds != OnlineOutcome.Ok ? seeds : await TopUpTournamentSeedsAsync(session.AccountId, token).ConfigureAwait(false);
+            }
             var result = await _client.UploadMatchAsync(token, match.Upload!).ConfigureAwait(false);
             if (result.Outcome is OnlineOutcome.Ok or OnlineOutcome.Rejected)
             {
@@ -288,6 +354,86 @@ public sealed class OnlineGameService : IDisposable
         }
         return OnlineOutcome.Ok;
     }
+
+    /// <summary>Sends the account's finished tournaments, oldest first; stops at the first answer that says to wait.</summary>
+    private async Task<OnlineOutcome> SendTournamentsAsync(string accountId, string token)
+    {
+        while (!_stop.IsCancellationRequested)
+        {
+            PendingTournament? tournament;
+            lock (_gate)
+                tournament = _outbox.Tournaments.FirstOrDefault(t => t.AccountId == accountId);
+            if (tournament is null)
+                return OnlineOutcome.Ok;
+            var result = await _client.UploadTournamentAsync(token, tournament.Upload!).ConfigureAwait(false);
+            if (result.Outcome is OnlineOutcome.Ok or OnlineOutcome.Rejected)
+            {
+                lock (_gate)
+                {
+                    _outbox.Tournaments.Remove(tournament);
+                    _outbox.TakenTournamentSeeds.RemoveAll(t => t.Id == tournament.Upload!.SeedId);
+                    _dirty = true;
+                }
+            }
+            switch (result.Outcome)
+            {
+                case OnlineOutcome.Ok:
+                    LastProblem = null;
+                    Interlocked.Increment(ref _uploads);
+                    Log.Info("Tournament uploaded: seed " + tournament.Upload!.SeedId + ", rank " + result.Value!.Rank);
+                    _queue.Post(() => Uploaded?.Invoke());
+                    break;
+                case OnlineOutcome.Rejected:
+                    Log.Warning("The server refused the tournament of seed " + tournament.Upload!.SeedId + ": " + result.Message);
+                    break;
+                case OnlineOutcome.Unauthorized:
+                    LastProblem = result.Message;
+                    _account.Expire(token);
+                    return result.Outcome;
+                default:
+                    if (LastProblem is null)
+                        Log.Warning("Uploads wait for the server: " + result.Message);
+                    LastProblem = result.Message;
+                    return result.Outcome;
+            }
+        }
+        return OnlineOutcome.Ok;
+    }
+
+    /// <summary>Asks for tournament seeds when fewer than <see cref="TournamentPoolTarget"/> are at hand; the ones taken stay out of the pool.</summary>
+    private async Task<OnlineOutcome> TopUpTournamentSeedsAsync(string accountId, string token)
+    {
+        HashSet<string> taken;
+        lock (_gate)
+        {
+            if (_outbox.TournamentSeeds.Count(s => s.AccountId == accountId) >= TournamentPoolTarget)
+                return OnlineOutcome.Ok;
+            taken = _outbox.TakenTournamentSeeds.Where(t => t.AccountId == accountId).Select(t => t.Id).ToHashSet(StringComparer.Ordinal);
+        }
+        var answer = await _client.TournamentSeedsAsync(token, Math.Min(TournamentPoolTarget + taken.Count, MaxTournamentSeedsAsked)).ConfigureAwait(false);
+        if (answer.Outcome == OnlineOutcome.Unauthorized)
+        {
+            _account.Expire(token);
+            return answer.Outcome;
+        }
+        if (!answer.IsOk)
+            return answer.Outcome == OnlineOutcome.Unreachable ? answer.Outcome : OnlineOutcome.Ok;
+        lock (_gate)
+        {
+            var waiting = _outbox.Tournaments.Select(t => t.Upload?.SeedId).ToHashSet(StringComparer.Ordinal);
+            _outbox.TournamentSeeds.RemoveAll(s => s.AccountId == accountId);
+            foreach (var seed in answer.Value!.Seeds)
+            {
+                if (!taken.Contains(seed.Id) && !waiting.Contains(seed.Id))
+                    _outbox.TournamentSeeds.Add(new PooledSeed { AccountId = accountId, Id = seed.Id, Seed = seed.Seed });
+            }
+            _dirty = true;
+        }
+        return OnlineOutcome.Ok;
+    }
+
+    /// <summary>The most tournament seeds one request asks for: the server's default pool size.</summary>
+    private const int MaxTournamentSeedsAsked = 12;
 
     /// <summary>Asks for seeds when fewer than <see cref="PoolTarget"/> are at hand; the server lists the account's unused ones.</summary>
     private async Task<OnlineOutcome> TopUpSeedsAsync(string accountId, string token)
@@ -334,6 +480,9 @@ public sealed class OnlineGameService : IDisposable
                 Seeds = _outbox.Seeds.Select(p => new PooledSeed { AccountId = p.AccountId, Id = p.Id, Seed = p.Seed }).ToList(),
                 Taken = _outbox.Taken is { } t ? new PooledSeed { AccountId = t.AccountId, Id = t.Id, Seed = t.Seed } : null,
                 Refused = _outbox.Refused,
+                Tournaments = _outbox.Tournaments.Select(t => new PendingTournament { AccountId = t.AccountId, Upload = t.Upload }).ToList(),
+                TournamentSeeds = _outbox.TournamentSeeds.Select(p => new PooledSeed { AccountId = p.AccountId, Id = p.Id, Seed = p.Seed }).ToList(),
+                TakenTournamentSeeds = _outbox.TakenTournamentSeeds.Select(p => new PooledSeed { AccountId = p.AccountId, Id = p.Id, Seed = p.Seed }).ToList(),
             };
             _dirty = false;
         }

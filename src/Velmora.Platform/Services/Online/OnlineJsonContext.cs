@@ -19,6 +19,8 @@ namespace Velmora.Platform.Services.Online;
 [JsonSerializable(typeof(MatchUploadRequest))]
 [JsonSerializable(typeof(MatchUploadResponse))]
 [JsonSerializable(typeof(MatchHistoryResponse))]
+[JsonSerializable(typeof(TournamentUploadRequest))]
+[JsonSerializable(typeof(TournamentUploadResponse))]
 [JsonSerializable(typeof(OutboxFile))]
 [JsonSerializable(typeof(DailyInfo))]
 [JsonSerializable(typeof(DailyAttempt))]

@@ -18,6 +18,23 @@ internal sealed class OutboxFile
 
     /// <summary>Why the server refused the last match it did not count, until it counts another.</summary>
     public string? Refused { get; set; }
+
+    /// <summary>Finished tournaments played from an issued seed, oldest first, waiting for the server.</summary>
+    public List<PendingTournament> Tournaments { get; set; } = [];
+
+    /// <summary>Tournament seeds fetched while online, for the tournaments to come.</summary>
+    public List<PooledSeed> TournamentSeeds { get; set; } = [];
+
+    /// <summary>Tournament seeds taken by tournaments not uploaded yet (running or left): never offered again.</summary>
+    public List<PooledSeed> TakenTournamentSeeds { get; set; } = [];
+}
+
+internal sealed class PendingTournament
+{
+    /// <summary>The account the tournament's seed was issued to; only its session sends it.</summary>
+    public string AccountId { get; set; } = "";
+
+    public TournamentUploadRequest? Upload { get; set; }
 }
 
 internal sealed class PendingMatch

@@ -24,7 +24,7 @@ public static class LeaderboardsScreen
     private static readonly Color Problem = new(0xFF, 0x8A, 0x7A);
     public const int AroundEachSide = 2;
 
-    public const string OnlineCountingNote = "World ranks count quick matches played from a server seed; a match without one counts for your career only.";
+    public const string OnlineCountingNote = "World ranks count quick matches and tournaments played from a server seed; without one they count for your career only.";
 
     public static void Open(MainMenuUI menu)
     {
