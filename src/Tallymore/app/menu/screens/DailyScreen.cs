@@ -95,6 +95,7 @@ public static class DailyScreen
             {
                 body.Widgets.Add(Centered(ui.Label("DAILY CHALLENGE", FontFace.Display, 64, UiPalette.Gold)));
                 body.Widgets.Add(Note(ui, NoServer, 1200));
+                HowItWorks(ui, body);
                 return;
             }
             if (showing is not null)
@@ -270,6 +271,25 @@ public static class DailyScreen
         return panel;
     }
 
+    /// <summary>What a player waiting for the server can still learn about the daily.</summary>
+    private static void HowItWorks(UiKit ui, VerticalStackPanel body)
+    {
+        body.Widgets.Add(new Panel { Height = 40 });
+        body.Widgets.Add(Centered(ui.Label("HOW THE DAILY WORKS", FontFace.Display, 44, UiPalette.Text)));
+        foreach (var line in HowLines)
+            body.Widgets.Add(Centered(ui.Label(line, FontFace.Text, 28, UiPalette.TextDim)));
+        body.Widgets.Add(new Panel { Height = 12 });
+        body.Widgets.Add(Centered(ui.Label(DailyScore.Rule, FontFace.Text, 26, UiPalette.Gold)));
+    }
+
+    private static readonly string[] HowLines =
+    [
+        "One match a day, the same deal and the same computer side for every player.",
+        "One attempt: leaving, resigning or closing the game after the first ball counts as played.",
+        "Your score goes on the day's board; play on consecutive days to build a streak.",
+        "A new daily starts at 00:00 UTC.",
+    ];
+
     private static void FillToday(UiKit ui, MainMenuUI menu, VerticalStackPanel body, DailyChallenge daily, string? note, out Label? countdown, Action start)
     {
         countdown = null;
@@ -280,6 +300,7 @@ public static class DailyScreen
                 ? "The daily cannot start: " + problem + " It can start as soon as the server answers; the game asks again every 15 seconds."
                 : "Asking the server for today's daily…";
             body.Widgets.Add(Note(ui, why, 1200));
+            HowItWorks(ui, body);
             return;
         }
         var gm = menu.GameManagerInstance;
