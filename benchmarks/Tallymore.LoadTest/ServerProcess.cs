@@ -33,6 +33,8 @@ public sealed class ServerProcess : IDisposable
                  {
                      dll, $"--urls=http://127.0.0.1:{port}", "--ConnectionStrings:Tallymore=" + connectionString,
                      "--Logging:LogLevel:Default=Warning", "--Tallymore:CreationBurst=1000000",
+                     // A measuring client uploads far faster than a player may.
+                     "--Tallymore:UploadBurst=1000000000", "--Tallymore:UploadsPerMinute=1000000000",
                  }.Concat(settings))
             start.ArgumentList.Add(a);
         var process = Process.Start(start) ?? throw new InvalidOperationException("could not start the server");
