@@ -37,17 +37,9 @@ public static class MatchEndpoints
     private static async Task<IResult> IssueSeeds(HttpContext http, TallymoreDb db, IOptions<ServerOptions> options)
     {
         var ct = http.RequestAborted;
-        var pool = Math.Max(1, options.Value.SeedPoolSize);
-        var wanted = DefaultSeeds;
-        if (http.Request.HasJsonContentType() && http.Request.ContentLength != 0)
-        {
-            var (body, error) = await JsonBody.ReadAsync<SeedsRequest>(http);
-            if (error is not null)
-                return error;
-            wanted = body!.Count ?? DefaultSeeds;
-        }
-        if (wanted < 1 || wanted > pool)
-            return ApiError.BadRequest($"Ask for 1 to {pool} seeds.");
+        var (wanted, refused) = await SeedCount.ReadAsync(http, DefaultSeeds, Math.Max(1, options.Value.SeedPoolSize));
+        if (refused is not null)
+            return refused;
         var id = AccessTokenFilter.Caller(http).AccountId;
         if (await db.Bans.AnyAsync(b => b.AccountId == id, ct))
             return ApiError.Result(StatusCodes.Status403Forbidden, Banned, "banned");
