@@ -24,6 +24,9 @@ public static class GameRandom
     // draws of a job are the same whichever thread runs it and whatever runs beside it.
     [ThreadStatic]
     private static RandomStream? _thread;
+    // The stream of the thread's last job, seeded again for its next one instead of made anew.
+    [ThreadStatic]
+    private static RandomStream? _spareThread;
 
     /// <summary>The seed in force, or null when the source was seeded from the clock.</summary>
     public static int? CurrentSeed
@@ -49,10 +52,14 @@ public static class GameRandom
     /// Gives the calling thread a seeded source of its own, draws and ids both, until
     /// <see cref="ClearThisThread"/>: what a seeded job draws then depends on its seed alone.
     /// </summary>
-    public static void SeedThisThread(int seed) => (_thread ??= new RandomStream()).Seed(seed);
+    public static void SeedThisThread(int seed) => (_thread ??= _spareThread ?? new RandomStream()).Seed(seed);
 
     /// <summary>The calling thread draws from the engine-wide source again.</summary>
-    public static void ClearThisThread() => _thread = null;
+    public static void ClearThisThread()
+    {
+        _spareThread = _thread ?? _spareThread;
+        _thread = null;
+    }
 
     /// <summary>The calling thread's own source, or null when it draws from the engine-wide one.</summary>
     internal static RandomStream? ThreadStream => _thread;

@@ -20,6 +20,16 @@ public static class Ids
 
     public static string NewId()
     {
+        var (low, high) = NewBits();
+        return Format(low, high);
+    }
+
+    /// <summary>
+    /// The next id as its two halves, text not yet made: <see cref="Format(ulong, ulong)"/> gives
+    /// the text <see cref="NewId"/> would have returned, and the generators move on just as far.
+    /// </summary>
+    internal static (ulong Low, ulong High) NewBits()
+    {
         Span<byte> bytes = stackalloc byte[16];
         // Ids only need to be unique, not secret: a fast generator instead of the system's
         // cryptographic one, which costs a system call per id (a match makes about ninety).
@@ -43,7 +53,7 @@ public static class Ids
                     Random.Shared.NextBytes(bytes);
             }
         }
-        return Format(bytes);
+        return Halves(bytes);
     }
 
     public static bool IsId(string? text) =>
@@ -55,6 +65,13 @@ public static class Ids
     /// </summary>
     internal static string Format(ReadOnlySpan<byte> bytes)
     {
+        var (lo, hi) = Halves(bytes);
+        return Format(lo, hi);
+    }
+
+    /// <summary>The two halves of an id's 16 bytes, version and variant marked.</summary>
+    private static (ulong Low, ulong High) Halves(ReadOnlySpan<byte> bytes)
+    {
         var lo = BitConverter.ToUInt64(bytes);
         var hi = BitConverter.ToUInt64(bytes[8..]);
         if (!BitConverter.IsLittleEndian)
@@ -65,7 +82,12 @@ public static class Ids
         // Byte 7 carries the version, byte 8 the variant.
         lo = (lo & ~(0xF0UL << 56)) | (0x40UL << 56);
         hi = (hi & ~0xC0UL) | 0x80UL;
-        return string.Create(36, (lo, hi), static (text, state) =>
+        return (lo, hi);
+    }
+
+    /// <summary>The text of an id from its halves.</summary>
+    internal static string Format(ulong lo, ulong hi) =>
+        string.Create(36, (lo, hi), static (text, state) =>
         {
             var (low, high) = state;
             ref var at = ref MemoryMarshal.GetReference(text);
@@ -91,7 +113,6 @@ public static class Ids
             WritePair(ref at, 32, pairs[(byte)(high >> 48)]);
             WritePair(ref at, 34, pairs[(byte)(high >> 56)]);
         });
-    }
 
     // The two lower-case hex digits of every byte value, packed as they lie in memory, so one store
     // writes both characters. The text is always 36 long, so every store lies inside it.

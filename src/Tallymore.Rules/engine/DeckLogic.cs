@@ -15,7 +15,7 @@ public static class DeckLogic
         var totalWeight = CalculateDeckWeight(cardSet);
         var minimums = CalculateMinDeckAmount(cardSet);
         // Sized for the whole deck at once, so filling it never regrows the list.
-        var deck = new List<CardData>(Math.Max(minimums, numberOfCardsInDeck));
+        var deck = MatchRecycling.CardList(Math.Max(minimums, numberOfCardsInDeck));
         AddMinimums(cardSet, deck);
         // A recipe whose minimums reach the deck size gives the minimums only, even beyond the size.
         if (minimums < numberOfCardsInDeck)
@@ -43,7 +43,7 @@ public static class DeckLogic
             if (line?.cardSO is null)
                 continue;
             for (var i = 0; i < line.minAmount; i++)
-                deck.Add(new CardData(line.cardSO));
+                deck.Add(MatchRecycling.Card(line.cardSO));
         }
     }
 
@@ -70,7 +70,7 @@ public static class DeckLogic
         {
             var kind = cardSet[i % cardSet.Count]?.cardSO;
             if (kind is not null)
-                deck.Add(new CardData(kind));
+                deck.Add(MatchRecycling.Card(kind));
         }
         return Finish(deck, shuffle);
     }
@@ -109,7 +109,7 @@ public static class DeckLogic
             if (r <= line.weight)
             {
                 if (line.cardSO is not null)
-                    deck.Add(new CardData(line.cardSO));
+                    deck.Add(MatchRecycling.Card(line.cardSO));
                 return;
             }
             r -= line.weight;

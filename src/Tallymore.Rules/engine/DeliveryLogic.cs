@@ -19,11 +19,7 @@ public static class DeliveryLogic
     public static DeliveryData GenerateDelivery(CardData? battingCard, CardData? bowlingCard, GameData.PlayerType playerStatus)
     {
         var (wicket, runs) = CalculateDeliveryResult(battingCard, bowlingCard);
-        return new DeliveryData(battingCard, bowlingCard)
-        {
-            runsScored = runs,
-            wasWicketTaken = wicket,
-            deliveryAudio = AudioLogic.GenerateAudioData(runs, wicket, playerStatus),
-        };
+        var (crowd, outcome) = AudioLogic.DetermineDeliveryAudio(runs, wicket, playerStatus);
+        return MatchRecycling.Delivery(battingCard, bowlingCard, runs, wicket, crowd, outcome);
     }
 }

@@ -10,7 +10,10 @@ public static class HandLogic
     {
         if (deck is null || start < 0 || size < 0 || deck.Count < start + size)
             return null;
-        return deck.GetRange(start, size);
+        var hand = MatchRecycling.CardList(size);
+        for (var i = start; i < start + size; i++)
+            hand.Add(deck[i]);
+        return hand;
     }
 
     public static CardData? GenerateCardFromDeck(List<CardData>? deck, int index)

@@ -22,6 +22,7 @@ public static class InningsLogic
             bowler = bowler,
             battingHand = HandLogic.GenerateHandFromDeck(battingDeck, 0, startHandSize),
             bowlingHand = HandLogic.GenerateHandFromDeck(bowlingDeck, 0, startHandSize),
+            deliveries = MatchRecycling.DeliveryList(),
         };
     }
 

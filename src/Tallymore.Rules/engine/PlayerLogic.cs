@@ -6,7 +6,7 @@ namespace Velmora.Game.GameLogic;
 /// <summary>Makes match participants.</summary>
 public static class PlayerLogic
 {
-    public static PlayerData GeneratePlayer(string playerName) => new(Ids.NewId(), playerName);
+    public static PlayerData GeneratePlayer(string playerName) => new(DeferredId.New(), playerName);
 
     public static PlayerData GeneratePlayer(string playerID, string playerName) => new(playerID, playerName);
 }

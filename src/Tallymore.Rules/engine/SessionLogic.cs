@@ -12,7 +12,7 @@ public static class SessionLogic
     public const string BowlingDeckMissing = "Create Bowling Deck is NULL. Card Set Missing in Session SO or Deck Size is Zero!";
 
     public static SessionData GenerateSession(SessionSO? sessionSO, GameData.SessionType sessionType) =>
-        GenerateSession(Ids.NewId(), sessionSO, sessionType);
+        new(DeferredId.New(), sessionSO, sessionType);
 
     public static SessionData GenerateSession(string sessionID, SessionSO? sessionSO, GameData.SessionType sessionType) =>
         new(sessionID, sessionSO, sessionType);

@@ -111,16 +111,30 @@ public static class SimulationLogic
         var secondCountry = playerTwoTeamSO;
         if (secondCountry is null && countries is { Count: > 0 })
         {
-            var others = new List<CountrySO>(countries.Count);
+            // The pick among the other countries, counted instead of listed: one draw either way.
+            var others = 0;
             foreach (var country in countries)
             {
-                if (country is not null && !string.Equals(country.FlagName, firstCountry?.FlagName, StringComparison.Ordinal))
-                    others.Add(country);
+                if (IsOther(country, firstCountry))
+                    others++;
             }
-            if (others.Count > 0)
-                secondCountry = others[RuleRandom.Range(0, others.Count)];
+            if (others > 0)
+            {
+                var pick = RuleRandom.Range(0, others);
+                foreach (var country in countries)
+                {
+                    if (IsOther(country, firstCountry) && pick-- == 0)
+                    {
+                        secondCountry = country;
+                        break;
+                    }
+                }
+            }
         }
         if (secondCountry is not null)
             playerTwo.SetPlayerCountry(secondCountry);
     }
+
+    private static bool IsOther(CountrySO? country, CountrySO? first) =>
+        country is not null && !string.Equals(country.FlagName, first?.FlagName, StringComparison.Ordinal);
 }

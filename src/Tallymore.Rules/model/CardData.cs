@@ -5,7 +5,14 @@ namespace Velmora.Game.Data;
 /// <summary>One physical card in a match. Two cards of one kind are different cards.</summary>
 public sealed class CardData
 {
-    public string cardID = "";
+    private DeferredId _cardID = DeferredId.Of("");
+
+    public string cardID
+    {
+        get => _cardID.Text;
+        set => _cardID = DeferredId.Of(value);
+    }
+
     public CardSO? cardSO;
     public ColorRGBA cardColor = ColorRGBA.White;
 
@@ -15,8 +22,16 @@ public sealed class CardData
 
     public CardData(CardSO cardSO)
     {
-        cardID = Ids.NewId();
+        _cardID = DeferredId.New();
         this.cardSO = cardSO;
+        cardColor = ColorRGBA.White;
+    }
+
+    /// <summary>The card as new for another match: a fresh id, this kind, the plain colour.</summary>
+    internal void Reset(CardSO kind)
+    {
+        _cardID = DeferredId.New();
+        cardSO = kind;
         cardColor = ColorRGBA.White;
     }
 

@@ -5,7 +5,14 @@ namespace Velmora.Game.Data;
 /// <summary>The country a participant plays as.</summary>
 public sealed class CountryData
 {
-    public string countryID = "";
+    private DeferredId _countryID = DeferredId.Of("");
+
+    public string countryID
+    {
+        get => _countryID.Text;
+        set => _countryID = DeferredId.Of(value);
+    }
+
     public CountrySO? countrySO;
 
     public CountryData()
@@ -14,7 +21,7 @@ public sealed class CountryData
 
     public CountryData(CountrySO countrySO)
     {
-        countryID = Ids.NewId();
+        _countryID = DeferredId.New();
         this.countrySO = countrySO;
     }
 

@@ -101,8 +101,11 @@ public static class ExtensionMethods
     private static class SortedMembers<T> where T : struct
     {
         // Ordered by signed value so negative members come first.
-        public static readonly T[] Values = ((T[])Enum.GetValues(typeof(T)))
+        // Read as the underlying numbers, which needs no array of T made at run time (ahead-of-time
+        // builds cannot); a boxed underlying value unboxes as the enumeration.
+        public static readonly T[] Values = Enum.GetValuesAsUnderlyingType(typeof(T)).Cast<object>()
             .OrderBy(v => Convert.ToInt64(v, CultureInfo.InvariantCulture))
+            .Select(v => (T)v)
             .Distinct()
             .ToArray();
     }

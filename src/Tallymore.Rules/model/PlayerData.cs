@@ -1,9 +1,18 @@
+using Velmora.Platform.Core;
+
 namespace Velmora.Game.Data;
 
 /// <summary>One participant of a match. Participants are compared by <see cref="playerID"/>, never by object.</summary>
 public sealed class PlayerData
 {
-    public string playerID = "";
+    private DeferredId _playerID = DeferredId.Of("");
+
+    public string playerID
+    {
+        get => _playerID.Text;
+        set => _playerID = DeferredId.Of(value);
+    }
+
     public string username = "";
     public CountryData? playerCountry;
     public long money;
@@ -15,6 +24,13 @@ public sealed class PlayerData
     public PlayerData(string playerID, string username)
     {
         this.playerID = playerID;
+        this.username = username;
+    }
+
+    /// <summary>A new participant whose id is made now and written out only when read.</summary>
+    internal PlayerData(DeferredId playerID, string username)
+    {
+        _playerID = playerID;
         this.username = username;
     }
 
@@ -44,7 +60,7 @@ public sealed class PlayerData
 
     /// <summary>True when both refer to the same participant (ordinal id comparison).</summary>
     public bool IsSamePlayer(PlayerData? other) =>
-        other is not null && string.Equals(playerID, other.playerID, StringComparison.Ordinal);
+        other is not null && _playerID.SameAs(other._playerID);
 
     public override string ToString() => username + " (" + playerID + ")";
 }

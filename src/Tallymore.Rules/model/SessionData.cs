@@ -1,9 +1,18 @@
+using Velmora.Platform.Core;
+
 namespace Velmora.Game.Data;
 
 /// <summary>The whole state of one match; saved whole after every step of a human match.</summary>
 public sealed class SessionData
 {
-    public string sessionID = "";
+    private DeferredId _sessionID = DeferredId.Of("");
+
+    public string sessionID
+    {
+        get => _sessionID.Text;
+        set => _sessionID = DeferredId.Of(value);
+    }
+
     public SessionSO? sessionSO;
     public GameData.SessionType sessionType;
     public PlayerData? firstPlayer;
@@ -42,6 +51,13 @@ public sealed class SessionData
         this.sessionSO = sessionSO;
         this.sessionType = sessionType;
         forfeited = false;
+    }
+
+    /// <summary>A new match whose id is made now and written out only when read.</summary>
+    internal SessionData(DeferredId sessionID, SessionSO? sessionSO, GameData.SessionType sessionType)
+        : this("", sessionSO, sessionType)
+    {
+        _sessionID = sessionID;
     }
 
     public InningsData? GetCurrentInning() => GetInnings(currentInning);

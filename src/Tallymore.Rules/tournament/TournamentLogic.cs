@@ -146,7 +146,10 @@ public static class TournamentLogic
                 if (simulatePlayerMatch || !match.IsPlayerMatch())
                 {
                     using var draws = TournamentSeeds.Use(model, model!.currentActiveRoundIndex, i);
-                    TournamentMatchLogic.SetMatchData(match, TournamentMatchLogic.SimulateMatch(model, match), true);
+                    var session = TournamentMatchLogic.SimulateMatch(model, match);
+                    TournamentMatchLogic.SetMatchData(match, session, true);
+                    // Only its figures are kept; a simulator takes its objects back for the next fixture.
+                    MatchRecycling.Release(session);
                 }
                 else
                 {
@@ -317,7 +320,9 @@ public static class TournamentLogic
         var a2 = second.teamData?.GetCountryAbbreviation();
         if (activeMatch.isMatchForfeited)
             return sb.AppendFormat(CultureInfo.InvariantCulture, ForfeitedFormat, a1, a2);
-        return sb.AppendFormat(CultureInfo.InvariantCulture, ResultFormat,
-            a1, first.teamRunsScored, second.teamWicketsTaken, second.teamRunsScored, first.teamWicketsTaken, a2);
+        // ResultFormat, written out so the four numbers are not boxed: a round of every fixture of
+        // every simulated tournament comes through here.
+        return sb.Append(CultureInfo.InvariantCulture,
+            $"{a1}  {first.teamRunsScored}/{second.teamWicketsTaken} - {second.teamRunsScored}/{first.teamWicketsTaken}  {a2}");
     }
 }

@@ -1,6 +1,6 @@
 using System.Buffers;
+using System.Buffers.Text;
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
@@ -80,7 +80,9 @@ public sealed class MatchSimulationWriter : IDisposable
         JsonSerializer.Serialize(_writer, match, MatchInfo);
         var record = _buffer.WrittenSpan;
         Write("{\"$id\":\""u8);
-        Write(Encoding.ASCII.GetBytes((_count + 1).ToString(CultureInfo.InvariantCulture)));
+        Span<byte> id = stackalloc byte[20];
+        Utf8Formatter.TryFormat(_count + 1, id, out var idLength);
+        Write(id[..idLength]);
         Write(record.Length > 2 ? "\","u8 : "\""u8);
         Write(record[1..]);
     }

@@ -40,23 +40,46 @@ public static class SeededRun
     }
 
     /// <summary>
-    /// The jobs in flight: job i's result waits in slot i mod the window until it is recorded; a
-    /// thread takes a free slot before it takes a job number, so at most a window of numbered jobs
-    /// is unrecorded and no two of them share a slot.
+    /// The jobs in flight: job i's result waits in slot i mod the window until it is recorded, so a
+    /// job number is handed out only while its slot is free and at most a window of jobs is
+    /// unrecorded. A thread takes a run of consecutive jobs at once and wakes the recorder only
+    /// when it finishes the job the recorder waits for: with short jobs (a match takes microseconds)
+    /// a wake-up per job would cost more than the job.
     /// </summary>
-    private sealed class Pipeline<T>(long count, int threads, int runSeed, int window, Func<T> job)
+    private sealed class Pipeline<T>
     {
-        private readonly T[] _results = new T[window];
-        private readonly bool[] _done = new bool[window];
+        private readonly T[] _results;
+        private readonly bool[] _done;
         private readonly object _gate = new();
-        private readonly SemaphoreSlim _free = new(window);
-        private readonly CancellationTokenSource _stop = new();
-        private long _next = -1;
+        private readonly long _count;
+        private readonly int _threads;
+        private readonly int _runSeed;
+        private readonly int _window;
+        private readonly int _run;
+        private readonly Func<T> _job;
+        private long _next;
+        private long _recorded;
+        private long _awaited = -1;
+        private int _idle;
+        private bool _stopped;
         private Exception? _failure;
+
+        public Pipeline(long count, int threads, int runSeed, int window, Func<T> job)
+        {
+            _count = count;
+            _threads = threads;
+            _runSeed = runSeed;
+            _window = window;
+            _job = job;
+            _results = new T[window];
+            _done = new bool[window];
+            // Runs short enough that every thread has some of the window ahead of the recorder.
+            _run = Math.Clamp(window / (threads * 4), 1, 64);
+        }
 
         public void Run(Action<T> record)
         {
-            var workers = new Thread[threads];
+            var workers = new Thread[_threads];
             for (var t = 0; t < workers.Length; t++)
             {
                 workers[t] = new Thread(Work) { IsBackground = true, Name = "Simulator " + t };
@@ -64,36 +87,41 @@ public static class SeededRun
             }
             try
             {
-                for (long i = 0; i < count; i++)
-                {
+                for (long i = 0; i < _count; i++)
                     record(Take(i));
-                    _free.Release();
-                }
             }
             finally
             {
-                _stop.Cancel();
+                lock (_gate)
+                {
+                    _stopped = true;
+                    Monitor.PulseAll(_gate);
+                }
                 foreach (var worker in workers)
                     worker.Join();
-                _stop.Dispose();
-                _free.Dispose();
             }
         }
 
         private T Take(long index)
         {
-            var slot = (int)(index % window);
+            var slot = (int)(index % _window);
             lock (_gate)
             {
                 while (!_done[slot])
                 {
                     if (_failure is { } failure)
                         System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure);
+                    _awaited = index;
                     Monitor.Wait(_gate);
                 }
+                _awaited = -1;
                 var result = _results[slot];
                 _results[slot] = default!;
                 _done[slot] = false;
+                _recorded = index + 1;
+                // Threads waiting for room get it a run at a time, not a slot at a time.
+                if (_idle > 0 && (_recorded + _window - _next >= _run || _recorded == _next))
+                    Monitor.PulseAll(_gate);
                 return result;
             }
         }
@@ -102,25 +130,19 @@ public static class SeededRun
         {
             try
             {
-                while (true)
+                while (Claim(out var first, out var length))
                 {
-                    _free.Wait(_stop.Token);
-                    var index = Interlocked.Increment(ref _next);
-                    if (index >= count)
-                        return;
-                    var result = PlayOne(runSeed, index, job);
+                    // The run's slots are this thread's alone from the claim until they are marked done.
+                    for (var index = first; index < first + length; index++)
+                        _results[(int)(index % _window)] = PlayOne(_runSeed, index, _job);
                     lock (_gate)
                     {
-                        var slot = (int)(index % window);
-                        _results[slot] = result;
-                        _done[slot] = true;
-                        Monitor.PulseAll(_gate);
+                        for (var index = first; index < first + length; index++)
+                            _done[(int)(index % _window)] = true;
+                        if (_awaited >= first && _awaited < first + length)
+                            Monitor.PulseAll(_gate);
                     }
                 }
-            }
-            catch (OperationCanceledException) when (_stop.IsCancellationRequested)
-            {
-                // The run is over: its recorder stopped or failed.
             }
             catch (Exception e)
             {
@@ -128,6 +150,31 @@ public static class SeededRun
                 {
                     _failure ??= e;
                     Monitor.PulseAll(_gate);
+                }
+            }
+        }
+
+        /// <summary>The next run of jobs whose slots are free; false once the run is over.</summary>
+        private bool Claim(out long first, out int length)
+        {
+            lock (_gate)
+            {
+                while (true)
+                {
+                    first = _next;
+                    length = 0;
+                    if (_stopped || _failure is not null || _next >= _count)
+                        return false;
+                    var room = _recorded + _window - _next;
+                    if (room > 0)
+                    {
+                        length = (int)Math.Min(Math.Min(room, _run), _count - _next);
+                        _next += length;
+                        return true;
+                    }
+                    _idle++;
+                    Monitor.Wait(_gate);
+                    _idle--;
                 }
             }
         }

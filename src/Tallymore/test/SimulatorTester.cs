@@ -55,7 +55,17 @@ public sealed class SimulatorTester
         var teamTwo = matchSimulationTeamTwo;
         var runSeed = GameRandom.Range(int.MinValue, int.MaxValue);
         SeededRun.Run(numberOfMatchSimulations, threads, runSeed, MatchBatch,
-            () => Summarise(SimulationLogic.Simulate(format, teamOne, teamTwo)), record);
+            () => PlayAndSummarise(format, teamOne, teamTwo), record);
+    }
+
+    /// <summary>One match's summary; the match itself is dropped, so its objects go to the next one.</summary>
+    internal static SimulationMatchData PlayAndSummarise(SessionSO format, CountrySO? teamOne, CountrySO? teamTwo)
+    {
+        using var recycling = MatchRecycling.Begin();
+        var match = SimulationLogic.Simulate(format, teamOne, teamTwo);
+        var summary = Summarise(match);
+        MatchRecycling.Release(match);
+        return summary;
     }
 
     /// <summary>Matches played ahead of the writer: a few milliseconds of work per thread, a few hundred KB.</summary>

@@ -20,6 +20,8 @@ public static class TournamentSimulator
     /// </summary>
     public static TournamentData? PlayOne(TournamentSO tournamentSO)
     {
+        // Each fixture's match is dropped once its figures are in the tables.
+        using var recycling = MatchRecycling.Begin();
         var model = TournamentLogic.GenerateTournament(tournamentSO);
         var pool = tournamentSO.SessionSO?.CountrySet;
         if (pool is not { Count: > 0 })

@@ -63,7 +63,7 @@ public static partial class DesignerCheck
         }
         catch (JsonException e)
         {
-            throw Describe(relative, bytes, e, assetList, fileAsset, ranges);
+            throw Describe(relative, bytes, e, typeInfo, assetList, fileAsset, ranges);
         }
     }
 
@@ -95,7 +95,7 @@ public static partial class DesignerCheck
     [GeneratedRegex(@"could not be converted to (?<type>[^ ]+?)\. Path")]
     private static partial Regex TargetType();
 
-    private static DesignerDataException Describe(string file, byte[] bytes, JsonException e, string? assetList, string? fileAsset, IReadOnlyDictionary<string, IntRange>? ranges)
+    private static DesignerDataException Describe(string file, byte[] bytes, JsonException e, JsonTypeInfo shape, string? assetList, string? fileAsset, IReadOnlyDictionary<string, IntRange>? ranges)
     {
         var line = e.LineNumber is { } l ? string.Create(CultureInfo.InvariantCulture, $" (line {l + 1})") : "";
         // Broken syntax: the reader's own words say what is wrong where.
@@ -103,7 +103,7 @@ public static partial class DesignerCheck
             return Fault(file, fileAsset, WholeFile, "not valid JSON" + line + ": " + ReaderProblem(e.Message));
         var path = e.Path is { Length: > 2 } p && p.StartsWith("$.", StringComparison.Ordinal) ? p : null;
         if (path is null)
-            return Fault(file, fileAsset, WholeFile, (TargetType().Match(e.Message) is { Success: true } top ? Expected(top.Groups["type"].Value) : ReaderProblem(e.Message)) + line);
+            return Fault(file, fileAsset, WholeFile, (TargetType().Match(e.Message) is { Success: true } top ? Expected(top.Groups["type"].Value, shape) : ReaderProblem(e.Message)) + line);
 
         var asset = fileAsset;
         var field = path[2..];
@@ -120,7 +120,7 @@ public static partial class DesignerCheck
 
         if (e.Message.Contains("could not be mapped to any .NET member", StringComparison.Ordinal))
             return Fault(file, asset, field, "unknown field" + line);
-        var what = TargetType().Match(e.Message) is { Success: true } t ? Expected(t.Groups["type"].Value) : ReaderProblem(e.Message);
+        var what = TargetType().Match(e.Message) is { Success: true } t ? Expected(t.Groups["type"].Value, shape) : ReaderProblem(e.Message);
         if (what == Whole && RawNumber(bytes, e) is { } number)
             what = ranges is not null && ranges.TryGetValue(leafName, out var range)
                 ? Outside(number, range.ToString())
@@ -130,7 +130,7 @@ public static partial class DesignerCheck
 
     private const string Whole = "must be a whole number";
 
-    private static string Expected(string type)
+    private static string Expected(string type, JsonTypeInfo shape)
     {
         var inner = type.StartsWith("System.Nullable`1[", StringComparison.Ordinal) ? type[18..^1] : type;
         return inner switch
@@ -141,9 +141,32 @@ public static partial class DesignerCheck
             "System.Boolean" => "must be true or false",
             _ when inner.StartsWith("System.Collections.Generic.List`1", StringComparison.Ordinal) => "must be a list [ ... ]",
             _ when inner.StartsWith("System.Collections.Generic.Dictionary`2", StringComparison.Ordinal) => "must be an object { ... }",
-            _ when typeof(DesignerCheck).Assembly.GetType(inner) is { IsEnum: true } kind => "must be one of " + string.Join(", ", Enum.GetNames(kind)),
+            _ when EnumIn(shape, inner) is { } kind => "must be one of " + string.Join(", ", Enum.GetNames(kind)),
             _ => "must be an object { ... }",
         };
+    }
+
+    /// <summary>
+    /// The enumeration named <paramref name="fullName"/> among the field types the file's shape reaches;
+    /// looked up through the reader's own metadata, so it holds in a trimmed build too.
+    /// </summary>
+    private static Type? EnumIn(JsonTypeInfo shape, string fullName)
+    {
+        var seen = new HashSet<Type>();
+        var pending = new Stack<JsonTypeInfo>();
+        pending.Push(shape);
+        while (pending.TryPop(out var info))
+        {
+            if (!seen.Add(info.Type))
+                continue;
+            var type = Nullable.GetUnderlyingType(info.Type) ?? info.Type;
+            if (type.IsEnum && type.FullName == fullName)
+                return type;
+            foreach (var next in info.Properties.Select(p => p.PropertyType).Append(info.ElementType).Append(info.KeyType))
+                if (next is not null && !seen.Contains(next))
+                    pending.Push(info.Options.GetTypeInfo(next));
+        }
+        return null;
     }
 
     /// <summary>The id of entry <paramref name="index"/> of the top-level list, when the document gets that far.</summary>
