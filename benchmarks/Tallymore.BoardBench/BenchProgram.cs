@@ -7,7 +7,6 @@ using Microsoft.EntityFrameworkCore;
 using Npgsql;
 using NpgsqlTypes;
 using StackExchange.Redis;
-using Tallymore.Contracts;
 using Tallymore.LoadTest;
 using Tallymore.Server.Boards;
 using Tallymore.Server.Data;
@@ -31,12 +30,12 @@ public static class BenchProgram
 
     public static async Task<int> Main(string[] args)
     {
-        var backends = (Option(args, "--backends") ?? "sqlite,postgres,postgres+redis").Split(',');
-        var sizes = (Option(args, "--sizes") ?? "10000,100000").Split(',').Select(long.Parse).ToArray();
-        var clients = (Option(args, "--clients") ?? "1,8,64,256").Split(',').Select(int.Parse).ToArray();
-        var instances = (Option(args, "--instances") ?? "1,3").Split(',').Select(int.Parse).ToArray();
-        var seconds = double.Parse(Option(args, "--seconds") ?? "5", CultureInfo.InvariantCulture);
-        var reads = int.Parse(Option(args, "--reads") ?? "2000", CultureInfo.InvariantCulture);
+        var backends = BenchArgs.List(args, "--backends", "sqlite,postgres,postgres+redis");
+        var sizes = BenchArgs.Longs(args, "--sizes", "10000,100000");
+        var clients = BenchArgs.Ints(args, "--clients", "1,8,64,256");
+        var instances = BenchArgs.Ints(args, "--instances", "1,3");
+        var seconds = BenchArgs.Number(args, "--seconds", "5");
+        var reads = BenchArgs.Int(args, "--reads", "2000");
         foreach (var backend in backends)
             await RunBackendAsync(backend, sizes, clients, instances, seconds, reads);
         return 0;
@@ -119,7 +118,7 @@ public static class BenchProgram
                 {
                     var (latencies, errors, rate) = await UploadsAsync(servers.Take(k).ToList(), tokens.Take(n).ToArray(), seconds);
                     latencies.Sort();
-                    Console.WriteLine($"| {k} | {n} | {rate:0} | {Percentile(latencies, 0.5):0.0} | {Percentile(latencies, 0.99):0.0} | {errors} |");
+                    Console.WriteLine($"| {k} | {n} | {rate:0} | {BenchArgs.Percentile(latencies, 0.5):0.0} | {BenchArgs.Percentile(latencies, 0.99):0.0} | {errors} |");
                 }
             }
             Console.WriteLine();
@@ -334,36 +333,10 @@ public static class BenchProgram
         try
         {
             var deadline = Stopwatch.GetTimestamp() + (long)(seconds * Stopwatch.Frequency);
-            var errors = 0;
             var clock = Stopwatch.StartNew();
-            var all = await Task.WhenAll(tokens.Select(async (token, i) =>
-            {
-                var http = clients[i % clients.Count];
-                var own = new List<double>();
-                for (var n = 0; n < MaxUploadsPerClient && Stopwatch.GetTimestamp() < deadline; n++)
-                {
-                    using var seeds = new HttpRequestMessage(HttpMethod.Post, "api/matches/seeds") { Content = JsonContent.Create(new { count = 1 }) };
-                    seeds.Headers.Add("x-access-token", token);
-                    using var issued = await http.SendAsync(seeds);
-                    if (!issued.IsSuccessStatusCode)
-                    {
-                        Interlocked.Increment(ref errors);
-                        continue;
-                    }
-                    var seed = JsonDocument.Parse(await issued.Content.ReadAsStringAsync()).RootElement.GetProperty("seeds")[0];
-                    var upload = HonestMatch.Play(new IssuedSeed(seed.GetProperty("id").GetString()!, seed.GetProperty("seed").GetInt32())).Upload;
-                    using var request = new HttpRequestMessage(HttpMethod.Post, "api/matches") { Content = JsonContent.Create(upload) };
-                    request.Headers.Add("x-access-token", token);
-                    var started = Stopwatch.GetTimestamp();
-                    using var reply = await http.SendAsync(request);
-                    await reply.Content.ReadAsByteArrayAsync();
-                    own.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
-                    if (!reply.IsSuccessStatusCode)
-                        Interlocked.Increment(ref errors);
-                }
-                return own;
-            }));
-            var latencies = all.SelectMany(l => l).ToList();
+            var all = await Task.WhenAll(tokens.Select((token, i) => MatchUploads.RunAsync(clients[i % clients.Count], token, deadline, MaxUploadsPerClient)));
+            var latencies = all.SelectMany(a => a.Latencies).ToList();
+            var errors = all.Sum(a => a.Errors);
             return (latencies, errors, latencies.Count / clock.Elapsed.TotalSeconds);
         }
         finally
@@ -376,11 +349,8 @@ public static class BenchProgram
     private static string Pct(List<double> latencies)
     {
         latencies.Sort();
-        return $"{Percentile(latencies, 0.5):0.00} / {Percentile(latencies, 0.99):0.00}";
+        return $"{BenchArgs.Percentile(latencies, 0.5):0.00} / {BenchArgs.Percentile(latencies, 0.99):0.00}";
     }
-
-    private static double Percentile(List<double> sorted, double p) =>
-        sorted.Count == 0 ? 0 : sorted[Math.Min(sorted.Count - 1, (int)Math.Ceiling(p * sorted.Count) - 1)];
 
     private static string Load()
     {
@@ -392,11 +362,5 @@ public static class BenchProgram
         {
             return "?";
         }
-    }
-
-    private static string? Option(string[] args, string name)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 }

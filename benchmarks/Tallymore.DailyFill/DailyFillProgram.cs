@@ -5,7 +5,6 @@ using System.Text.Json;
 using Microsoft.Data.Sqlite;
 using Npgsql;
 using Tallymore.LoadTest;
-using Tallymore.Server.Tests;
 
 namespace Tallymore.DailyFill;
 
@@ -21,73 +20,48 @@ public static class DailyFillProgram
 
     public static async Task<int> Main(string[] args)
     {
-        var players = int.Parse(Option(args, "--players") ?? "1000000", System.Globalization.CultureInfo.InvariantCulture);
-        var requests = int.Parse(Option(args, "--requests") ?? "2000", System.Globalization.CultureInfo.InvariantCulture);
-        var backends = (Option(args, "--backends") ?? "sqlite,postgres").Split(',');
+        var players = BenchArgs.Int(args, "--players", "1000000");
+        var requests = BenchArgs.Int(args, "--requests", "2000");
+        var backends = BenchArgs.List(args, "--backends", "sqlite,postgres");
         Console.WriteLine("| backend | players | fill s | p50 ms | p99 ms | errors | baseline p50 ms | baseline p99 ms |");
         Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|");
         foreach (var backend in backends)
         {
-            var folder = Path.Combine(Path.GetTempPath(), "tallymore-daily-" + Guid.NewGuid().ToString("N")[..8]);
-            Directory.CreateDirectory(folder);
-            PostgresCluster? cluster = null;
-            try
+            using var store = BackendStore.Open(backend, "tallymore-daily-", "tallymore_daily", out var why);
+            if (store is null)
             {
-                string connection;
-                if (backend == "postgres")
-                {
-                    if (PostgresCluster.Unavailable() is { } why)
-                    {
-                        Console.WriteLine($"| postgres | - | skipped: {why} | | | |");
-                        continue;
-                    }
-                    cluster = PostgresCluster.Start(durable: true);
-                    connection = cluster.ConnectionString("tallymore_daily");
-                }
-                else
-                {
-                    connection = "Data Source=" + Path.Combine(folder, "tallymore.db");
-                }
-                using var server = await ServerProcess.StartAsync(connection, "--Tallymore:DailySecret=fill-" + Guid.NewGuid().ToString("N"));
-                using var http = new HttpClient { BaseAddress = server.Address, Timeout = TimeSpan.FromSeconds(30) };
-                var today = JsonDocument.Parse(await http.GetStringAsync("api/daily")).RootElement;
-                var day = today.GetProperty("day").GetInt32();
-                var number = today.GetProperty("number").GetInt32();
-                var tokens = new List<(string Id, string Token)>();
-                for (var i = 0; i < Probes; i++)
-                {
-                    var created = await http.PostAsJsonAsync("api/accounts/anonymous", new { displayName = "Probe" + i });
-                    created.EnsureSuccessStatusCode();
-                    var body = JsonDocument.Parse(await created.Content.ReadAsStringAsync()).RootElement;
-                    tokens.Add((body.GetProperty("accountId").GetString()!, body.GetProperty("token").GetString()!));
-                }
-                var clock = Stopwatch.StartNew();
-                await using (var db = backend == "postgres" ? (DbConnection)new NpgsqlConnection(connection) : new SqliteConnection(connection))
-                {
-                    await db.OpenAsync();
-                    foreach (var statement in Fill(backend, day, players))
-                        await Execute(db, statement);
-                }
-                var fill = clock.Elapsed.TotalSeconds;
-                if (args.Contains("--explain") && backend == "postgres")
-                    await Explain(connection, day, tokens[Probes / 2].Id);
+                Console.WriteLine($"| postgres | - | skipped: {why} | | | |");
+                continue;
+            }
+            var connection = store.Connection;
+            using var server = await ServerProcess.StartAsync(connection, "--Tallymore:DailySecret=fill-" + Guid.NewGuid().ToString("N"));
+            using var http = new HttpClient { BaseAddress = server.Address, Timeout = TimeSpan.FromSeconds(30) };
+            var today = JsonDocument.Parse(await http.GetStringAsync("api/daily")).RootElement;
+            var day = today.GetProperty("day").GetInt32();
+            var number = today.GetProperty("number").GetInt32();
+            var tokens = new List<(string Id, string Token)>();
+            for (var i = 0; i < Probes; i++)
+            {
+                var created = await http.PostAsJsonAsync("api/accounts/anonymous", new { displayName = "Probe" + i });
+                created.EnsureSuccessStatusCode();
+                var body = JsonDocument.Parse(await created.Content.ReadAsStringAsync()).RootElement;
+                tokens.Add((body.GetProperty("accountId").GetString()!, body.GetProperty("token").GetString()!));
+            }
+            var clock = Stopwatch.StartNew();
+            await using (var db = backend == "postgres" ? (DbConnection)new NpgsqlConnection(connection) : new SqliteConnection(connection))
+            {
+                await db.OpenAsync();
+                foreach (var statement in Fill(backend, day, players))
+                    await Execute(db, statement);
+            }
+            var fill = clock.Elapsed.TotalSeconds;
+            if (args.Contains("--explain") && backend == "postgres")
+                await Explain(connection, day, tokens[Probes / 2].Id);
 
-                var (latencies, errors) = await Measure(http, tokens, requests, $"api/daily/{number}?top=10&size=5", "\"me\":{");
-                // The same requests' cost without the board: the token check and one account read.
-                var (baseline, _) = await Measure(http, tokens, requests, "api/accounts/me", "\"accountId\"");
-                Console.WriteLine($"| {backend} | {players} | {fill:0.0} | {Percentile(latencies, 0.50):0.00} | {Percentile(latencies, 0.99):0.00} | {errors} | {Percentile(baseline, 0.50):0.00} | {Percentile(baseline, 0.99):0.00} |");
-            }
-            finally
-            {
-                cluster?.Dispose();
-                try
-                {
-                    Directory.Delete(folder, recursive: true);
-                }
-                catch (IOException)
-                {
-                }
-            }
+            var (latencies, errors) = await Measure(http, tokens, requests, $"api/daily/{number}?top=10&size=5", "\"me\":{");
+            // The same requests' cost without the board: the token check and one account read.
+            var (baseline, _) = await Measure(http, tokens, requests, "api/accounts/me", "\"accountId\"");
+            Console.WriteLine($"| {backend} | {players} | {fill:0.0} | {BenchArgs.Percentile(latencies, 0.50):0.00} | {BenchArgs.Percentile(latencies, 0.99):0.00} | {errors} | {BenchArgs.Percentile(baseline, 0.50):0.00} | {BenchArgs.Percentile(baseline, 0.99):0.00} |");
         }
         return 0;
     }
@@ -199,14 +173,5 @@ public static class DailyFillProgram
         command.CommandText = sql;
         command.CommandTimeout = 3600;
         await command.ExecuteNonQueryAsync();
-    }
-
-    private static double Percentile(List<double> sorted, double p) =>
-        sorted.Count == 0 ? 0 : sorted[Math.Min(sorted.Count - 1, (int)Math.Ceiling(p * sorted.Count) - 1)];
-
-    private static string? Option(string[] args, string name)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 }

@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using System.Net.Http.Json;
 using System.Text.Json;
-using Tallymore.Contracts;
-using Tallymore.Server.Tests;
 
 namespace Tallymore.LoadTest;
 
@@ -19,48 +17,23 @@ public static class LoadProgram
 
     public static async Task<int> Main(string[] args)
     {
-        var seconds = double.Parse(Option(args, "--seconds") ?? "5", System.Globalization.CultureInfo.InvariantCulture);
-        var clients = (Option(args, "--clients") ?? "1,8,64").Split(',').Select(int.Parse).ToArray();
-        var backends = (Option(args, "--backends") ?? "sqlite,postgres").Split(',');
+        var seconds = BenchArgs.Number(args, "--seconds", "5");
+        var clients = BenchArgs.Ints(args, "--clients", "1,8,64");
+        var backends = BenchArgs.List(args, "--backends", "sqlite,postgres");
         Console.WriteLine("| backend | clients | uploads/s | p50 ms | p99 ms | errors | server RSS MB (end / peak) |");
         Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|");
         foreach (var backend in backends)
         {
-            var folder = Path.Combine(Path.GetTempPath(), "tallymore-load-" + Guid.NewGuid().ToString("N")[..8]);
-            Directory.CreateDirectory(folder);
-            PostgresCluster? cluster = null;
-            try
+            using var store = BackendStore.Open(backend, "tallymore-load-", "tallymore_load", out var why);
+            if (store is null)
             {
-                string connection;
-                if (backend == "postgres")
-                {
-                    if (PostgresCluster.Unavailable() is { } why)
-                    {
-                        Console.WriteLine($"| postgres | - | skipped: {why} | | | | |");
-                        continue;
-                    }
-                    cluster = PostgresCluster.Start(durable: true);
-                    connection = cluster.ConnectionString("tallymore_load") + ";Maximum Pool Size=200";
-                }
-                else
-                {
-                    connection = "Data Source=" + Path.Combine(folder, "tallymore.db");
-                }
-                using var server = await ServerProcess.StartAsync(connection);
-                foreach (var n in clients)
-                    Console.WriteLine(await RunAsync(server, backend, n, seconds));
+                Console.WriteLine($"| postgres | - | skipped: {why} | | | | |");
+                continue;
             }
-            finally
-            {
-                cluster?.Dispose();
-                try
-                {
-                    Directory.Delete(folder, recursive: true);
-                }
-                catch (IOException)
-                {
-                }
-            }
+            var connection = backend == "postgres" ? store.Connection + ";Maximum Pool Size=200" : store.Connection;
+            using var server = await ServerProcess.StartAsync(connection);
+            foreach (var n in clients)
+                Console.WriteLine(await RunAsync(server, backend, n, seconds));
         }
         return 0;
     }
@@ -99,49 +72,13 @@ public static class LoadProgram
         await sampler;
         var end = server.Memory().Rss;
         latencies.Sort();
-        return $"| {backend} | {clients} | {latencies.Count / elapsed:0} | {Percentile(latencies, 0.50):0.00} | {Percentile(latencies, 0.99):0.00} | {errors} | {end / 1048576.0:0} / {Math.Max(peak, end) / 1048576.0:0} |";
+        return $"| {backend} | {clients} | {latencies.Count / elapsed:0} | {BenchArgs.Percentile(latencies, 0.50):0.00} | {BenchArgs.Percentile(latencies, 0.99):0.00} | {errors} | {end / 1048576.0:0} / {Math.Max(peak, end) / 1048576.0:0} |";
     }
 
     private static async Task<(List<double> Latencies, int Errors)> Drive(HttpClient http, string[] tokens, TimeSpan duration)
     {
         var deadline = Stopwatch.GetTimestamp() + (long)(duration.TotalSeconds * Stopwatch.Frequency);
-        var errors = 0;
-        var runs = tokens.Select(async (token, i) =>
-        {
-            var own = new List<double>(4096);
-            for (var n = 0; n < MaxUploadsPerClient && Stopwatch.GetTimestamp() < deadline; n++)
-            {
-                using var seeds = new HttpRequestMessage(HttpMethod.Post, "api/matches/seeds") { Content = JsonContent.Create(new { count = 1 }) };
-                seeds.Headers.Add("x-access-token", token);
-                using var issued = await http.SendAsync(seeds);
-                if (!issued.IsSuccessStatusCode)
-                {
-                    Interlocked.Increment(ref errors);
-                    continue;
-                }
-                var seed = JsonDocument.Parse(await issued.Content.ReadAsStringAsync()).RootElement.GetProperty("seeds")[0];
-                var upload = HonestMatch.Play(new IssuedSeed(seed.GetProperty("id").GetString()!, seed.GetProperty("seed").GetInt32())).Upload;
-                using var request = new HttpRequestMessage(HttpMethod.Post, "api/matches") { Content = JsonContent.Create(upload) };
-                request.Headers.Add("x-access-token", token);
-                var started = Stopwatch.GetTimestamp();
-                using var reply = await http.SendAsync(request);
-                await reply.Content.ReadAsByteArrayAsync();
-                own.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
-                if (!reply.IsSuccessStatusCode)
-                    Interlocked.Increment(ref errors);
-            }
-            return own;
-        }).ToArray();
-        var all = await Task.WhenAll(runs);
-        return (all.SelectMany(l => l).ToList(), errors);
-    }
-
-    private static double Percentile(List<double> sorted, double p) =>
-        sorted.Count == 0 ? 0 : sorted[Math.Min(sorted.Count - 1, (int)Math.Ceiling(p * sorted.Count) - 1)];
-
-    private static string? Option(string[] args, string name)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+        var all = await Task.WhenAll(tokens.Select(token => MatchUploads.RunAsync(http, token, deadline, MaxUploadsPerClient)));
+        return (all.SelectMany(a => a.Latencies).ToList(), all.Sum(a => a.Errors));
     }
 }

@@ -38,7 +38,7 @@ public sealed class AchievementTests(ServerFarm farm)
     }
 
     private static long RunsOf(RunningServer server, string id) =>
-        server.WithDb(db => db.Scores.Where(s => s.AccountId == id && s.Board == (int)Velmora.Game.Data.LeaderboardNames.RunsScored).Select(s => s.Value).FirstOrDefault());
+        server.Board(id, Velmora.Game.Data.LeaderboardNames.RunsScored);
 
     [Theory]
     [InlineData("centurion")]

@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Net;
 using System.Text.Json;
 using Tallymore.Contracts;
+using Microsoft.Extensions.Configuration;
+using Tallymore.Server.Admin;
 using Tallymore.Server.Daily;
 using Velmora.Game.GameLogic;
 
@@ -195,6 +197,42 @@ public sealed class DailyTests(ServerFarm farm)
         Assert.Equal(1, info.BestRank);
         var streaks = await server.GetAsync("/api/daily/records/streak?top=10");
         Assert.Equal(3, streaks.Body.EnumerateArray().Single(e => e.GetProperty("playerId").GetString() == id).GetProperty("value").GetInt64());
+    }
+
+    [Theory, On(Backend.Sqlite), On(Backend.PostgreSql)]
+    public async Task A_banned_or_removed_account_leaves_the_day_board_and_the_daily_records(Backend backend)
+    {
+        var (server, _) = await StartAsync(backend);
+        var played = new Dictionary<string, (string Id, string Token, DailyAttempt Attempt)>();
+        foreach (var name in new[] { "Honest", "Banned", "Removed" })
+        {
+            var (id, token) = await server.AnonymousAsync(name);
+            var attempt = await Start(server, token);
+            Assert.Equal(HttpStatusCode.OK, (await server.PostAsync("/api/matches", Play(attempt).Upload, token)).Status);
+            played[name] = (id, token, attempt);
+        }
+        var number = played["Honest"].Attempt.Number;
+        Assert.Equal(3, (await Board(server, number, played["Honest"].Token)).Players);
+
+        var database = "--ConnectionStrings:Tallymore=" + server.App.Configuration.GetConnectionString("Tallymore");
+        Assert.Equal(AdminCommands.ExitOk, AdminCommands.Run(["ban", played["Banned"].Id, database], TextWriter.Null, TextWriter.Null));
+        Assert.Equal(AdminCommands.ExitOk, AdminCommands.Run(["remove-entries", played["Removed"].Id, database], TextWriter.Null, TextWriter.Null));
+
+        // Every player played the same deal the same way: the honest one is now first of one.
+        var board = await Board(server, number, played["Honest"].Token);
+        Assert.Equal(1, board.Players);
+        Assert.Equal([played["Honest"].Id], board.Top.Select(e => e.PlayerId));
+        Assert.Equal(1, board.Me!.Rank);
+        Assert.Equal(DailyEndpoints.Percentile(1, 1), board.Percentile);
+        var gone = new[] { played["Banned"].Id, played["Removed"].Id };
+        foreach (var records in new[] { "wins", "streak" })
+        {
+            var ids = (await server.GetAsync($"/api/daily/records/{records}?top=10")).Body.EnumerateArray().Select(e => e.GetProperty("playerId").GetString());
+            Assert.Contains(played["Honest"].Id, ids);
+            Assert.DoesNotContain(ids, gone.Contains);
+        }
+        // The removed account's attempt stays: the day is not offered again.
+        Assert.Equal(played["Removed"].Attempt.SeedId, (await Start(server, played["Removed"].Token)).SeedId);
     }
 
     public static TheoryData<int, int, int, int, int, int, int> ScoreOrder => new()

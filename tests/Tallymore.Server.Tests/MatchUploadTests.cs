@@ -7,19 +7,11 @@ namespace Tallymore.Server.Tests;
 [Collection(ServerCollection.Name)]
 public sealed class MatchUploadTests(ServerFarm farm)
 {
-    private static async Task<List<IssuedSeed>> Seeds(RunningServer server, string token, int count = 3)
-    {
-        var reply = await server.PostAsync("/api/matches/seeds", new { count }, token);
-        Assert.Equal(HttpStatusCode.OK, reply.Status);
-        return reply.Body.GetProperty("seeds").EnumerateArray()
-            .Select(s => new IssuedSeed(s.GetProperty("id").GetString()!, s.GetProperty("seed").GetInt32())).ToList();
-    }
+    private static Task<List<IssuedSeed>> Seeds(RunningServer server, string token, int count = 3) =>
+        server.SeedsAsync("/api/matches/seeds", token, count);
 
     private static Task<Api.Reply> Upload(RunningServer server, string token, MatchUploadRequest upload) =>
         server.PostAsync("/api/matches", upload, token);
-
-    private static long Board(RunningServer server, string id, Velmora.Game.Data.LeaderboardNames board) =>
-        server.WithDb(db => db.Scores.Where(s => s.AccountId == id && s.Board == (int)board).Select(s => s.Value).FirstOrDefault());
 
     [Theory, On(Backend.Sqlite), On(Backend.PostgreSql)]
     public async Task An_honest_match_counts_once_on_the_boards_it_adds_to(Backend backend)
@@ -39,10 +31,10 @@ public sealed class MatchUploadTests(ServerFarm farm)
         // The answer to a re-send (its first answer lost) is the same, and nothing counts twice.
         Assert.Equal(HttpStatusCode.OK, resent.Status);
         Assert.Equal(first.Text, resent.Text);
-        Assert.Equal(verdict.Runs, Board(server, id, Velmora.Game.Data.LeaderboardNames.RunsScored));
-        Assert.Equal(verdict.Wickets, Board(server, id, Velmora.Game.Data.LeaderboardNames.WicketsTaken));
-        Assert.Equal(verdict.Result == Velmora.Game.Data.GameData.MatchStatus.Won ? 1 : 0, Board(server, id, Velmora.Game.Data.LeaderboardNames.MatchesWon));
-        Assert.Equal(verdict.Coins, Board(server, id, Velmora.Game.Data.LeaderboardNames.MoneyEarned));
+        Assert.Equal(verdict.Runs, server.Board(id, Velmora.Game.Data.LeaderboardNames.RunsScored));
+        Assert.Equal(verdict.Wickets, server.Board(id, Velmora.Game.Data.LeaderboardNames.WicketsTaken));
+        Assert.Equal(verdict.Result == Velmora.Game.Data.GameData.MatchStatus.Won ? 1 : 0, server.Board(id, Velmora.Game.Data.LeaderboardNames.MatchesWon));
+        Assert.Equal(verdict.Coins, server.Board(id, Velmora.Game.Data.LeaderboardNames.MoneyEarned));
         Assert.Equal(1, server.WithDb(db => db.Matches.Count(m => m.AccountId == id)));
         var top = await server.GetAsync("/api/leaderboards/RunsScored?top=100");
         Assert.Contains(top.Body.EnumerateArray(), e => e.GetProperty("playerId").GetString() == id);
@@ -100,13 +92,13 @@ public sealed class MatchUploadTests(ServerFarm farm)
                 Assert.Equal(HttpStatusCode.OK, (await Upload(server, token, played.Upload)).Status);
                 played = HonestMatch.Play(seed, pick: hand => hand.Count - 1);
             }
-            var baseline = server.WithDb(db => db.Scores.Where(s => s.AccountId == id).Select(s => s.Value).ToList());
+            var baseline = server.Scores(id);
 
             var reply = await Upload(server, token, Forge(kind, played));
 
             Assert.True(status == reply.Status, kind + ": " + reply.Status + " " + reply.Message);
             Assert.True(reply.Message.Contains(message, StringComparison.Ordinal), kind + ": " + reply.Message);
-            Assert.Equal(baseline, server.WithDb(db => db.Scores.Where(s => s.AccountId == id).Select(s => s.Value).ToList()));
+            Assert.Equal(baseline, server.Scores(id));
             Assert.Equal(message.Length > 0, server.WithDb(db => db.RefusedUploads.Any(r => r.AccountId == id && r.Reason.Contains(message))));
         }
     }

@@ -9,19 +9,11 @@ namespace Tallymore.Server.Tests;
 [Collection(ServerCollection.Name)]
 public sealed class TournamentUploadTests(ServerFarm farm)
 {
-    private static async Task<List<IssuedSeed>> Seeds(RunningServer server, string token, int count = 1)
-    {
-        var reply = await server.PostAsync("/api/tournaments/seeds", new { count }, token);
-        Assert.Equal(HttpStatusCode.OK, reply.Status);
-        return reply.Body.GetProperty("seeds").EnumerateArray()
-            .Select(s => new IssuedSeed(s.GetProperty("id").GetString()!, s.GetProperty("seed").GetInt32())).ToList();
-    }
+    private static Task<List<IssuedSeed>> Seeds(RunningServer server, string token, int count = 1) =>
+        server.SeedsAsync("/api/tournaments/seeds", token, count);
 
     private static Task<Api.Reply> Upload(RunningServer server, string token, TournamentUploadRequest upload) =>
         server.PostAsync("/api/tournaments", upload, token);
-
-    private static long Board(RunningServer server, string id, LeaderboardNames board) =>
-        server.WithDb(db => db.Scores.Where(s => s.AccountId == id && s.Board == (int)board).Select(s => s.Value).FirstOrDefault());
 
     /// <summary>The first seed from which the honest player wins the tournament, issued to the account as the endpoint would.</summary>
     private static IssuedSeed WinningSeed(RunningServer server, string accountId, string tournament, string team)
@@ -54,13 +46,13 @@ public sealed class TournamentUploadTests(ServerFarm farm)
         Assert.Equal(90, first.Body.GetProperty("prize").GetInt64());
         Assert.Equal(HttpStatusCode.OK, resent.Status);
         Assert.Equal(first.Text, resent.Text);
-        Assert.Equal(1, Board(server, id, LeaderboardNames.TournamentsWon));
-        Assert.Equal(verdict.Coins, Board(server, id, LeaderboardNames.MoneyEarned));
+        Assert.Equal(1, server.Board(id, LeaderboardNames.TournamentsWon));
+        Assert.Equal(verdict.Coins, server.Board(id, LeaderboardNames.MoneyEarned));
         Assert.True(verdict.Coins > 90, "the matches' rewards count with the prize");
         Assert.Equal(3, played.Upload.Fixtures!.Count);
-        Assert.Equal(verdict.Runs, Board(server, id, LeaderboardNames.RunsScored));
-        Assert.Equal(verdict.Wickets, Board(server, id, LeaderboardNames.WicketsTaken));
-        Assert.Equal(verdict.Wins, Board(server, id, LeaderboardNames.MatchesWon));
+        Assert.Equal(verdict.Runs, server.Board(id, LeaderboardNames.RunsScored));
+        Assert.Equal(verdict.Wickets, server.Board(id, LeaderboardNames.WicketsTaken));
+        Assert.Equal(verdict.Wins, server.Board(id, LeaderboardNames.MatchesWon));
         Assert.True(server.WithDb(db => db.Achievements.Any(a => a.AccountId == id && a.Name == nameof(AchievementNames.Ashes))));
         Assert.Equal(1, server.WithDb(db => db.Tournaments.Count(t => t.AccountId == id)));
     }
@@ -77,7 +69,7 @@ public sealed class TournamentUploadTests(ServerFarm farm)
 
         Assert.Equal(HttpStatusCode.OK, reply.Status);
         Assert.Equal(played.Tournament.GetPlayerRankIndex(), reply.Body.GetProperty("rank").GetInt32());
-        Assert.Equal(played.Tournament.winner!.isPlayerTeam ? 1 : 0, Board(server, id, LeaderboardNames.TournamentsWon));
+        Assert.Equal(played.Tournament.winner!.isPlayerTeam ? 1 : 0, server.Board(id, LeaderboardNames.TournamentsWon));
         Assert.Equal(played.Tournament.winner.GetCountryData()!.id, reply.Str("champion"));
     }
 
@@ -124,13 +116,13 @@ public sealed class TournamentUploadTests(ServerFarm farm)
                 Assert.Equal(HttpStatusCode.OK, (await Upload(server, token, played.Upload)).Status);
                 played = HonestTournament.Play(seed, pick: hand => hand.Count - 1);
             }
-            var baseline = server.WithDb(db => db.Scores.Where(s => s.AccountId == id).Select(s => s.Value).ToList());
+            var baseline = server.Scores(id);
 
             var reply = await Upload(server, token, Forge(kind, played));
 
             Assert.True(status == reply.Status, kind + ": " + reply.Status + " " + reply.Message);
             Assert.True(reply.Message.Contains(message, StringComparison.Ordinal), kind + ": " + reply.Message);
-            Assert.Equal(baseline, server.WithDb(db => db.Scores.Where(s => s.AccountId == id).Select(s => s.Value).ToList()));
+            Assert.Equal(baseline, server.Scores(id));
             Assert.True(server.WithDb(db => db.RefusedUploads.Any(r => r.AccountId == id && r.Reason.Contains(message))), kind + ": not kept");
             Assert.Contains(server.Log.All, l => l.Text.StartsWith("Tournament upload refused for " + id, StringComparison.Ordinal));
         }

@@ -2,6 +2,7 @@ using System.CommandLine;
 using Microsoft.EntityFrameworkCore;
 using Tallymore.Server.Auth;
 using Tallymore.Server.Boards;
+using Tallymore.Server.Daily;
 using Tallymore.Server.Data;
 using Tallymore.Server.Game;
 
@@ -75,10 +76,12 @@ public static class AdminCommands
     {
         if (!await Exists(db, id, errors))
             return ExitNoSuchAccount;
-        var entries = await BoardLedger.ClearAsync(db, id, default);
+        await using var transaction = await db.Database.BeginTransactionAsync();
+        var entries = await BoardLedger.ClearAsync(db, id, default) + await DailyStore.LeaveBoardsAsync(db, id, default);
         var matches = await db.Matches.Where(m => m.AccountId == id).ExecuteDeleteAsync();
         // Tournaments go too, or an unban would rebuild their share of the totals.
         var tournaments = await db.Tournaments.Where(t => t.AccountId == id).ExecuteDeleteAsync();
+        await transaction.CommitAsync();
         output.WriteLine($"Removed {entries} board entries, {matches} matches and {tournaments} tournaments of {id}.");
         return ExitOk;
     }
@@ -93,7 +96,7 @@ public static class AdminCommands
             INSERT INTO account_bans (account_id, reason, banned_at) VALUES ({id}, {text}, {Clock.NowMs})
             ON CONFLICT (account_id) DO UPDATE SET reason = excluded.reason
             """);
-        var entries = await BoardLedger.ClearAsync(db, id, default);
+        var entries = await BoardLedger.ClearAsync(db, id, default) + await DailyStore.LeaveBoardsAsync(db, id, default);
         await transaction.CommitAsync();
         output.WriteLine($"Banned {id}; {entries} board entries left the boards.");
         return ExitOk;

@@ -198,6 +198,24 @@ public static class DailyStore
     public static Task<List<int>> DaysPlayedAsync(TallymoreDb db, string accountId, int fromDay, CancellationToken ct) =>
         db.Database.SqlQuery<int>($"""SELECT day AS "Value" FROM daily_entries WHERE account_id = {accountId} AND day >= {fromDay}""").ToListAsync(ct);
 
+    /// <summary>
+    /// Takes the account off every day board and the all-time daily boards (a ban, a removal), and
+    /// returns how many day entries went. Its attempts stay, so the day cannot be played again.
+    /// </summary>
+    public static async Task<int> LeaveBoardsAsync(TallymoreDb db, string accountId, CancellationToken ct)
+    {
+        // The per-score counts give the ranks and the player totals: take the entries out of them first.
+        await db.Database.ExecuteSqlInterpolatedAsync($"""
+            UPDATE daily_buckets SET players = players - 1
+            WHERE EXISTS (SELECT 1 FROM daily_entries e WHERE e.account_id = {accountId} AND e.day = daily_buckets.day
+                AND e.k_score = daily_buckets.k_score AND e.wickets_lost = daily_buckets.wickets_lost)
+            """, ct);
+        await db.Database.ExecuteSqlInterpolatedAsync($"DELETE FROM daily_buckets WHERE players <= 0", ct);
+        var entries = await db.Database.ExecuteSqlInterpolatedAsync($"DELETE FROM daily_entries WHERE account_id = {accountId}", ct);
+        await db.Database.ExecuteSqlInterpolatedAsync($"DELETE FROM daily_records WHERE account_id = {accountId}", ct);
+        return entries;
+    }
+
     public static async Task PruneAsync(TallymoreDb db, int beforeDay, CancellationToken ct)
     {
         await db.Database.ExecuteSqlInterpolatedAsync($"DELETE FROM daily_entries WHERE day < {beforeDay}", ct);

@@ -1,4 +1,5 @@
 using Microsoft.EntityFrameworkCore;
+using Microsoft.EntityFrameworkCore.Metadata.Builders;
 
 namespace Tallymore.Server.Data;
 
@@ -11,18 +12,7 @@ public static class MatchSchema
 {
     public static void Model(ModelBuilder model)
     {
-        model.Entity<MatchSeed>(e =>
-        {
-            e.ToTable("match_seeds");
-            e.HasKey(s => s.Id);
-            e.Property(s => s.Id).HasColumnName("id").HasMaxLength(36);
-            e.Property(s => s.AccountId).HasColumnName("account_id").HasMaxLength(36);
-            e.Property(s => s.Seed).HasColumnName("seed");
-            e.Property(s => s.IssuedAt).HasColumnName("issued_at");
-            e.Property(s => s.UsedAt).HasColumnName("used_at");
-            e.HasIndex(s => new { s.AccountId, s.UsedAt }).HasDatabaseName("ix_match_seeds_account_used");
-            e.HasOne<Account>().WithMany().HasForeignKey(s => s.AccountId).OnDelete(DeleteBehavior.Cascade);
-        });
+        model.Entity<MatchSeed>(e => IssuedSeeds(e, "match_seeds"));
         model.Entity<AcceptedMatch>(e =>
         {
             e.ToTable("matches");
@@ -41,18 +31,7 @@ public static class MatchSchema
             e.HasIndex(m => new { m.AccountId, m.AcceptedAt }).HasDatabaseName("ix_matches_account");
             e.HasOne<Account>().WithMany().HasForeignKey(m => m.AccountId).OnDelete(DeleteBehavior.Cascade);
         });
-        model.Entity<TournamentSeed>(e =>
-        {
-            e.ToTable("tournament_seeds");
-            e.HasKey(s => s.Id);
-            e.Property(s => s.Id).HasColumnName("id").HasMaxLength(36);
-            e.Property(s => s.AccountId).HasColumnName("account_id").HasMaxLength(36);
-            e.Property(s => s.Seed).HasColumnName("seed");
-            e.Property(s => s.IssuedAt).HasColumnName("issued_at");
-            e.Property(s => s.UsedAt).HasColumnName("used_at");
-            e.HasIndex(s => new { s.AccountId, s.UsedAt }).HasDatabaseName("ix_tournament_seeds_account_used");
-            e.HasOne<Account>().WithMany().HasForeignKey(s => s.AccountId).OnDelete(DeleteBehavior.Cascade);
-        });
+        model.Entity<TournamentSeed>(e => IssuedSeeds(e, "tournament_seeds"));
         model.Entity<AcceptedTournament>(e =>
         {
             e.ToTable("tournaments");
@@ -96,6 +75,21 @@ public static class MatchSchema
             e.Property(b => b.BannedAt).HasColumnName("banned_at");
             e.HasOne<Account>().WithMany().HasForeignKey(b => b.AccountId).OnDelete(DeleteBehavior.Cascade);
         });
+    }
+
+    /// <summary>A table of issued seeds: one row a seed, found by account and whether it is used yet.</summary>
+    private static void IssuedSeeds<TSeed>(EntityTypeBuilder<TSeed> e, string table)
+        where TSeed : class, IIssuedSeedRow
+    {
+        e.ToTable(table);
+        e.HasKey(s => s.Id);
+        e.Property(s => s.Id).HasColumnName("id").HasMaxLength(36);
+        e.Property(s => s.AccountId).HasColumnName("account_id").HasMaxLength(36);
+        e.Property(s => s.Seed).HasColumnName("seed");
+        e.Property(s => s.IssuedAt).HasColumnName("issued_at");
+        e.Property(s => s.UsedAt).HasColumnName("used_at");
+        e.HasIndex(s => new { s.AccountId, s.UsedAt }).HasDatabaseName("ix_" + table + "_account_used");
+        e.HasOne<Account>().WithMany().HasForeignKey(s => s.AccountId).OnDelete(DeleteBehavior.Cascade);
     }
 
     private static readonly string[] Upgrade =

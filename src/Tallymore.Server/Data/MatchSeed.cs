@@ -1,7 +1,7 @@
 namespace Tallymore.Server.Data;
 
 /// <summary>A seed issued to one account; a match played from it counts once, when it replays.</summary>
-public sealed class MatchSeed
+public sealed class MatchSeed : IIssuedSeedRow
 {
     public string Id { get; set; } = "";
 

@@ -1,7 +1,7 @@
 namespace Tallymore.Server.Data;
 
 /// <summary>A tournament seed issued to one account; the tournament played from it counts once, when it replays.</summary>
-public sealed class TournamentSeed
+public sealed class TournamentSeed : IIssuedSeedRow
 {
     public string Id { get; set; } = "";
 
