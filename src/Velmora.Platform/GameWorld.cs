@@ -77,6 +77,12 @@ public sealed class GameWorld
     /// <summary>Raised once per frame after the updates, before routines and tweens (hosts hook keys here).</summary>
     public event Action? FrameUpdated;
 
+    /// <summary>Raised when the game names the frame under way (a screen opening), for the measuring mode.</summary>
+    public event Action<string>? FrameMarked;
+
+    /// <summary>Names the frame under way, so the measuring mode reports it on its own.</summary>
+    public void MarkFrame(string name) => FrameMarked?.Invoke(name);
+
     /// <summary>One frame of the loop: clock, scene starts and updates, routines, tweens, then scene loads.</summary>
     public void Step(float realSeconds)
     {

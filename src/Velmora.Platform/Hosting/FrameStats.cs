@@ -106,6 +106,37 @@ public sealed class FrameStats
         return sb.ToString();
     }
 
+    private readonly List<(string Name, int Frame)> _marked = new();
+
+    /// <summary>Names the frame under way (not added yet), e.g. the one a screen opens on.</summary>
+    public void MarkFrame(string name) => _marked.Add((name, _frames.Count + _dropped));
+
+    /// <summary>Each named frame and the two after it, phases as in <see cref="SlowestSummary"/>; null without any.</summary>
+    public string? MarkedSummary()
+    {
+        if (_marked.Count == 0)
+            return null;
+        var sb = new StringBuilder("measure-marked:");
+        foreach (var (name, frame) in _marked)
+        {
+            sb.Append(' ').Append(name);
+            for (var i = frame - _dropped; i < frame - _dropped + 3; i++)
+                if (i >= 0 && i < _frames.Count)
+                    AppendFrame(sb, i);
+        }
+        return sb.ToString();
+    }
+
+    private void AppendFrame(StringBuilder sb, int i)
+    {
+        var withPresent = _phases[5];
+        var whole = i < withPresent.Count ? Math.Max(_frames[i], withPresent[i]) : _frames[i];
+        double Phase(int ph) => i < _phases[ph].Count ? _phases[ph][i] : double.NaN;
+        var mem = i < _memory.Count ? _memory[i] : default;
+        sb.Append(CultureInfo.InvariantCulture,
+            $" [#{i} {(i < _tags.Count ? _tags[i] : null) ?? "-"} {whole:F1}ms u={Phase(0):F1} s={Phase(1):F1} ui={Phase(2):F1} blit={Phase(3):F1} p={Phase(4):F1} alloc={mem.Bytes / 1048576.0:F1}MB gc={mem.Collections}]");
+    }
+
     /// <summary>
     /// The slowest frames since <see cref="SlowFromFrame"/>, each with its scene, phases (update,
     /// scene, ui, present) and what it allocated: where a long frame goes.
@@ -117,12 +148,7 @@ public sealed class FrameStats
         var withPresent = _phases[5];
         double Whole(int i) => i < withPresent.Count ? Math.Max(_frames[i], withPresent[i]) : _frames[i];
         foreach (var i in Enumerable.Range(from, _frames.Count - from).OrderByDescending(Whole).Take(count))
-        {
-            double Phase(int ph) => i < _phases[ph].Count ? _phases[ph][i] : double.NaN;
-            var mem = i < _memory.Count ? _memory[i] : default;
-            sb.Append(CultureInfo.InvariantCulture,
-                $" [#{i} {(i < _tags.Count ? _tags[i] : null) ?? "-"} {Whole(i):F1}ms u={Phase(0):F1} s={Phase(1):F1} ui={Phase(2):F1} blit={Phase(3):F1} p={Phase(4):F1} alloc={mem.Bytes / 1048576.0:F1}MB gc={mem.Collections}]");
-        }
+            AppendFrame(sb, i);
         return sb.ToString();
     }
 

@@ -23,6 +23,9 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
     private readonly Action<GameHost> _setup;
     private readonly GraphicsDeviceManager _graphics;
     private readonly Stopwatch _run = Stopwatch.StartNew();
+
+    /// <summary>Where the exit-after time counts from (later than the start while the clock was held).</summary>
+    private double _exitClockFrom;
     private readonly Stopwatch _frame = new();
     private SpriteBatch? _batch;
     private RenderTarget2D? _canvas;
@@ -99,6 +102,7 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
             if (TrimNativeHeap)
                 NativeHeap.TrimInBackground();
         };
+        World.FrameMarked += name => Stats.MarkFrame(name);
         // Opening the audio device takes a while and needs nothing from the window: overlap the two.
         _audio = Task.Run(() => MonoGameAudioBackend.CreateOrSilent(options.ContentRoot));
         Stats.Mark("host");
@@ -255,7 +259,9 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         Stats.Tag = World.Scenes.ActiveScene?.Name;
         _updateMs = _frame.Elapsed.TotalMilliseconds;
 
-        if (_options.ExitAfterSeconds is { } limit && _run.Elapsed.TotalSeconds >= limit && !_exitRequested)
+        if (_options.ExitClockHeld?.Invoke() == true)
+            _exitClockFrom = _run.Elapsed.TotalSeconds;
+        if (_options.ExitAfterSeconds is { } limit && _run.Elapsed.TotalSeconds - _exitClockFrom >= limit && !_exitRequested)
         {
             _exitRequested = true;
             if (_options.ScreenshotDir is not null)
@@ -376,6 +382,8 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
             Console.WriteLine(Stats.StartupSummary());
             Console.WriteLine(Stats.DetailSummary());
             Console.WriteLine(Stats.SlowestSummary());
+            if (Stats.MarkedSummary() is { } marked)
+                Console.WriteLine(marked);
             if (_renderer is not null)
                 Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                     $"measure-scene: drawn={_renderer.LastDrawCount} from-cache={_renderer.LastCachedLayers}"));

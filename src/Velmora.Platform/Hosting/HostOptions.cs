@@ -28,6 +28,9 @@ public sealed class HostOptions
     /// <summary>Quit cleanly after this much real time (a screenshot is saved first when a folder is set).</summary>
     public double? ExitAfterSeconds { get; set; }
 
+    /// <summary>While this answers true the exit-after time does not start (a screen asked for has not opened yet).</summary>
+    public Func<bool>? ExitClockHeld { get; set; }
+
     /// <summary>Where F12 (and the exit-after run) saves PNGs of the canvas.</summary>
     public string? ScreenshotDir { get; set; }
 

@@ -13,7 +13,7 @@ public static class GameLauncher
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for save files" };
         var seed = new Option<int?>("--seed") { Description = "Seed the random source for a reproducible run" };
         var showcase = new Option<bool>("--showcase") { Description = "Open the showcase scene (the whole look)" };
-        var exitAfter = new Option<double?>("--exit-after") { Description = "Quit cleanly after SECONDS of real time" };
+        var exitAfter = new Option<double?>("--exit-after") { Description = "Quit cleanly after SECONDS of real time (with --open-view, from the opening of that screen)" };
         var screenshotDir = new Option<string?>("--screenshot-dir") { Description = "Folder for F12 and exit screenshots" };
         var measure = new Option<bool>("--measure") { Description = "Print start-up and frame-time statistics", Hidden = true };
         var blank = new Option<bool>("--blank-window") { Description = "Start-up baseline: an empty window", Hidden = true };

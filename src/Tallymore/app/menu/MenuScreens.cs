@@ -84,5 +84,18 @@ public static class MenuScreens
 
     public static void NotifyOpened(string viewName) => ScreenOpened?.Invoke(viewName);
 
-    public static void ResetEvents() => ScreenOpened = null;
+    /// <summary>
+    /// A screen is shown unseen ahead of use (the splash's warm-up): screens that can fill from what
+    /// is already on this machine do so now, so their first opening finds rows built and glyphs drawn.
+    /// Screens that would ask a server wait for their opening.
+    /// </summary>
+    public static event Action<string>? ScreenPreparing;
+
+    public static void NotifyPreparing(string viewName) => ScreenPreparing?.Invoke(viewName);
+
+    public static void ResetEvents()
+    {
+        ScreenOpened = null;
+        ScreenPreparing = null;
+    }
 }

@@ -14,14 +14,26 @@ public static class MenuViewOption
     private const string Flag = "--open-view";
     private const int SettleFrames = 20;
 
+    /// <summary>Frames between the first step of a two-step opening and the screen asked for (the history's pop is over by then).</summary>
+    private const int SecondStepFrames = 16;
+
+    /// <summary>The same for a tournament screen: by then the home's pages have been drawn once unseen (two frames each).</summary>
+    private const int TournamentSecondStepFrames = 10;
+
     private static int _framesWithMenu;
 
     /// <summary>The screen asked for, or null.</summary>
     public static string? Requested { get; private set; }
 
+    private static bool _opened;
+
+    /// <summary>A screen was asked for and has not opened yet.</summary>
+    public static bool Waiting => Requested is not null && !_opened;
+
     public static void Reset()
     {
         Requested = null;
+        _opened = false;
         TournamentViewOption.Reset();
     }
 
@@ -29,6 +41,7 @@ public static class MenuViewOption
     public static string[] Take(string[] args)
     {
         Requested = null;
+        _opened = false;
         args = TournamentViewOption.Take(args);
         var rest = new List<string>(args.Length);
         for (var i = 0; i < args.Length; i++)
@@ -52,16 +65,34 @@ public static class MenuViewOption
         world.FrameUpdated += Tick;
         void Tick()
         {
-            if (menu.mainMenuView is not { IsVisible: true } && menu.gameTutorialMenuView is not { IsVisible: true })
+            // (After a first step the menu may have made way for the screen it leads to.)
+            if (_framesWithMenu < SettleFrames && menu.mainMenuView is not { IsVisible: true } && menu.gameTutorialMenuView is not { IsVisible: true })
                 return;
             // Still built ahead behind the splash: its warm-up shows and hides every screen in turn.
             if (Game.MainScene.HasHeldGameManager)
                 return;
             if (++_framesWithMenu < SettleFrames)
                 return;
+            // The scorecard and the charts open from the history: the history first, then, a
+            // while later as a player's click would, the screen asked for on a frame of its own.
+            // A tournament screen's record is played and filled in first, as at a round's end.
+            var twoSteps = Requested is "charts" or "scorecard" || TournamentViewOption.Handles(Requested);
+            if (_framesWithMenu == SettleFrames && twoSteps)
+            {
+                if (TournamentViewOption.Handles(Requested))
+                    TournamentViewOption.Prepare(menu, Requested!);
+                else
+                    menu.OpenView(menu.historyMenuView);
+                return;
+            }
+            var second = TournamentViewOption.Handles(Requested) ? TournamentSecondStepFrames : SecondStepFrames;
+            if (_framesWithMenu < (twoSteps ? SettleFrames + second : SettleFrames))
+                return;
             world.FrameUpdated -= Tick;
             Velmora.Platform.Core.Log.Info("Opening menu screen " + Requested);
+            world.MarkFrame("open-" + Requested);
             Open(menu, Requested);
+            _opened = true;
         }
     }
 
@@ -102,11 +133,9 @@ public static class MenuViewOption
                 menu.OpenView(menu.historyMenuView);
                 break;
             case "charts":
-                menu.OpenView(menu.historyMenuView);
                 menu.OpenView(menu.careerChartsMenuView);
                 break;
             case "scorecard":
-                menu.OpenView(menu.historyMenuView);
                 ScorecardScreen.OpenMatch(History.MatchHistory.Store.Summaries().LastOrDefault()?.id);
                 break;
             case "replay":

@@ -33,6 +33,7 @@ public static class TournamentViewOption
         TournamentId = null;
         Rounds = 0;
         Page = 0;
+        _prepared = null;
     }
 
     /// <summary>Takes this option's two arguments out; the rest go on.</summary>
@@ -108,16 +109,16 @@ public static class TournamentViewOption
                     menu.ShowPurchaseTournamentConfirmationMenu();
                 return;
         }
-        var record = Build(registry, so, view is "champion" or "exit" ? -1 : Rounds);
-        if (TournamentManager.TickerLine(record) is { } line)
-            tm.TournamentResultScroller?.ChangeText(tm, line);
+        var record = _prepared ?? Prepare(menu, name);
+        _prepared = null;
+        if (record is null)
+            return;
         if (view == "loading")
         {
             menu.UITransitionFromMainToLoadingTournament();
             menu.SetTournamentLoadingUI(record, "Getting Results of Other Matches..");
             return;
         }
-        Fill(menu, tm, record);
         menu.mainMenuView?.Hide(false);
         menu.tournamentHomeMenuView?.Show(false);
         switch (view)
@@ -148,6 +149,38 @@ public static class TournamentViewOption
                 menu.ShowForfeitTournamentConfirmationMnenu();
                 break;
         }
+    }
+
+    private static TournamentData? _prepared;
+
+    /// <summary>
+    /// The record a view after the first round shows, played and put onto the screens as the flow
+    /// does once a round is over; <see cref="Open"/> then only shows them. None for the views
+    /// before a tournament starts.
+    /// </summary>
+    public static TournamentData? Prepare(MainMenuUI menu, string name)
+    {
+        _prepared = null;
+        var view = name[Prefix.Length..];
+        if (view is "choice" or "team" or "purchase" || menu.TournamentManagerInstance is not { } tm)
+            return null;
+        var registry = AssetRegistry.Current;
+        if (tm.TournamentsSO is not { Length: > 0 })
+            tm.TournamentsSO = registry.Tournaments.ToArray();
+        if (Settings(registry, TournamentId) is not { } so)
+            return null;
+        var record = Build(registry, so, view is "champion" or "exit" ? -1 : Rounds);
+        if (TournamentManager.TickerLine(record) is { } line)
+            tm.TournamentResultScroller?.ChangeText(tm, line);
+        if (view != "loading")
+            Fill(menu, tm, record);
+        // The home's pages and questions open from the home, which is up first.
+        if (view is "fixtures" or "table" or "bracket" or "prizes" or "forfeit" or "exit")
+        {
+            menu.mainMenuView?.Hide(false);
+            menu.tournamentHomeMenuView?.Show(false);
+        }
+        return _prepared = record;
     }
 
     /// <summary>The screens filled as the flow fills them once a round is over.</summary>

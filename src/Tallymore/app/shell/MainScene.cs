@@ -6,6 +6,7 @@ using Velmora.Game.UI;
 using Velmora.Platform;
 using Velmora.Platform.Graphics;
 using Velmora.Platform.Scenes;
+using Velmora.Platform.UI;
 using Velmora.Services.Mobile;
 
 namespace Velmora.Game;
@@ -213,10 +214,14 @@ public static class MainScene
                 yield return null;
                 // The screens shown later (the tutorial on a first start, the quick match) too,
                 // one a frame.
+                var views = GameWorld.Current?.Views.All.ToArray() ?? [];
                 foreach (var screen in held.Widgets.ToArray())
                 {
                     if (screen.Visible)
                         continue;
+                    // Filled first with what this machine already holds, so rows and their glyphs are ready too.
+                    if (Array.Find(views, v => v.Surface is WidgetSurface w && w.Widget == screen) is { } view)
+                        MenuScreens.NotifyPreparing(view.Name);
                     screen.Visible = true;
                     yield return null;
                     screen.Visible = false;

@@ -22,6 +22,8 @@ public static class TallymoreGame
         var host = new HostOptions
         {
             ExitAfterSeconds = options.ExitAfterSeconds,
+            // With --open-view the time counts from the screen's opening, however long start-up took.
+            ExitClockHeld = () => Velmora.Game.UI.MenuViewOption.Waiting,
             ScreenshotDir = options.ScreenshotDir ?? Path.Combine(DataFolder.Resolve(options.DataDir), "Screenshots"),
             Measure = options.Measure,
             VSync = !options.Measure,

@@ -298,80 +298,77 @@ public sealed class OnlineGameService : IDisposable
         }
     }
 
-    /// <summary>Sends the account's queued matches, then tops up its seeds; stops at the first answer that says to wait.</summary>
-    private async Task<OnlineOutcome> SendPendingAsync()
-    {
-        while (!_stop.IsCancellationRequested)
-        {
-            var session = _account.Session;
-            if (session is null)
-                return OnlineOutcome.Ok;
-            var token = session.Token;
-            PendingMatch? match;
-            lock (_gate)
-                match = _outbox.Matches.FirstOrDefault(m => m.AccountId == session.AccountId);
-            if (match is null)
+    /// <summary>Sends the account's queued matches, then its tournaments, then tops up its seeds; stops at the first answer that says to wait.</summary>
+    private Task<OnlineOutcome> SendPendingAsync() =>
+        SendQueueAsync<PendingMatch, MatchUploadResponse>(
+            // Read afresh for every match: a sign-out or a new session stops or redirects the rest.
+            () => _account.Session is { } session ? (session.AccountId, session.Token) : null,
+            accountId => _outbox.Matches.FirstOrDefault(m => m.AccountId == accountId),
+            (token, match) => _client.UploadMatchAsync(token, match.Upload!),
+            (match, result) =>
             {
-                var sent = await SendTournamentsAsync(session.AccountId, token).ConfigureAwait(false);
+                _outbox.Matches.Remove(match);
+                // The boards say why a match is missing from them; a counted one clears that.
+                _outbox.Refused = result.Outcome == OnlineOutcome.Rejected ? result.Message : null;
+            },
+            (match, value) => "Match uploaded: seed " + match.Upload!.SeedId + ", " + value.Result,
+            // A refused match would be refused again: drop it rather than block the rest.
+            match => "The server refused the match of seed " + match.Upload!.SeedId,
+            async (accountId, token) =>
+            {
+                var sent = await SendTournamentsAsync(accountId, token).ConfigureAwait(false);
                 if (sent != OnlineOutcome.Ok)
                     return sent;
-                var seeds = await TopUpSeedsAsync(session.AccountId, token).ConfigureAwait(false);
-                return seeds != OnlineOutcome.Ok ? seeds : await TopUpTournamentSeedsAsync(session.AccountId, token).ConfigureAwait(false);
-            }
-            var result = await _client.UploadMatchAsync(token, match.Upload!).ConfigureAwait(false);
-            if (result.Outcome is OnlineOutcome.Ok or OnlineOutcome.Rejected)
-            {
-                lock (_gate)
-                {
-                    _outbox.Matches.Remove(match);
-                    // The boards say why a match is missing from them; a counted one clears that.
-                    _outbox.Refused = result.Outcome == OnlineOutcome.Rejected ? result.Message : null;
-                    _dirty = true;
-                }
-            }
-            switch (result.Outcome)
-            {
-                case OnlineOutcome.Ok:
-                    LastProblem = null;
-                    Interlocked.Increment(ref _uploads);
-                    Log.Info("Match uploaded: seed " + match.Upload!.SeedId + ", " + result.Value!.Result);
-                    _queue.Post(() => Uploaded?.Invoke());
-                    break;
-                case OnlineOutcome.Rejected:
-                    // A refused match would be refused again: drop it rather than block the rest.
-                    Log.Warning("The server refused the match of seed " + match.Upload!.SeedId + ": " + result.Message);
-                    break;
-                case OnlineOutcome.Unauthorized:
-                    LastProblem = result.Message;
-                    _account.Expire(token);
-                    return result.Outcome;
-                default:
-                    if (LastProblem is null)
-                        Log.Warning("Uploads wait for the server: " + result.Message);
-                    LastProblem = result.Message;
-                    return result.Outcome;
-            }
-        }
-        return OnlineOutcome.Ok;
-    }
+                var seeds = await TopUpSeedsAsync(accountId, token).ConfigureAwait(false);
+                return seeds != OnlineOutcome.Ok ? seeds : await TopUpTournamentSeedsAsync(accountId, token).ConfigureAwait(false);
+            });
 
     /// <summary>Sends the account's finished tournaments, oldest first; stops at the first answer that says to wait.</summary>
-    private async Task<OnlineOutcome> SendTournamentsAsync(string accountId, string token)
+    private Task<OnlineOutcome> SendTournamentsAsync(string accountId, string token) =>
+        SendQueueAsync<PendingTournament, TournamentUploadResponse>(
+            () => (accountId, token),
+            owner => _outbox.Tournaments.FirstOrDefault(t => t.AccountId == owner),
+            (bearer, tournament) => _client.UploadTournamentAsync(bearer, tournament.Upload!),
+            (tournament, _) =>
+            {
+                _outbox.Tournaments.Remove(tournament);
+                _outbox.TakenTournamentSeeds.RemoveAll(t => t.Id == tournament.Upload!.SeedId);
+            },
+            (tournament, value) => "Tournament uploaded: seed " + tournament.Upload!.SeedId + ", rank " + value.Rank,
+            tournament => "The server refused the tournament of seed " + tournament.Upload!.SeedId,
+            (_, _) => Task.FromResult(OnlineOutcome.Ok));
+
+    /// <summary>
+    /// Sends one outbox queue of the account, oldest first. An entry leaves it (<paramref name="drop"/>, under the
+    /// gate) once the server accepted or refused it; the first answer that says to wait ends the round. With the
+    /// queue empty, <paramref name="whenEmpty"/> goes on with the same session; with no session nothing is sent.
+    /// </summary>
+    private async Task<OnlineOutcome> SendQueueAsync<TItem, TValue>(
+        Func<(string AccountId, string Token)?> session,
+        Func<string, TItem?> next,
+        Func<string, TItem, Task<OnlineResult<TValue>>> upload,
+        Action<TItem, OnlineResult<TValue>> drop,
+        Func<TItem, TValue, string> uploaded,
+        Func<TItem, string> refused,
+        Func<string, string, Task<OnlineOutcome>> whenEmpty)
+        where TItem : class
     {
         while (!_stop.IsCancellationRequested)
         {
-            PendingTournament? tournament;
-            lock (_gate)
-                tournament = _outbox.Tournaments.FirstOrDefault(t => t.AccountId == accountId);
-            if (tournament is null)
+            if (session() is not { } current)
                 return OnlineOutcome.Ok;
-            var result = await _client.UploadTournamentAsync(token, tournament.Upload!).ConfigureAwait(false);
+            var (accountId, token) = current;
+            TItem? item;
+            lock (_gate)
+                item = next(accountId);
+            if (item is null)
+                return await whenEmpty(accountId, token).ConfigureAwait(false);
+            var result = await upload(token, item).ConfigureAwait(false);
             if (result.Outcome is OnlineOutcome.Ok or OnlineOutcome.Rejected)
             {
                 lock (_gate)
                 {
-                    _outbox.Tournaments.Remove(tournament);
-                    _outbox.TakenTournamentSeeds.RemoveAll(t => t.Id == tournament.Upload!.SeedId);
+                    drop(item, result);
                     _dirty = true;
                 }
             }
@@ -380,11 +377,11 @@ public sealed class OnlineGameService : IDisposable
                 case OnlineOutcome.Ok:
                     LastProblem = null;
                     Interlocked.Increment(ref _uploads);
-                    Log.Info("Tournament uploaded: seed " + tournament.Upload!.SeedId + ", rank " + result.Value!.Rank);
+                    Log.Info(uploaded(item, result.Value!));
                     _queue.Post(() => Uploaded?.Invoke());
                     break;
                 case OnlineOutcome.Rejected:
-                    Log.Warning("The server refused the tournament of seed " + tournament.Upload!.SeedId + ": " + result.Message);
+                    Log.Warning(refused(item) + ": " + result.Message);
                     break;
                 case OnlineOutcome.Unauthorized:
                     LastProblem = result.Message;

@@ -114,6 +114,8 @@ public static class AccountScreen
             }
             desktop.FocusedKeyboardWidget = field is not null && boxes.TryGetValue(field, out var b) ? b.Box : null;
         };
+        // Filled ahead with the state it would open in, so its texts are laid out and drawn once.
+        MenuScreens.ScreenPreparing += name => { if (name == ViewName) form.Refresh(); };
         return panel;
     }
 

@@ -29,18 +29,36 @@ public static class AchievementsScreen
         var list = new VerticalStackPanel { Spacing = 10 };
         var scroll = new ScrollViewer { Content = list, Height = 590, Width = 1200 };
         body.Widgets.Add(scroll);
+        // What the rows were built from: an opening that finds the same states keeps them.
+        List<(AchievementState State, AchievementProgress? Progress)>? shown = null;
         void Fill()
         {
-            list.Widgets.Clear();
             if (ServicesManager.Instance is not { } hub)
+            {
+                list.Widgets.Clear();
+                shown = null;
                 return;
+            }
             var all = hub.GameService.GetAchievements();
-            summary.Text = all.Count(a => a.IsUnlocked) + " OF " + all.Count + " UNLOCKED";
             var career = menu.GameManagerInstance?.SaveData;
-            foreach (var a in all.OrderByDescending(a => a.IsUnlocked))
-                list.Widgets.Add(AchievementRow(a, a.IsUnlocked ? null : AchievementProgress.For(a.Id, career), ui));
+            var rows = all.OrderByDescending(a => a.IsUnlocked).Select(a => (a, a.IsUnlocked ? null : AchievementProgress.For(a.Id, career))).ToList();
+            if (shown is not null && shown.SequenceEqual(rows))
+                return;
+            shown = rows;
+            list.Widgets.Clear();
+            summary.Text = all.Count(a => a.IsUnlocked) + " OF " + all.Count + " UNLOCKED";
+            foreach (var (a, progress) in rows)
+                list.Widgets.Add(AchievementRow(a, progress, ui));
         }
         MenuScreens.ScreenOpened += name => { if (name == "Achievements") Fill(); };
+        MenuScreens.ScreenPreparing += name =>
+        {
+            if (name != "Achievements")
+                return;
+            Fill();
+            // Once more, unchanged: the comparison an opening makes then runs compiled.
+            Fill();
+        };
         return panel;
     }
 

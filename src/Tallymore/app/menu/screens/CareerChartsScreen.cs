@@ -48,9 +48,15 @@ public static class CareerChartsScreen
 
         // Drawn once into a texture and shown as one image until the history changes.
         var cache = panel.Widgets.Count > 0 ? CachedPanel.Around(panel.Widgets[0]) : null;
+        // The summaries the charts were drawn from: the store hands out a new list whenever the
+        // history changes, so an opening with the same list finds the charts already right.
+        IReadOnlyList<MatchSummary>? filledFrom = null;
         void Fill()
         {
             var all = MatchHistory.Store.Summaries();
+            if (ReferenceEquals(all, filledFrom))
+                return;
+            filledFrom = all;
             var stats = CareerStatsLogic.Compute(all);
             matches.Value.Text = stats.Matches.ToString(CultureInfo.InvariantCulture);
             matches.Note.Text = stats.Matches == 0 ? "" : stats.ByFormat.Sum(f => f.Won).ToString(CultureInfo.InvariantCulture) + " WON";
@@ -70,6 +76,7 @@ public static class CareerChartsScreen
             cache?.WatchButtons();
         }
         MenuScreens.ScreenOpened += name => { if (name == ViewName) Fill(); };
+        MenuScreens.ScreenPreparing += name => { if (name == ViewName) Fill(); };
         return panel;
     }
 

@@ -123,6 +123,7 @@ public static class HistoryScreen
             foreach (var (id, button) in resultChoice)
                 Mark(ui, button, id == result);
             page = Math.Clamp(page, 0, HistoryQuery.PageCount(shown.Count, PageSize) - 1);
+            Velmora.Platform.Core.Log.Info("History screen: " + shown.Count.ToString(CultureInfo.InvariantCulture) + " of " + all.Count.ToString(CultureInfo.InvariantCulture) + " matches");
             ShowPage();
         }
 
@@ -148,15 +149,22 @@ public static class HistoryScreen
             resultButtons.Widgets.Add(button);
         }
 
-        MenuScreens.ScreenOpened += name =>
+        // The summaries the page was built from: the store hands out a new list whenever the
+        // history changes, so an opening with the same list finds the page already right.
+        IReadOnlyList<MatchSummary>? builtFrom = null;
+        void Open()
         {
-            if (name != ViewName)
+            var all = MatchHistory.Store.Summaries();
+            if (ReferenceEquals(all, builtFrom))
                 return;
+            builtFrom = all;
             BuildFormatButtons();
             if (format is not null && formatChoice.All(c => c.Id != format))
                 format = null;
             Refresh();
-        };
+        }
+        MenuScreens.ScreenOpened += name => { if (name == ViewName) Open(); };
+        MenuScreens.ScreenPreparing += name => { if (name == ViewName) Open(); };
         if (Velmora.Platform.GameWorld.Current is { } world && panel.Widgets.Count > 0)
         {
             // Covered by the scorecard or the charts, the list and its veil are not drawn: each
@@ -174,6 +182,7 @@ public static class HistoryScreen
         {
             if (menu.historyMenuView is { IsVisible: true })
             {
+                builtFrom = MatchHistory.Store.Summaries();
                 BuildFormatButtons();
                 Refresh();
             }

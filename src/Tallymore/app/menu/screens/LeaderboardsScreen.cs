@@ -108,6 +108,9 @@ public static class LeaderboardsScreen
             Fill();
             Fetch();
         };
+        // Filled ahead with this computer's bests (nothing is asked of the server), so the rows'
+        // code and glyphs are ready when it opens.
+        MenuScreens.ScreenPreparing += name => { if (name == "Leaderboards") Fill(); };
         return panel;
     }
 

@@ -122,11 +122,24 @@ public static class ScorecardScreen
         }
         Cache = cache;
 
+        // The match the card was built for: a kept match never changes, so it is built once.
+        string? filledFor = null;
         _fill = record =>
         {
             // A replay starts from the menu, not over a match's result.
-            replay.Visible = Velmora.Platform.GameWorld.Current?.Scenes.ActiveScene?.Name != Velmora.Game.Data.GameData.SessionSceneName;
+            var canReplay = Velmora.Platform.GameWorld.Current?.Scenes.ActiveScene?.Name != Velmora.Game.Data.GameData.SessionSceneName;
             var s = record.summary;
+            if (s.id.Length > 0 && s.id == filledFor)
+            {
+                if (replay.Visible != canReplay)
+                {
+                    replay.Visible = canReplay;
+                    cache?.Invalidate();
+                }
+                return;
+            }
+            replay.Visible = canReplay;
+            filledFor = s.id;
             title.Text = RichText.ToFontStash(HistoryTexts.Name(s.player).ToUpperInvariant() + "  v  " + HistoryTexts.Name(s.opponent).ToUpperInvariant());
             subtitle.Text = RichText.ToFontStash(HistoryTexts.Format(s) + "  ·  " + HistoryTexts.Mode(s) + "  ·  " + HistoryTexts.Day(s) + "  " + HistoryTexts.Time(s));
             result.Text = RichText.ToFontStash(s.resultText.Length > 0 ? s.resultText : HistoryTexts.Outcome(s));
@@ -145,6 +158,13 @@ public static class ScorecardScreen
             Legend(ui, manhattanLegend, labels, colors, stripes: true);
             cache?.Invalidate();
             cache?.WatchButtons();
+        };
+        // Built ahead for the latest match: most cards share its glyphs, and the latest is the one
+        // most often opened.
+        MenuScreens.ScreenPreparing += name =>
+        {
+            if (name == ViewName && MatchHistory.Store.Summaries().LastOrDefault() is { } latest && MatchHistory.Store.Load(latest.id) is { } record)
+                _fill?.Invoke(record);
         };
         return panel;
     }

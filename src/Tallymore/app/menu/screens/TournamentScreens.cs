@@ -21,18 +21,34 @@ public static class TournamentScreens
         menu.tournamentFixturesMenuView = fixtures;
         menu.tournamentLeagueTableMenuView = table;
         menu.tournamentKnockoutMenuView = bracket;
-        menu.TournamentPageOpening += page =>
+        void Ensure(View page, TournamentManager tm)
         {
-            if (menu.TournamentManagerInstance is not { } tm)
-                return;
             if (page == fixtures && fixturesHolder.Widgets.Count == 0)
                 fixturesHolder.Widgets.Add(TournamentFixturesScreen.Build(menu, tm.fixturetable, ui));
             else if (page == table && tableHolder.Widgets.Count == 0)
                 tableHolder.Widgets.Add(TournamentLeagueTableScreen.Build(menu, tm.leagueTable, ui));
             else if (page == bracket && bracketHolder.Widgets.Count == 0)
                 bracketHolder.Widgets.Add(TournamentKnockoutScreen.Build(menu, tm.knockoutTable, ui));
+        }
+        menu.TournamentPageOpening += page =>
+        {
+            if (menu.TournamentManagerInstance is { } tm)
+                Ensure(page, tm);
         };
         menu.tournamentPrizeMenuView = Add(registry, root, "TournamentPrizes", TournamentPrizeScreen.Build(menu, ui), ViewAnimation.Pop);
+        if (Velmora.Platform.GameWorld.Current is { } world)
+        {
+            // With the home screen up, its pages hold the record it shows: each is built (once)
+            // and drawn unseen, a page a frame, so opening one only shows it.
+            var unseen = new UnseenDraws(world);
+            menu.tournamentHomeMenuView.Shown += _ =>
+            {
+                if (TournamentManager.Existing is not { } tm)
+                    return;
+                foreach (var page in new[] { fixtures, table, bracket, menu.tournamentPrizeMenuView })
+                    unseen.Add(page, () => Ensure(page, tm));
+            };
+        }
         menu.rewardsUIView = Add(registry, root, "Rewards", RewardScreen.Build(menu, ui), ViewAnimation.Pop);
         // The confirmation is the menu's popup; its view only tracks that it is up.
         menu.tournamentConfirmationMenuView = registry.Add(new View("TournamentConfirmation", new ViewSurface()));
