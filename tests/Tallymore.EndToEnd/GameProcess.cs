@@ -16,7 +16,7 @@ public sealed class GameProcess : IDisposable
 
     /// <param name="env">Extra environment of the game (a session bus, a test setting).</param>
     public GameProcess(XServer display, IReadOnlyDictionary<string, string>? env, params string[] args)
-        : this(display, "dotnet", AppContext.BaseDirectory, env, [GameRun.GameDll, .. args])
+        : this(display, GameRun.GameCommand.Program, AppContext.BaseDirectory, env, [.. GameRun.GameCommand.Leading, .. args])
     {
     }
 

@@ -9,6 +9,15 @@ public static class GameRun
 
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Tallymore.dll");
 
+    /// <summary>
+    /// How a test starts the game: the built game through dotnet, or, when TALLYMORE_E2E_BUILD names
+    /// a published build's program folder, that build's own program (the suite then checks the shipped build).
+    /// </summary>
+    public static (string Program, string[] Leading) GameCommand =>
+        Environment.GetEnvironmentVariable("TALLYMORE_E2E_BUILD") is { Length: > 0 } folder
+            ? (Path.Combine(Path.GetFullPath(folder), "Tallymore"), [])
+            : ("dotnet", [GameDll]);
+
     public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "Content");
 
     public static string? Find(string tool) =>
@@ -23,7 +32,7 @@ public static class GameRun
             RedirectStandardError = true,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", GameDll })
+        foreach (var a in (string[])["-a", "-s", "-screen 0 1280x720x24", GameCommand.Program, .. GameCommand.Leading])
             psi.ArgumentList.Add(a);
         foreach (var a in args)
             psi.ArgumentList.Add(a);

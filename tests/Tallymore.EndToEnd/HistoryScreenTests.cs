@@ -4,6 +4,9 @@ namespace Tallymore.EndToEnd;
 [Collection("Window")]
 public sealed class HistoryScreenTests
 {
+    /// <summary>What the menu scene says when it finds the game manager still there, back from a match.</summary>
+    private const string MenuBack = "GameManager Already in the Scene";
+
     private static string ShotsFolder => Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "tallymore-history-screen")).FullName;
 
     [XvfbFact("Xvfb", "xdotool", "import", "compare")]
@@ -46,5 +49,36 @@ public sealed class HistoryScreenTests
         // ...and came back exactly.
         Assert.True(Screenshot.PatchDifference(overFirst, first, backOnFirst, first, patch) < 0.001, "the first row looks different with the pointer back on it");
         Assert.True(Screenshot.PatchDifference(overFirst, second, backOnFirst, second, patch) < 0.001, "the second row stayed lit");
+    }
+    [XvfbFact("Xvfb", "xdotool")]
+    public void A_match_played_after_the_list_was_built_ahead_is_in_it_when_it_opens()
+    {
+        using var folder = new SaveFolder();
+        Directory.CreateDirectory(folder.DataDir);
+        File.WriteAllText(Path.Combine(folder.DataDir, "Tutorial.es3"), "{\"GameID_Tutorial\":true}");
+        var (code, said) = GameRun.Run(null, "history", "sample", "--count", "12", "--data-dir", folder.DataDir);
+        Assert.True(code == 0, said);
+        using var x = new XServer();
+        using var game = new GameProcess(x, "--data-dir", folder.DataDir, "--autoplay", "--speed", "20");
+        var window = new WindowDriver(x);
+        Assert.True(game.WaitUntil(() => game.Output.Contains("Match 1 finished", StringComparison.Ordinal), TimeSpan.FromSeconds(150)), game.Output);
+        // Built ahead behind the splash, before the match.
+        Assert.Contains("History screen: 12 of 12 matches", game.Output);
+
+        // Enter leaves the result for the menu; its history button opens the list.
+        var menu = false;
+        for (var i = 0; i < 10 && !menu; i++)
+        {
+            window.Key("Return");
+            menu = game.WaitUntil(() => game.Output.Contains(MenuBack, StringComparison.Ordinal), TimeSpan.FromSeconds(3));
+        }
+        Assert.True(menu, game.Output);
+        var opened = false;
+        for (var i = 0; i < 10 && !opened; i++)
+        {
+            window.Click(WindowDriver.FromCanvas(1094f, 712f));
+            opened = game.WaitUntil(() => game.Output.Contains("History screen: 13 of 13 matches", StringComparison.Ordinal), TimeSpan.FromSeconds(3));
+        }
+        Assert.True(opened, game.Output);
     }
 }

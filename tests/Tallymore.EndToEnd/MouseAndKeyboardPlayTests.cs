@@ -1,4 +1,5 @@
 using Velmora.Game.GameElements;
+using Velmora.Game.Mechanics.Dragging;
 
 namespace Tallymore.EndToEnd;
 
@@ -12,6 +13,7 @@ public sealed class MouseAndKeyboardPlayTests
     private static readonly (int X, int Y) AboveTheTable = WindowDriver.FromCanvas(960f, 275f);
     // Off every card, so no preview is up when the hand is photographed.
     private static readonly (int X, int Y) Parked = WindowDriver.FromCanvas(1500f, 275f);
+    private static readonly (int X, int Y) ParkedToo = WindowDriver.FromCanvas(1540f, 275f);
     // Where the first of the tutorial's six cards lies when the hand is at rest.
     private static readonly (int X, int Y) FirstCardCentre = WindowDriver.FromCanvas(
         960f + BoardFactory.HandPosition.X - (BoardFactory.HandSlotCount - 1) * BoardFactory.HandSlotSpacing / 2f,
@@ -24,7 +26,7 @@ public sealed class MouseAndKeyboardPlayTests
     {
         using var folder = new SaveFolder();
         using var x = new XServer();
-        using var game = new GameProcess(x, new Dictionary<string, string> { ["TALLYMORE_DEBUG"] = "FRAMES,VIEWS" },
+        using var game = new GameProcess(x, new Dictionary<string, string> { ["TALLYMORE_DEBUG"] = "FRAMES,VIEWS,DRAG" },
             "--speed", "3", "--seed", "3", "--data-dir", folder.DataDir);
         var window = new WindowDriver(x);
         // The tutorial screen comes up after the splash, later on a loaded machine: click until the match starts.
@@ -37,17 +39,18 @@ public sealed class MouseAndKeyboardPlayTests
         }
         Assert.True(started, "no match started\n" + game.Output);
 
-        // The first drop that lands while the turn is open plays the ball; earlier ones return to the hand.
-        // Each try photographs the hand at rest first, and the held card half-way to the table once
-        // the game has presented a frame drawn with the pointer there (however slow its frames are)
-        // and the card has come to rest.
-        var played = false;
+        // Each try waits for the turn to open (the hand is dealt by then), photographs the hand at
+        // rest, and the held card half-way to the table once the game has presented a frame drawn
+        // with the pointer there (however slow its frames are) and the card has come to rest.
         var before = Path.Combine(folder.Path, "before-drag.png");
         var held = Path.Combine(folder.Path, "mid-drag.png");
         var heldAt = (X: 0, Y: 0);
         var heldFrame = -1;
-        for (var attempt = 0; attempt < 10 && !played; attempt++)
+        var played = false;
+        for (var attempt = 0; attempt < 3 && !played; attempt++)
         {
+            Assert.True(game.WaitUntil(() => TurnIsOpen(game.Output), TimeSpan.FromSeconds(30)),
+                "the turn never opened\n" + game.Output);
             var named = FrameLog.Last(game.Output);
             window.MoveTo(Parked);
             Assert.True(game.WaitUntil(() => FrameLog.Presented(game.Output, Parked, after: named) is not null, TimeSpan.FromSeconds(30)),
@@ -56,20 +59,27 @@ public sealed class MouseAndKeyboardPlayTests
                     (a, b) => Screenshot.PatchDifference(a, FirstCardCentre, b, FirstCardCentre, CardPatch)),
                 "the hand never came to rest\n" + game.Output);
             var pressedAfter = FrameLog.Last(game.Output);
+            var logMark = game.Output.Length;
             window.Drag(FirstHandCard, TableCentre, halfway: p =>
             {
                 heldAt = p;
                 Assert.True(game.WaitUntil(() => FrameLog.Presented(game.Output, p, true, pressedAfter) is not null, TimeSpan.FromSeconds(30)),
                     $"no frame was presented with the card held at {p}\n" + game.Output);
                 heldFrame = FrameLog.Presented(game.Output, p, true, pressedAfter)!.Value;
+                Assert.True(game.Output.IndexOf(DragLine(Drag.PickedUpLine), logMark, StringComparison.Ordinal) >= 0,
+                    "the press on the first card did not pick it up while the turn was open\n" + game.Output);
                 // The preview that rose under the press falls back into the card over a few frames.
                 Assert.True(Screenshot.Settled(() => window.Capture(held), held,
                         (a, b) => Screenshot.PatchDifference(a, p, b, p, CardPatch)),
                     "the held card never came to rest under the pointer\n" + game.Output);
             });
-            played = game.WaitUntil(() => folder.StoredMatch()?.Deliveries > 0, TimeSpan.FromSeconds(1.5));
+            // A release the window has not yet passed on can still land: wait for the game's word.
+            played = game.WaitUntil(() => game.Output.IndexOf(DragLine(Drag.PlayedLine), logMark, StringComparison.Ordinal) >= 0,
+                TimeSpan.FromSeconds(5));
         }
         Assert.True(played, "no drag onto the table played a ball\n" + game.Output);
+        Assert.True(game.WaitUntil(() => folder.StoredMatch()?.Deliveries > 0, TimeSpan.FromSeconds(30)),
+            "the played ball was never stored\n" + game.Output);
         Assert.Equal(1, folder.StoredMatch()!.Value.Deliveries);
 
         // Mid-drag the card is drawn under the pointer (its centre follows it) and its slot is empty.
@@ -82,23 +92,41 @@ public sealed class MouseAndKeyboardPlayTests
         Assert.True(changedThere > 0.15, "nothing new under the pointer: " + seen);
         Assert.True(slotLeft > 0.15, "the held card stayed in its slot: " + seen);
 
-        // Wait for the next turn; a drop beside the table plays nothing, and the card is still
-        // there to be played at once, so the turn was open all along.
-        Thread.Sleep(4000);
+        // At the next turn a drop beside the table plays nothing, and the card is still there to
+        // be played at once, so the turn was open all along.
+        Assert.True(game.WaitUntil(() => TurnIsOpen(game.Output), TimeSpan.FromSeconds(30)), "the second turn never opened\n" + game.Output);
+        var besideMark = game.Output.Length;
+        var besideAfter = FrameLog.Last(game.Output);
         window.Drag(FirstHandCard, AboveTheTable);
-        Thread.Sleep(1500);
-        Assert.Equal(1, folder.StoredMatch()!.Value.Deliveries);
+        Assert.True(game.WaitUntil(() => FrameLog.Presented(game.Output, AboveTheTable, false, besideAfter) is not null, TimeSpan.FromSeconds(30)),
+            "no frame was presented after the release beside the table\n" + game.Output);
+        Assert.True(game.Output.IndexOf(DragLine(Drag.PickedUpLine), besideMark, StringComparison.Ordinal) >= 0,
+            "the drag beside the table picked nothing up\n" + game.Output);
+        Assert.True(game.Output.IndexOf(DragLine(Drag.PlayedLine), besideMark, StringComparison.Ordinal) < 0,
+            "a drop beside the table played the card\n" + game.Output);
         Assert.True(RetryUntil(() => window.Drag(FirstHandCard, TableCentre), () => folder.StoredMatch()?.Deliveries == 2, game),
             "the card dropped beside the table could not be played");
 
         // Esc pauses: a number key plays nothing until Esc resumes, then it plays like a drop.
-        Thread.Sleep(4000);
+        Assert.True(game.WaitUntil(() => TurnIsOpen(game.Output), TimeSpan.FromSeconds(30)), "the third turn never opened\n" + game.Output);
         var shown = Count(game.Output, "showing PauseView");
         window.Key("Escape");
         Assert.True(game.WaitUntil(() => Count(game.Output, "showing PauseView") > shown, TimeSpan.FromSeconds(20)),
             "Esc did not pause\n" + game.Output);
+        var pausedMark = game.Output.Length;
         window.Key("2");
-        Thread.Sleep(1500);
+        // Queued keys are played one change a frame and the pointer is read at once: four frames
+        // drawn for four pointer moves after the key have seen its press and release.
+        for (var move = 0; move < 4; move++)
+        {
+            var spot = move % 2 == 0 ? ParkedToo : Parked;
+            var after = FrameLog.Last(game.Output);
+            window.MoveTo(spot);
+            Assert.True(game.WaitUntil(() => FrameLog.Presented(game.Output, spot, after: after) is not null, TimeSpan.FromSeconds(30)),
+                "no frame was presented while paused\n" + game.Output);
+        }
+        Assert.True(game.Output.IndexOf(DragLine(Drag.PlayedLine), pausedMark, StringComparison.Ordinal) < 0,
+            "key 2 played a card while paused\n" + game.Output);
         Assert.Equal(2, folder.StoredMatch()!.Value.Deliveries);
         var hidden = Count(game.Output, "hiding PauseView");
         window.Key("Escape");
@@ -108,6 +136,13 @@ public sealed class MouseAndKeyboardPlayTests
             "key 2 did not play after resuming\n" + game.Output);
         Assert.False(game.HasExited, game.Output);
     }
+
+    private static string DragLine(string line) => "[" + Drag.LogFilter + "] " + line;
+
+    // Open once a turn has started and no card has been played since.
+    private static bool TurnIsOpen(string output) =>
+        output.LastIndexOf(DragLine(Drag.TurnOpenLine), StringComparison.Ordinal)
+        > output.LastIndexOf(DragLine(Drag.PlayedLine), StringComparison.Ordinal);
 
     private static int Count(string output, string line)
     {

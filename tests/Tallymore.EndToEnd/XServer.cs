@@ -16,10 +16,10 @@ public sealed class XServer : IDisposable
     public XServer(string screen = "1280x720x24", bool windowManager = false)
     {
         var xvfb = GameRun.Find("Xvfb") ?? throw new InvalidOperationException("Xvfb not found");
-        for (var attempt = 0; attempt < 20; attempt++)
+        for (var attempt = 0; attempt < 100; attempt++)
         {
             var number = Random.Shared.Next(200, 900);
-            if (File.Exists("/tmp/.X11-unix/X" + number) || File.Exists("/tmp/.X" + number + "-lock"))
+            if (!Free(number))
                 continue;
             var psi = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true };
             foreach (var a in new[] { ":" + number, "-screen", "0", screen, "-nolisten", "tcp" })
@@ -56,6 +56,31 @@ public sealed class XServer : IDisposable
     }
 
     public string Display { get; }
+
+    /// <summary>
+    /// Whether display <paramref name="number"/> can be taken. A server killed outright leaves its
+    /// lock and socket behind, and over many runs they fill the range: a lock whose process is gone
+    /// is cleared with its socket, so the socket seen afterwards is the new server's.
+    /// </summary>
+    private static bool Free(int number)
+    {
+        var lockFile = "/tmp/.X" + number + "-lock";
+        var socket = "/tmp/.X11-unix/X" + number;
+        if (!File.Exists(lockFile))
+            return !File.Exists(socket);
+        try
+        {
+            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Directory.Exists("/proc/" + pid))
+                return false;
+            File.Delete(lockFile);
+            File.Delete(socket);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
 
     /// <summary>
     /// Starts openbox and waits until it has announced itself on the root window. The server may
@@ -117,7 +142,8 @@ public sealed class XServer : IDisposable
                 wm.WaitForExit(5000);
             }
             _windowManager?.Dispose();
-            if (!_server.HasExited)
+            // Asked to stop, Xvfb removes its lock and socket; killed, it leaves them.
+            if (!_server.HasExited && (SendTerminate(_server.Id) != 0 || !_server.WaitForExit(5000)))
             {
                 _server.Kill();
                 _server.WaitForExit(5000);
@@ -128,4 +154,9 @@ public sealed class XServer : IDisposable
         }
         _server.Dispose();
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
+
+    private static int SendTerminate(int pid) => Kill(pid, 15);
 }

@@ -1,3 +1,6 @@
+using Velmora.Game.Mechanics.Dragging;
+using Velmora.Platform.Core;
+
 namespace Velmora.Game.Mechanics.Commands;
 
 /// <summary>Lets the player put down the next card.</summary>
@@ -6,6 +9,7 @@ public sealed class StartTurnCommand : Command
     public override void Execute()
     {
         SessionManager.DragEnabled = true;
+        Log.Debug(Drag.LogFilter, Drag.TurnOpenLine);
         SessionManager.Instance?.TurnStarted();
         CommandManager.CommandExecutionComplete();
     }

@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using Velmora.Game.Mechanics.Hover;
 using Velmora.Platform;
+using Velmora.Platform.Core;
 using Velmora.Platform.Input;
 using Velmora.Platform.Scenes;
 
@@ -13,6 +14,12 @@ public sealed class Drag : Component, IPointerDownHandler, IPointerUpHandler, IU
     public bool isDragging;
     public float zDisplacement;
 
+    /// <summary>Debug lines that let a driver of the real window follow the turn.</summary>
+    public const string LogFilter = "DRAG";
+    public const string PickedUpLine = "card picked up";
+    public const string PlayedLine = "card played";
+    public const string TurnOpenLine = "turn open";
+
     protected override void OnCreated() => dragAction ??= Owner.GetComponent<DragAction>();
 
     public void OnPointerDown(PointerEventData e)
@@ -22,6 +29,7 @@ public sealed class Drag : Component, IPointerDownHandler, IPointerUpHandler, IU
             return;
         HoverPreview.PreviewsAllowed = false;
         isDragging = true;
+        Log.Debug(LogFilter, PickedUpLine);
         dragAction.OnStartDrag();
         zDisplacement = Owner.Position.Z - CameraZ;
     }

@@ -3,6 +3,7 @@ using Velmora.Game.Cards;
 using Velmora.Game.GameElements;
 using Velmora.Game.Mechanics.Hover;
 using Velmora.Platform;
+using Velmora.Platform.Core;
 using Velmora.Platform.Tweens;
 
 namespace Velmora.Game.Mechanics.Dragging;
@@ -54,6 +55,7 @@ public sealed class DragActionReturn : DragAction
         if (preview is not null)
             preview.PreviewEnabled = false;
         BoardLink.DragEnabled = false;
+        Log.Debug(Drag.LogFilter, Drag.PlayedLine);
         var card = Owner.GetComponent<Card>();
         if (card is not null)
             BoardLink.CardPlayedOnTable(this, card);
