@@ -5,7 +5,7 @@
 # Usage: benchmarks/measure/memory.sh [matches] [build-output-dir]
 # A/B without a rebuild: VELMORA_NO_MALLOC_TRIM=1 (no C heap trim after scene changes),
 # VELMORA_NO_COMPACT_TEXTURES=1 (the field at 32 bits), VELMORA_NO_BLOCK_TEXTURES=1 (PNG instead of
-# the S3TC copies), DOTNET_TieredPGO=1; DOTNET_GCgen0size=0x400000 is what the shipped launcher sets.
+# the S3TC copies), DOTNET_TieredPGO=1 (JIT builds), DOTNET_GCgen0size=0x400000.
 # Under memory pressure the system drops file-backed pages: compare the anonymous figure then.
 set -euo pipefail
 N=${1:-100}

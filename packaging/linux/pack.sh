@@ -27,6 +27,7 @@ for icon in "$root"/src/Tallymore/Content/Sprites/AppIcon/tallymore_*.png; do
   install -D -m 0644 "$icon" "$stage/share/icons/hicolor/${size}x${size}/apps/tallymore.png"
 done
 
+find "$stage/lib" \( -name "*.dbg" -o -name "*.pdb" \) -delete
 tar -C "$out" -czf "$out/$name.tar.gz" "$name"
 rm -rf "$publish" "$out/build"
 echo "$out/$name.tar.gz"
