@@ -4,6 +4,7 @@
 # sprites held after every match. Prints the lines after matches 1, 10, 50 and 100.
 # Usage: benchmarks/measure/memory.sh [matches] [build-output-dir]
 # A/B without a rebuild: VELMORA_NO_MALLOC_TRIM=1 (no C heap trim after scene changes),
+# VELMORA_NO_SCENE_COMPACT=1 (no managed heap compaction after scene changes),
 # VELMORA_NO_COMPACT_TEXTURES=1 (the field at 32 bits), VELMORA_NO_BLOCK_TEXTURES=1 (PNG instead of
 # the S3TC copies), DOTNET_TieredPGO=1 (JIT builds), DOTNET_GCgen0size=0x400000.
 # Under memory pressure the system drops file-backed pages: compare the anonymous figure then.

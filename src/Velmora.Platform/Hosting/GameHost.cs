@@ -98,7 +98,10 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         {
             if (++loads == 2)
                 Stats.SlowFromFrame = Stats.Count + 1;
-            // What the last scene and its decoding freed goes back to the system.
+            // What the last scene and its decoding freed goes back to the system: the managed heap
+            // keeps the regions a scene's garbage once filled committed unless told to give them up.
+            if (CompactOnSceneChange)
+                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             if (TrimNativeHeap)
                 NativeHeap.TrimInBackground();
         };
@@ -109,6 +112,9 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
     }
 
     public GameWorld World { get; }
+
+    /// <summary>Whether the managed heap is compacted and its free memory released after every scene change (on by default).</summary>
+    public static bool CompactOnSceneChange { get; set; } = Environment.GetEnvironmentVariable("VELMORA_NO_SCENE_COMPACT") is null;
 
     /// <summary>Whether the C heap is trimmed after every scene change (on by default).</summary>
     public static bool TrimNativeHeap { get; set; } = Environment.GetEnvironmentVariable("VELMORA_NO_MALLOC_TRIM") is null;
