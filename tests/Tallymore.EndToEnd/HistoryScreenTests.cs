@@ -9,14 +9,21 @@ public sealed class HistoryScreenTests
 
     private static string ShotsFolder => Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "tallymore-history-screen")).FullName;
 
+    /// <summary>A save folder past the tutorial with that many sample matches in its history.</summary>
+    private static SaveFolder SavesWithHistory(int matches)
+    {
+        var folder = new SaveFolder();
+        Directory.CreateDirectory(folder.DataDir);
+        File.WriteAllText(Path.Combine(folder.DataDir, "Tutorial.es3"), "{\"GameID_Tutorial\":true}");
+        var (code, said) = GameRun.Run(null, "history", "sample", "--count", matches.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", folder.DataDir);
+        Assert.True(code == 0, said);
+        return folder;
+    }
+
     [XvfbFact("Xvfb", "xdotool", "import", "compare")]
     public void The_row_under_the_pointer_lights_up_and_goes_dark_again_when_it_leaves()
     {
-        using var folder = new SaveFolder();
-        Directory.CreateDirectory(folder.DataDir);
-        File.WriteAllText(Path.Combine(folder.DataDir, "Tutorial.es3"), "{\"GameID_Tutorial\":true}");
-        var (code, said) = GameRun.Run(null, "history", "sample", "--count", "12", "--data-dir", folder.DataDir);
-        Assert.True(code == 0, said);
+        using var folder = SavesWithHistory(12);
         using var x = new XServer();
         using var game = new GameProcess(x, "--data-dir", folder.DataDir, "--open-view", "history");
         var window = new WindowDriver(x);
@@ -50,14 +57,11 @@ public sealed class HistoryScreenTests
         Assert.True(Screenshot.PatchDifference(overFirst, first, backOnFirst, first, patch) < 0.001, "the first row looks different with the pointer back on it");
         Assert.True(Screenshot.PatchDifference(overFirst, second, backOnFirst, second, patch) < 0.001, "the second row stayed lit");
     }
+
     [XvfbFact("Xvfb", "xdotool")]
     public void A_match_played_after_the_list_was_built_ahead_is_in_it_when_it_opens()
     {
-        using var folder = new SaveFolder();
-        Directory.CreateDirectory(folder.DataDir);
-        File.WriteAllText(Path.Combine(folder.DataDir, "Tutorial.es3"), "{\"GameID_Tutorial\":true}");
-        var (code, said) = GameRun.Run(null, "history", "sample", "--count", "12", "--data-dir", folder.DataDir);
-        Assert.True(code == 0, said);
+        using var folder = SavesWithHistory(12);
         using var x = new XServer();
         using var game = new GameProcess(x, "--data-dir", folder.DataDir, "--autoplay", "--speed", "20");
         var window = new WindowDriver(x);

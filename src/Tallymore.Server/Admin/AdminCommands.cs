@@ -72,12 +72,16 @@ public static class AdminCommands
         return ExitOk;
     }
 
+    /// <summary>Takes the account off the all-time boards and the day boards; how many entries went.</summary>
+    private static async Task<int> LeaveAllBoardsAsync(TallymoreDb db, string id) =>
+        await BoardLedger.ClearAsync(db, id, default) + await DailyStore.LeaveBoardsAsync(db, id, default);
+
     private static async Task<int> RemoveEntries(TallymoreDb db, string id, TextWriter output, TextWriter errors)
     {
         if (!await Exists(db, id, errors))
             return ExitNoSuchAccount;
         await using var transaction = await db.Database.BeginTransactionAsync();
-        var entries = await BoardLedger.ClearAsync(db, id, default) + await DailyStore.LeaveBoardsAsync(db, id, default);
+        var entries = await LeaveAllBoardsAsync(db, id);
         var matches = await db.Matches.Where(m => m.AccountId == id).ExecuteDeleteAsync();
         // Tournaments go too, or an unban would rebuild their share of the totals.
         var tournaments = await db.Tournaments.Where(t => t.AccountId == id).ExecuteDeleteAsync();
@@ -96,7 +100,7 @@ public static class AdminCommands
             INSERT INTO account_bans (account_id, reason, banned_at) VALUES ({id}, {text}, {Clock.NowMs})
             ON CONFLICT (account_id) DO UPDATE SET reason = excluded.reason
             """);
-        var entries = await BoardLedger.ClearAsync(db, id, default) + await DailyStore.LeaveBoardsAsync(db, id, default);
+        var entries = await LeaveAllBoardsAsync(db, id);
         await transaction.CommitAsync();
         output.WriteLine($"Banned {id}; {entries} board entries left the boards.");
         return ExitOk;

@@ -127,10 +127,12 @@ public sealed class FrameStats
         return sb.ToString();
     }
 
+    /// <summary>A frame's time, with its present where that was measured.</summary>
+    private double Whole(int i) => i < _phases[5].Count ? Math.Max(_frames[i], _phases[5][i]) : _frames[i];
+
     private void AppendFrame(StringBuilder sb, int i)
     {
-        var withPresent = _phases[5];
-        var whole = i < withPresent.Count ? Math.Max(_frames[i], withPresent[i]) : _frames[i];
+        var whole = Whole(i);
         double Phase(int ph) => i < _phases[ph].Count ? _phases[ph][i] : double.NaN;
         var mem = i < _memory.Count ? _memory[i] : default;
         sb.Append(CultureInfo.InvariantCulture,
@@ -145,8 +147,6 @@ public sealed class FrameStats
     {
         var sb = new StringBuilder("measure-slowest:");
         var from = Math.Min(SlowFromFrame, _frames.Count);
-        var withPresent = _phases[5];
-        double Whole(int i) => i < withPresent.Count ? Math.Max(_frames[i], withPresent[i]) : _frames[i];
         foreach (var i in Enumerable.Range(from, _frames.Count - from).OrderByDescending(Whole).Take(count))
             AppendFrame(sb, i);
         return sb.ToString();
